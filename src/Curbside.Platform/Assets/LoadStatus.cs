@@ -1,0 +1,9 @@
+namespace Curbside.Platform;
+
+/// <summary>State of an asset load.</summary>
+public enum LoadStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,22 @@
+namespace Curbside.Platform;
+
+/// <summary>A sound as mono PCM samples (-1 to 1) at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public float Length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => Name;
+}

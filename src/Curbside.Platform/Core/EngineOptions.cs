@@ -1,0 +1,20 @@
+namespace Curbside.Platform;
+
+/// <summary>How an engine is set up: folders, random seed, physics determinism.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Saves go here; null means the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Settings go here; null means the data folder when one was given, else the user's config folder.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    /// <summary>Seed of the engine's random numbers; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Deterministic single-threaded physics (tests and repeatable runs).</summary>
+    public bool DeterministicPhysics { get; init; } = true;
+
+    /// <summary>Keep settings in memory only (benchmarks).</summary>
+    public bool InMemoryPreferences { get; init; }
+}

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// Clones a scene object with its children. Component fields are copied member by member; fields that
+/// refer to objects inside the cloned hierarchy are pointed at the clones, references outside stay.
+/// Arrays and lists are copied (their elements remapped the same way); event lists rebind their
+/// listeners; fields marked <see cref="NotCopiedAttribute"/> start at their defaults.
+/// </summary>
+internal static class HierarchyCloner
+{
+    private enum FieldKind
+    {
+        Reset,
+        Reference,
+        Array,
+        List,
+        Remappable,
+        Delegate,
+    }
+
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> s_plans = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.IsAlive)
+        {
+            throw new ArgumentException($"Cannot instantiate {original.Name}: the template was destroyed.", nameof(original));
+        }
+        var sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException("Only scene objects and components can be instantiated.", nameof(original)),
+        };
+        var engine = Engine.Current;
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var clones = new List<Component>();
+        var targetScene = engine.CreationScene;
+
+        var root = CloneObject(sourceRoot, engine.TemplateScene, map, clones);
+        root.Name = sourceRoot.Name + "(Clone)";
+        object? Map(object? o) => o is EngineObject eo && map.TryGetValue(eo, out var m) ? m : o;
+        foreach (var c in clones)
+        {
+            Remap(c, Map);
+        }
+
+        if (position is Vector3 p)
+        {
+            root.Transform.LocalPosition = p;
+        }
+        if (rotation is Quaternion r)
+        {
+            root.Transform.LocalRotation = r;
+        }
+        if (parent is not null)
+        {
+            // Keeps the template's own local pose relative to the new parent; the clone joins the
+            // parent's scene and activation follows from there.
+            root.Transform.SetParent(parent, false);
+        }
+        else
+        {
+            root.SetSceneRecursive(targetScene);
+            if (root.ActiveInHierarchy)
+            {
+                engine.OnHierarchyActiveChanged(root, true);
+            }
+        }
+        return original is GameObject ? (T)(EngineObject)root : (T)map[original];
+    }
+
+    private static GameObject CloneObject(GameObject source, Scene scene, Dictionary<EngineObject, EngineObject> map, List<Component> clones)
+    {
+        var go = new GameObject(source.Name, scene)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        go.SetActiveSilently(source.ActiveSelf);
+        go.Transform.CopyLocalFrom(source.Transform);
+        map[source] = go;
+        map[source.Transform] = go.Transform;
+        foreach (var c in source._components)
+        {
+            if (c is Transform || !c.IsAlive)
+            {
+                continue;
+            }
+            var copy = c.CloneShallow();
+            copy.AssignNewId();
+            copy.EngineCloned();
+            ResetNotCopied(copy);
+            map[c] = copy;
+            clones.Add(copy);
+            go.AttachComponent(copy);
+        }
+        foreach (var child in source.Transform.ChildList)
+        {
+            var childClone = CloneObject(child.GameObject, scene, map, clones);
+            childClone.Transform.SetParent(go.Transform, false);
+            childClone.Transform.CopyLocalFrom(child.Transform);
+        }
+        return go;
+    }
+
+    private static void ResetNotCopied(Component c)
+    {
+        foreach (var plan in PlanOf(c.GetType()))
+        {
+            if (plan.Kind == FieldKind.Reset)
+            {
+                plan.Field.SetValue(c, plan.Field.FieldType.IsValueType ? Activator.CreateInstance(plan.Field.FieldType) : null);
+            }
+        }
+    }
+
+    private static void Remap(Component c, Func<object?, object?> map)
+    {
+        foreach (var plan in PlanOf(c.GetType()))
+        {
+            var value = plan.Field.GetValue(c);
+            if (value is null)
+            {
+                continue;
+            }
+            switch (plan.Kind)
+            {
+                case FieldKind.Reference:
+                    var mapped = map(value);
+                    if (!ReferenceEquals(mapped, value))
+                    {
+                        plan.Field.SetValue(c, mapped);
+                    }
+                    break;
+                case FieldKind.Array:
+                    var array = (Array)((Array)value).Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                    {
+                        for (var i = 0; i < array.Length; i++)
+                        {
+                            array.SetValue(map(array.GetValue(i)), i);
+                        }
+                    }
+                    plan.Field.SetValue(c, array);
+                    break;
+                case FieldKind.List:
+                    var source = (IList)value;
+                    var list = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in source)
+                    {
+                        list.Add(map(item));
+                    }
+                    plan.Field.SetValue(c, list);
+                    break;
+                case FieldKind.Remappable:
+                    plan.Field.SetValue(c, ((IRemappable)value).CloneRemapped(map));
+                    break;
+                case FieldKind.Delegate:
+                    plan.Field.SetValue(c, RemapDelegate((Delegate)value, map));
+                    break;
+            }
+        }
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Func<object?, object?> map)
+    {
+        Delegate? result = null;
+        foreach (var part in d.GetInvocationList())
+        {
+            var target = map(part.Target);
+            var rebuilt = ReferenceEquals(target, part.Target) || target is null
+                ? part
+                : Delegate.CreateDelegate(part.GetType(), target, part.Method);
+            result = Delegate.Combine(result, rebuilt);
+        }
+        return result;
+    }
+
+    private static FieldPlan[] PlanOf(Type type) => s_plans.GetOrAdd(type, static t =>
+    {
+        var plans = new List<FieldPlan>();
+        for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NotCopiedAttribute)))
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.Reset));
+                    continue;
+                }
+                var ft = f.FieldType;
+                if (ft.IsValueType || ft == typeof(string))
+                {
+                    continue;
+                }
+                if (typeof(Delegate).IsAssignableFrom(ft))
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.Delegate));
+                }
+                else if (ft.IsArray)
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.Array));
+                }
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.List));
+                }
+                else if (typeof(IRemappable).IsAssignableFrom(ft))
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.Remappable));
+                }
+                else if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(object) || ft.IsInterface || ft.IsAbstract)
+                {
+                    plans.Add(new FieldPlan(f, FieldKind.Reference));
+                }
+            }
+        }
+        return plans.ToArray();
+    });
+}

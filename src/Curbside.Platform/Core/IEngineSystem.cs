@@ -1,0 +1,28 @@
+namespace Curbside.Platform;
+
+/// <summary>
+/// A facility that runs at fixed points of the frame (physics, animation, cameras, audio). Systems run
+/// in the order they were added.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After every FixedUpdate of a physics step: step the world, report contacts.</summary>
+    void FixedStep(float dt)
+    {
+    }
+
+    /// <summary>After LateUpdate, before rendering: cameras, animation poses, audio.</summary>
+    void LateFrame(float dt)
+    {
+    }
+
+    /// <summary>At the end of the frame, after deferred destruction.</summary>
+    void EndFrame()
+    {
+    }
+
+    /// <summary>When the engine shuts down.</summary>
+    void Shutdown()
+    {
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>The running engine's input: keys, mouse, and virtual axes and buttons by name.</summary>
+public static class Input
+{
+    private static InputState S => Engine.Current.Input;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static float GetAxis(string name) => S.GetAxis(name);
+
+    public static bool GetButton(string name) => S.GetButton(name);
+
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+
+    public static bool GetMouseButton(MouseButton button) => S.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(MouseButton button) => S.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(MouseButton button) => S.GetMouseButtonUp(button);
+
+    public static Vector2 MousePosition => S.MousePosition;
+
+    public static Vector2 MouseDelta => S.MouseDelta;
+
+    public static bool CursorLocked
+    {
+        get => S.CursorLocked;
+        set => S.CursorLocked = value;
+    }
+
+    /// <summary>The on-screen axis of that name (for controls that drive it).</summary>
+    public static VirtualAxis VirtualAxis(string name) => S.Axis(name);
+
+    /// <summary>The on-screen button of that name (for controls that press it).</summary>
+    public static VirtualButton VirtualButton(string name) => S.Button(name);
+}

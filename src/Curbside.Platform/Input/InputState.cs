@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// What the input devices report this frame. A backend (or a test host) writes it before the frame;
+/// <see cref="BeginFrame"/> keeps last frame's state so "went down this frame" can be told.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _prevMouse = new bool[3];
+    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Pointer movement since last frame, in pixels.</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public float ScrollDelta { get; set; }
+
+    /// <summary>True while the pointer is captured for looking around.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Mouse-look degrees per pixel of movement, for the look axes' fallback.</summary>
+    public float MouseLookScale { get; set; } = 0.05f;
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; set; } = "";
+
+    /// <summary>Copies this frame's state to last frame's; call once per frame before writing new state.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        Array.Copy(_mouse, _prevMouse, _mouse.Length);
+        foreach (var b in _buttons.Values)
+        {
+            b.Previous = b.Pressed;
+        }
+        MouseDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        TypedText = "";
+    }
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        _injectedAxes.Clear();
+        foreach (var b in _buttons.Values)
+        {
+            b.Pressed = false;
+        }
+    }
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+
+    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
+
+    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
+
+    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
+
+    /// <summary>Sets an axis value directly (tests and built-in players); overrides every other source until cleared.</summary>
+    public void InjectAxis(string name, float value) => _injectedAxes[name] = value;
+
+    public void ClearInjectedAxis(string name) => _injectedAxes.Remove(name);
+
+    /// <summary>The on-screen axis of that name, made on first use.</summary>
+    public VirtualAxis Axis(string name)
+    {
+        if (!_axes.TryGetValue(name, out var a))
+        {
+            a = new VirtualAxis(name);
+            _axes[name] = a;
+        }
+        return a;
+    }
+
+    /// <summary>The on-screen button of that name, made on first use.</summary>
+    public VirtualButton Button(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b))
+        {
+            b = new VirtualButton(name);
+            _buttons[name] = b;
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// An axis by name: an injected value first, then an on-screen control that is deflected, then the
+    /// keyboard and mouse ("Horizontal": A/D and arrows; "Vertical": W/S and arrows; "Joystick Look X/Y":
+    /// mouse movement while captured or with the right button held).
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        if (_injectedAxes.TryGetValue(name, out var injected))
+        {
+            return injected;
+        }
+        if (_axes.TryGetValue(name, out var a) && a.Registrations > 0 && a.Value != 0f)
+        {
+            return a.Value;
+        }
+        return name switch
+        {
+            "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
+            "Vertical" => KeyAxis(Key.W, Key.Up, Key.S, Key.Down),
+            "Joystick Look X" or "Mouse X" => MouseLook(MouseDelta.X),
+            "Joystick Look Y" or "Mouse Y" => MouseLook(-MouseDelta.Y),
+            _ => 0f,
+        };
+    }
+
+    /// <summary>A button by name: an on-screen button, or the keyboard ("Jump": Space).</summary>
+    public bool GetButton(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b) && b.Pressed)
+        {
+            return true;
+        }
+        return name switch
+        {
+            "Jump" => GetKey(Key.Space),
+            "Submit" => GetKey(Key.Enter),
+            "Cancel" => GetKey(Key.Escape),
+            _ => false,
+        };
+    }
+
+    public bool GetButtonDown(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b) && b.Pressed && !b.Previous)
+        {
+            return true;
+        }
+        return name switch
+        {
+            "Jump" => GetKeyDown(Key.Space),
+            "Submit" => GetKeyDown(Key.Enter),
+            "Cancel" => GetKeyDown(Key.Escape),
+            _ => false,
+        };
+    }
+
+    private float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        var v = 0f;
+        if (GetKey(pos1) || GetKey(pos2))
+        {
+            v += 1f;
+        }
+        if (GetKey(neg1) || GetKey(neg2))
+        {
+            v -= 1f;
+        }
+        return v;
+    }
+
+    private float MouseLook(float pixels)
+    {
+        if (!CursorLocked && !GetMouseButton(MouseButton.Right))
+        {
+            return 0f;
+        }
+        return Math.Clamp(pixels * MouseLookScale, -1f, 1f);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Platform;
+
+/// <summary>Whether a query counts trigger volumes. The default counts them.</summary>
+public enum QueryTriggerInteraction
+{
+    UseGlobal,
+    Ignore,
+    Collide,
+}

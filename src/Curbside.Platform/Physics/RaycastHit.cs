@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>What a ray hit.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public Transform Transform => Collider.Transform;
+}

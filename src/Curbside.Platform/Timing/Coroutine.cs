@@ -1,0 +1,30 @@
+using System.Collections;
+
+namespace Curbside.Platform;
+
+/// <summary>A running routine. Yield it from another routine to wait until it finishes.</summary>
+public sealed class Coroutine : IWait
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        Stack.Push(routine);
+    }
+
+    public bool IsDone { get; internal set; }
+
+    internal Behaviour Owner { get; }
+
+    internal string? Name { get; }
+
+    internal Stack<IEnumerator> Stack { get; } = new(2);
+
+    internal object? Wait;
+
+    internal float ResumeAt;
+
+    internal int LastStepFrame = -1;
+
+    bool IWait.KeepWaiting => !IsDone;
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Platform;
+
+/// <summary>Yielded from a routine: resumes after this many seconds of unscaled time.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
