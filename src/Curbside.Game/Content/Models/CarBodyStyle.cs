@@ -1,0 +1,11 @@
+namespace Curbside.Game.Content;
+
+/// <summary>The car shapes the game can build.</summary>
+public enum CarBodyStyle
+{
+    Sedan,
+    Hatchback,
+    Suv,
+    Pickup,
+    Coupe,
+}

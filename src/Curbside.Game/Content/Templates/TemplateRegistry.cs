@@ -1,0 +1,11 @@
+namespace Curbside.Game.Content;
+
+/// <summary>Registers every template builder under its key.</summary>
+public static class TemplateRegistry
+{
+    public static void RegisterAll()
+    {
+        WorldTemplates.Register();
+        CarTemplates.Register();
+    }
+}
