@@ -8,7 +8,7 @@ namespace Curbside.Platform;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private int _priority = 10;
+    private int _priority;
 
     public int Priority
     {

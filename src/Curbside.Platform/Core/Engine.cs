@@ -3,7 +3,7 @@ namespace Curbside.Platform;
 /// <summary>
 /// One running engine: every scene object, the scenes, time, input, routines, tweens, assets and the
 /// systems. Hosts create it, make it <see cref="Current"/> and call <see cref="RunFrame"/> and
-/// <see cref="EndFrame"/> once per frame. The frame runs: time; physics steps (FixedUpdate, systems);
+/// <see cref="EndFrame"/> once per frame. The frame runs: time; systems' early frame (pointer input); physics steps (FixedUpdate, systems);
 /// Start for new behaviours; Update; asset completions and routines; scheduled calls; tweens;
 /// LateUpdate; systems' late frame; then, after rendering, deferred destruction and scene activation.
 /// </summary>
@@ -145,6 +145,17 @@ public sealed class Engine
         var previous = s_current;
         s_current = this;
         Clock.Advance(realDelta);
+        foreach (var s in _systems)
+        {
+            try
+            {
+                s.EarlyFrame(Clock.DeltaTime);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{s.GetType().Name}.EarlyFrame");
+            }
+        }
 
         var steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime && Clock.TimeScale > 0f)

@@ -6,6 +6,11 @@ namespace Curbside.Platform;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>At the start of the frame, after time advanced and before physics steps and Update: pointer routing, on-screen controls.</summary>
+    void EarlyFrame(float dt)
+    {
+    }
+
     /// <summary>After every FixedUpdate of a physics step: step the world, report contacts.</summary>
     void FixedStep(float dt)
     {
