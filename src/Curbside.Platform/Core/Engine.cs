@@ -125,6 +125,9 @@ public sealed class Engine
     /// <summary>Adds a facility that runs at fixed points of the frame.</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
+    /// <summary>Adds a facility ahead of the others (a built-in player that must write input before the UI reads it).</summary>
+    public void AddSystemFirst(IEngineSystem system) => _systems.Insert(0, system);
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems)
