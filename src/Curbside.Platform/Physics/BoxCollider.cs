@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Curbside.Platform;
 
@@ -12,8 +13,17 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            if (_size == value)
+            {
+                return;
+            }
             _size = value;
             ShapeChanged();
         }
     }
+
+    internal override Vector3 LocalHalfExtents(Vector3 scale)
+        => new(Abs(_size.X * scale.X) * 0.5f, Abs(_size.Y * scale.Y) * 0.5f, Abs(_size.Z * scale.Z) * 0.5f);
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(LocalHalfExtents(scale) * 2f);
 }

@@ -2,22 +2,184 @@ using System.Numerics;
 
 namespace Curbside.Platform;
 
-/// <summary>A dynamic body made of the colliders on its object and its children.</summary>
+/// <summary>
+/// A body simulated by the physics world, made of the solid colliders on its object and its children.
+/// After each physics step its pose is written to the transform; moving the transform from code
+/// teleports the body. Velocities read and write the live body once it is in the world.
+/// </summary>
 public class Rigidbody : Behaviour
 {
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+    private Vector3 _centerOfMass;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private RigidbodyConstraints _constraints;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
-    /// <summary>Centre of mass in local space.</summary>
-    public Vector3 CenterOfMass { get; set; }
+    [NotCopied] internal PhysicsWorld? _world;
+    [NotCopied] internal PhysicsBody? _body;
 
-    public Vector3 Velocity { get; set; }
+    /// <summary>Mass in kilograms (at least 0.001); the inertia follows the shape of the colliders.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-3f);
+            _body?.ApplyMass();
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>Centre of mass in the object's local space; the body turns about it and gravity acts on it.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (_centerOfMass == value)
+            {
+                return;
+            }
+            _centerOfMass = value;
+            _body?.MarkShapesDirty();
+        }
+    }
 
-    /// <summary>Frozen bodies neither move nor rotate.</summary>
-    public RigidbodyConstraints Constraints { get; set; }
+    /// <summary>World-space velocity, units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => _body?.LinearVelocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (_body is not null)
+            {
+                _body.LinearVelocity = value;
+            }
+        }
+    }
 
-    public bool IsKinematic { get; set; }
+    /// <summary>World-space angular velocity, radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => _body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (_body is not null)
+            {
+                _body.AngularVelocity = value;
+            }
+        }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    /// <summary>Locked motions. <see cref="RigidbodyConstraints.FreezeAll"/> holds the body where it is, even when pushed.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value)
+            {
+                return;
+            }
+            _constraints = value;
+            _body?.ApplyMotion();
+        }
+    }
+
+    /// <summary>A kinematic body follows its transform, ignores forces and pushes dynamic bodies.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+            _isKinematic = value;
+            _body?.ApplyMotion();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            _body?.ApplyMotion();
+        }
+    }
+
+    /// <summary>Linear drag: the fraction of velocity lost per second (0 none).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(value, 0f);
+            _body?.ApplyDamping();
+        }
+    }
+
+    /// <summary>Angular drag: the fraction of angular velocity lost per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(value, 0f);
+            _body?.ApplyDamping();
+        }
+    }
+
+    /// <summary>The world-space centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => _body?.Position ?? Transform.TransformPoint(_centerOfMass);
+
+    /// <summary>True while the body sleeps (rests without moving).</summary>
+    public bool IsSleeping => _body?.IsSleeping ?? false;
+
+    /// <summary>Adds a force (newtons) at the centre of mass for the next physics step.</summary>
+    public void AddForce(Vector3 force) => _body?.AddForce(force);
+
+    /// <summary>Adds a force (newtons) at a world-space point for the next physics step.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position) => _body?.AddForce(force, position);
+
+    /// <summary>Changes the velocity at once by an impulse (newton seconds) at a world-space point.</summary>
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 position) => _body?.ApplyImpulse(impulse, position);
+
+    /// <summary>Velocity of the body at a world-space point.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (_body is null)
+        {
+            return _velocity;
+        }
+        return _body.LinearVelocity + Vector3.Cross(_body.AngularVelocity, worldPoint - _body.Position);
+    }
+
+    /// <summary>Wakes a sleeping body.</summary>
+    public void WakeUp() => _body?.WakeUp();
+
+    internal Vector3 StoredVelocity => _velocity;
+
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal override void EngineEnable() => PhysicsWorld.Of(Engine.Current).Register(this);
+
+    internal override void EngineDisable() => _world?.Unregister(this);
+
+    internal override void EngineDestroy() => _world?.Unregister(this);
+
+    internal override void EngineCloned()
+    {
+        base.EngineCloned();
+        _world = null;
+        _body = null;
+    }
 }

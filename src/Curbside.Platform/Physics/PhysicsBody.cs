@@ -1,0 +1,370 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// One body of the physics world and the colliders it carries: a single static, trigger or character
+/// collider, or the solid colliders of a rigid body. The Jitter body's tag points back here.
+/// A static or trigger body sits at its collider's centre; a rigid body sits at its centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly PhysicsWorld _world;
+    private readonly List<RigidBodyShape> _shapes = new(4);
+    private Vector3 _syncedScale;
+    private bool _shapesDirty = true;
+
+    public PhysicsBody(PhysicsWorld world, BodyKind kind, Transform transform, Rigidbody? rigidbody, Collider? single)
+    {
+        _world = world;
+        Kind = kind;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        if (single is not null)
+        {
+            Colliders.Add(single);
+        }
+        if (kind == BodyKind.Dynamic || kind == BodyKind.Kinematic)
+        {
+            Jitter.BeginCollide += OnBeginCollide;
+            Jitter.EndCollide += OnEndCollide;
+        }
+        ApplyMotion();
+    }
+
+    public JBody Jitter { get; }
+
+    public BodyKind Kind { get; private set; }
+
+    /// <summary>The transform the body follows or writes: the collider's for a single collider, the rigid body's otherwise.</summary>
+    public Transform Transform { get; }
+
+    public Rigidbody? Rigidbody { get; }
+
+    public List<Collider> Colliders { get; } = new(4);
+
+    /// <summary>Position in the world's body list.</summary>
+    public int Index { get; set; } = -1;
+
+    /// <summary>The transform version last written to or read from the body; -1 forces a sync.</summary>
+    public int SyncedVersion { get; set; } = -1;
+
+    public bool IsRemoved { get; private set; }
+
+    public Vector3 Position => Jitter.Position;
+
+    public bool IsSleeping => !Jitter.IsActive;
+
+    public Vector3 LinearVelocity
+    {
+        get => Jitter.Velocity;
+        set
+        {
+            if (Jitter.MotionType != MotionType.Static)
+            {
+                Jitter.Velocity = value;
+                WakeUp();
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Jitter.AngularVelocity;
+        set
+        {
+            if (Jitter.MotionType != MotionType.Static)
+            {
+                Jitter.AngularVelocity = value;
+                WakeUp();
+            }
+        }
+    }
+
+    public void MarkShapesDirty() => _shapesDirty = true;
+
+    /// <summary>The collider that owns a shape of this body, or null.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (Colliders.Count == 1)
+        {
+            return Colliders[0];
+        }
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            if (ReferenceEquals(_shapes[i], shape))
+            {
+                return Colliders[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The collider whose shape has this id, or null.</summary>
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            if (_shapes[i].ShapeId == shapeId)
+            {
+                return Colliders[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Brings the body up to date with its transform: rebuilds shapes when needed, follows or teleports.</summary>
+    public void Sync()
+    {
+        var version = Transform.Version;
+        if (!_shapesDirty && version == SyncedVersion)
+        {
+            return;
+        }
+        var scale = Transform.LossyScale;
+        if (_shapesDirty || scale != _syncedScale)
+        {
+            Rebuild(scale);
+        }
+        PushPose();
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Writes a simulated body's pose to its transform.</summary>
+    public void PullPose()
+    {
+        if (Kind != BodyKind.Dynamic || !Jitter.IsActive || Jitter.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+        Quaternion rotation = Jitter.Orientation;
+        Vector3 position = Jitter.Position;
+        var com = Rigidbody!.CenterOfMass * _syncedScale;
+        Transform.SetPositionAndRotation(position - Vector3.Transform(com, rotation), rotation);
+        SyncedVersion = Transform.Version;
+    }
+
+    public void Remove()
+    {
+        if (IsRemoved)
+        {
+            return;
+        }
+        IsRemoved = true;
+        foreach (var c in Colliders)
+        {
+            if (ReferenceEquals(c._body, this))
+            {
+                c._body = null;
+                c._shape = null;
+            }
+        }
+        Colliders.Clear();
+        _shapes.Clear();
+        if (Jitter.IsValid)
+        {
+            _world.Jitter.Remove(Jitter);
+        }
+    }
+
+    public void ApplyMass()
+    {
+        if (Kind is BodyKind.Dynamic or BodyKind.Kinematic && !IsRemoved)
+        {
+            var mass = Rigidbody!.Mass;
+            if (_shapes.Count > 0)
+            {
+                Jitter.SetMassInertia(mass);
+            }
+            else
+            {
+                Jitter.SetMassInertia(JSymmetricMatrix.Identity, mass);
+            }
+        }
+    }
+
+    /// <summary>Applies motion type, gravity and constraints of the rigid body.</summary>
+    public void ApplyMotion()
+    {
+        if (IsRemoved)
+        {
+            return;
+        }
+        switch (Kind)
+        {
+            case BodyKind.Static:
+                Jitter.MotionType = MotionType.Static;
+                return;
+            case BodyKind.Character:
+                Jitter.MotionType = MotionType.Kinematic;
+                Jitter.AffectedByGravity = false;
+                Jitter.Friction = 0f;
+                return;
+        }
+        var rb = Rigidbody!;
+        Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        var constraints = rb.Constraints;
+        if (rb.IsKinematic)
+        {
+            Jitter.MotionType = MotionType.Kinematic;
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+        else if ((constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll)
+        {
+            // A frozen body is as solid as a wall: nothing it touches can move it.
+            Jitter.MotionType = MotionType.Static;
+        }
+        else
+        {
+            var wasStatic = Jitter.MotionType != MotionType.Dynamic;
+            Jitter.MotionType = MotionType.Dynamic;
+            Jitter.AllowedMotion = MotionOf(constraints);
+            if (wasStatic)
+            {
+                Jitter.SetActivationState(true);
+            }
+        }
+        Jitter.AffectedByGravity = rb.UseGravity;
+    }
+
+    public void ApplyDamping()
+    {
+        if (Rigidbody is not { } rb || IsRemoved)
+        {
+            return;
+        }
+        var dt = PhysicsWorld.StepSeconds;
+        Jitter.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+    }
+
+    public void WakeUp()
+    {
+        if (!IsRemoved && !Jitter.IsActive && Jitter.MotionType != MotionType.Static)
+        {
+            Jitter.SetActivationState(true);
+        }
+    }
+
+    public void AddForce(Vector3 force)
+    {
+        if (CanBePushed())
+        {
+            Jitter.AddForce(force);
+        }
+    }
+
+    public void AddForce(Vector3 force, Vector3 position)
+    {
+        if (CanBePushed())
+        {
+            Jitter.AddForce(force, position);
+        }
+    }
+
+    public void ApplyImpulse(Vector3 impulse, Vector3 position)
+    {
+        if (CanBePushed())
+        {
+            Jitter.ApplyImpulse(impulse, position);
+        }
+    }
+
+    private bool CanBePushed() => !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
+
+    private static MotionAxes MotionOf(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            m &= ~MotionAxes.LinearX;
+        }
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            m &= ~MotionAxes.LinearY;
+        }
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            m &= ~MotionAxes.LinearZ;
+        }
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            m &= ~MotionAxes.AngularX;
+        }
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            m &= ~MotionAxes.AngularY;
+        }
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            m &= ~MotionAxes.AngularZ;
+        }
+        return m;
+    }
+
+    private (Vector3 Position, Quaternion Rotation) FramePose()
+    {
+        if (Rigidbody is { } rb)
+        {
+            return (Transform.TransformPoint(rb.CenterOfMass), Transform.Rotation);
+        }
+        var c = Colliders[0];
+        return (c.WorldCenter(), c.ShapeRotation());
+    }
+
+    private void PushPose()
+    {
+        var (position, rotation) = FramePose();
+        Jitter.Position = position;
+        Jitter.Orientation = rotation;
+    }
+
+    private void Rebuild(Vector3 scale)
+    {
+        _syncedScale = scale;
+        _shapesDirty = false;
+        if (_shapes.Count > 0)
+        {
+            Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+            _shapes.Clear();
+        }
+        if (Rigidbody is null)
+        {
+            var c = Colliders[0];
+            var shape = c.CreatePrimitive(c.Transform.LossyScale);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapes.Add(shape);
+            c._shape = shape;
+        }
+        else
+        {
+            var (origin, rotation) = FramePose();
+            var inverse = Quaternion.Inverse(rotation);
+            foreach (var c in Colliders)
+            {
+                var primitive = c.CreatePrimitive(c.Transform.LossyScale);
+                var offset = Vector3.Transform(c.WorldCenter() - origin, inverse);
+                var turn = inverse * c.ShapeRotation();
+                RigidBodyShape shape = offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 0.999999f
+                    ? primitive
+                    : new TransformedShape(primitive, offset, JMatrix.CreateFromQuaternion(turn));
+                Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _shapes.Add(shape);
+                c._shape = shape;
+            }
+            ApplyMass();
+        }
+        ApplyMotion();
+        ApplyDamping();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter) => _world.Contacts.OnArbiter(this, arbiter, true);
+
+    private void OnEndCollide(Arbiter arbiter) => _world.Contacts.OnArbiter(this, arbiter, false);
+}
