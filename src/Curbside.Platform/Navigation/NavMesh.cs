@@ -2,18 +2,41 @@ using System.Numerics;
 
 namespace Curbside.Platform;
 
-/// <summary>The walkable surface: baking from static colliders and nearest-point sampling.</summary>
+/// <summary>The walkable surface of the current engine: baking from static colliders and nearest-point sampling.</summary>
 public static class NavMesh
 {
-    /// <summary>Bakes the surface over an area from the solid static colliders of the running scenes.</summary>
+    /// <summary>
+    /// Bakes the surface over an area from the solid static colliders of the running scenes. Baking the same
+    /// area again replaces the earlier surface.
+    /// </summary>
     public static void Bake(Vector3 min, Vector3 max, float cellSize = 0.25f, float agentRadius = 0.4f)
-    {
-    }
+        => NavigationSystem.Of(Engine.Current).Bake(min, max, cellSize, agentRadius, null);
 
-    /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
+    /// <summary>
+    /// The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/> (measured
+    /// in 3D, from the point to the ground under the hit). False, with <paramref name="hit"/> left at the position,
+    /// when there is none or no surface is baked.
+    /// </summary>
     public static bool SamplePosition(Vector3 position, out Vector3 hit, float maxDistance)
     {
         hit = position;
+        var system = Engine.Current.GetSystem<NavigationSystem>();
+        if (system is null || !(maxDistance >= 0f) || !system.Nearest(position, maxDistance, out var h, out _))
+        {
+            return false;
+        }
+        if (Vector3.Distance(h, position) > maxDistance)
+        {
+            return false;
+        }
+        hit = h;
         return true;
+    }
+
+    /// <summary>Whether the straight walk between two points stays on the surface.</summary>
+    public static bool Raycast(Vector3 from, Vector3 to)
+    {
+        var grid = Engine.Current.GetSystem<NavigationSystem>()?.GridAt(from);
+        return grid is not null && grid.ContainsXZ(to) && grid.LineOfSight(from, to);
     }
 }

@@ -1,0 +1,746 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// A baked walkable surface: a grid of square cells over an area, each with a ground height and a
+/// walkable flag (static, after growing obstacles by the agent radius), plus a carve count from
+/// run-time obstacles. Paths are A* over the 8-connected cells (no corner cutting), then pulled tight.
+/// </summary>
+internal sealed class NavGrid
+{
+    private const float Sqrt2 = 1.41421356f;
+    private const float Clearance = 1.8f;
+    private const float MaxClimb = 0.45f;
+
+    private readonly float[] _height;
+    private readonly bool[] _static;
+    private readonly ushort[] _carve;
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly int[] _closed;
+    private readonly List<int> _cellPath = new(256);
+    private readonly List<Vector3> _turns = new(64);
+    private int _search;
+    private (float F, int Node)[] _heap = new (float, int)[1024];
+    private int _heapCount;
+
+    public NavGrid(Vector3 min, Vector3 max, float cellSize, float agentRadius)
+    {
+        Min = Vector3.Min(min, max);
+        Max = Vector3.Max(min, max);
+        Cell = Math.Clamp(cellSize, 0.05f, 10f);
+        AgentRadius = MathF.Max(0f, agentRadius);
+        Width = Math.Max(1, (int)MathF.Ceiling((Max.X - Min.X) / Cell));
+        Depth = Math.Max(1, (int)MathF.Ceiling((Max.Z - Min.Z) / Cell));
+        var n = Width * Depth;
+        _height = new float[n];
+        _static = new bool[n];
+        _carve = new ushort[n];
+        _g = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new int[n];
+    }
+
+    public Vector3 Min { get; }
+
+    public Vector3 Max { get; }
+
+    public float Cell { get; }
+
+    public float AgentRadius { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    /// <summary>Rises whenever the walkable cells change (bake, carve).</summary>
+    public int Version { get; private set; }
+
+    public int WalkableCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _static.Length; i++)
+            {
+                if (IsWalkable(i))
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    public bool IsWalkable(int index) => _static[index] && _carve[index] == 0;
+
+    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable((z * Width) + x);
+
+    public bool ContainsXZ(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Z >= Min.Z && p.Z <= Max.Z;
+
+    public int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) / Cell), 0, Width - 1);
+
+    public int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) / Cell), 0, Depth - 1);
+
+    public Vector3 CellCenter(int index)
+    {
+        var x = index % Width;
+        var z = index / Width;
+        return new Vector3(Min.X + ((x + 0.5f) * Cell), _height[index], Min.Z + ((z + 0.5f) * Cell));
+    }
+
+    public float HeightAt(Vector3 p) => _height[(CellZ(p.Z) * Width) + CellX(p.X)];
+
+    public bool IsWalkableAt(Vector3 p) => ContainsXZ(p) && IsWalkable((CellZ(p.Z) * Width) + CellX(p.X));
+
+    // ---------------------------------------------------------------- baking
+
+    /// <summary>Rasterises the colliders: floors from their tops, then head room, ledges, and growth by the agent radius.</summary>
+    public void Bake(IReadOnlyList<Collider> colliders)
+    {
+        var n = _height.Length;
+        Array.Fill(_height, float.NegativeInfinity);
+        Array.Clear(_static);
+
+        // Floors: the highest top inside the area's height range.
+        foreach (var c in colliders)
+        {
+            Rasterise(c, (i, lo, hi) =>
+            {
+                if (hi <= Max.Y + 1e-4f && hi >= Min.Y - 1e-4f && hi > _height[i])
+                {
+                    _height[i] = hi;
+                }
+            });
+        }
+        var blocked = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            blocked[i] = float.IsNegativeInfinity(_height[i]);
+        }
+        // Head room: anything reaching into the space above a floor blocks it.
+        foreach (var c in colliders)
+        {
+            Rasterise(c, (i, lo, hi) =>
+            {
+                var floor = _height[i];
+                if (!blocked[i] && hi > floor + 0.05f && lo < floor + Clearance)
+                {
+                    blocked[i] = true;
+                }
+            });
+        }
+        // Ledges: a cell standing too high above a neighbour is an edge, not a step.
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (z * Width) + x;
+                if (blocked[i])
+                {
+                    continue;
+                }
+                var h = _height[i];
+                if (Drop(x + 1, z, h) || Drop(x - 1, z, h) || Drop(x, z + 1, h) || Drop(x, z - 1, h))
+                {
+                    blocked[i] = true;
+                }
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _static[i] = !blocked[i];
+            if (blocked[i] && float.IsNegativeInfinity(_height[i]))
+            {
+                _height[i] = Min.Y;
+            }
+        }
+        Grow(blocked);
+        Version++;
+
+        bool Drop(int nx, int nz, float h)
+        {
+            if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth)
+            {
+                return false;
+            }
+            var ni = (nz * Width) + nx;
+            return !float.IsNegativeInfinity(_height[ni]) && h - _height[ni] > MaxClimb;
+        }
+    }
+
+    private void Grow(bool[] blocked)
+    {
+        var reach = AgentRadius + (0.5f * Cell);
+        var r = (int)MathF.Ceiling(reach / Cell);
+        var limit = reach * reach / (Cell * Cell);
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!blocked[(z * Width) + x] || !HasOpenNeighbour(blocked, x, z))
+                {
+                    continue;
+                }
+                for (var dz = -r; dz <= r; dz++)
+                {
+                    var zz = z + dz;
+                    if (zz < 0 || zz >= Depth)
+                    {
+                        continue;
+                    }
+                    for (var dx = -r; dx <= r; dx++)
+                    {
+                        var xx = x + dx;
+                        if (xx >= 0 && xx < Width && (dx * dx) + (dz * dz) <= limit)
+                        {
+                            _static[(zz * Width) + xx] = false;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private bool HasOpenNeighbour(bool[] blocked, int x, int z)
+    {
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int xx = x + dx, zz = z + dz;
+                if (xx >= 0 && zz >= 0 && xx < Width && zz < Depth && !blocked[(zz * Width) + xx])
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Calls <paramref name="span"/> with the vertical extent of the collider over each cell centre it covers.</summary>
+    private void Rasterise(Collider c, Action<int, float, float> span)
+    {
+        var m = c.Transform.LocalToWorldMatrix;
+        switch (c)
+        {
+            case BoxCollider box:
+                RasteriseBox(m, box.Center, box.Size * 0.5f, span);
+                break;
+            case SphereCollider sphere:
+            {
+                var centre = Vector3.Transform(sphere.Center, m);
+                var s = c.Transform.LossyScale;
+                var radius = sphere.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                RasteriseSphere(centre, radius, span);
+                break;
+            }
+            case CapsuleCollider capsule:
+                RasteriseCapsule(c.Transform, capsule, span);
+                break;
+        }
+    }
+
+    private void RasteriseBox(Matrix4x4 m, Vector3 centre, Vector3 half, Action<int, float, float> span)
+    {
+        if (!Matrix4x4.Invert(m, out var inv))
+        {
+            return;
+        }
+        // Thin walls must not slip between cell centres: widen the box by half a cell along its level axes.
+        var axes = new[] { new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M31, m.M32, m.M33) };
+        var grown = half;
+        for (var a = 0; a < 3; a++)
+        {
+            var len = axes[a].Length();
+            if (len < 1e-8f)
+            {
+                return;
+            }
+            var level = 1f - MathF.Abs(axes[a].Y / len);
+            var extra = 0.5f * Cell * level / len;
+            grown = a switch { 0 => grown with { X = grown.X + extra }, 1 => grown with { Y = grown.Y + extra }, _ => grown with { Z = grown.Z + extra } };
+        }
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -grown.X : grown.X, (k & 2) == 0 ? -grown.Y : grown.Y, (k & 4) == 0 ? -grown.Z : grown.Z);
+            var w = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+        var dir = Vector3.TransformNormal(Vector3.UnitY, inv);
+        var bmin = centre - grown;
+        var bmax = centre + grown;
+        ForCells(lo, hi, (i, x, z) =>
+        {
+            var o = Vector3.Transform(new Vector3(x, 0f, z), inv);
+            float t0 = float.MinValue, t1 = float.MaxValue;
+            if (!Slab(o.X, dir.X, bmin.X, bmax.X, ref t0, ref t1)
+                || !Slab(o.Y, dir.Y, bmin.Y, bmax.Y, ref t0, ref t1)
+                || !Slab(o.Z, dir.Z, bmin.Z, bmax.Z, ref t0, ref t1))
+            {
+                return;
+            }
+            span(i, t0, t1);
+        });
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-9f)
+        {
+            return o >= min && o <= max;
+        }
+        var a = (min - o) / d;
+        var b = (max - o) / d;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    private void RasteriseSphere(Vector3 c, float r, Action<int, float, float> span)
+    {
+        ForCells(c - new Vector3(r), c + new Vector3(r), (i, x, z) =>
+        {
+            var d2 = ((x - c.X) * (x - c.X)) + ((z - c.Z) * (z - c.Z));
+            if (d2 < r * r)
+            {
+                var h = MathF.Sqrt((r * r) - d2);
+                span(i, c.Y - h, c.Y + h);
+            }
+        });
+    }
+
+    private void RasteriseCapsule(Transform t, CapsuleCollider capsule, Action<int, float, float> span)
+    {
+        var s = t.LossyScale;
+        var axis = capsule.Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        var along = MathF.Abs(Vector3.Dot(axis, s));
+        var across = capsule.Direction switch
+        {
+            0 => MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)),
+            2 => MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)),
+            _ => MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)),
+        };
+        var radius = capsule.Radius * across;
+        var halfSegment = MathF.Max(0f, (capsule.Height * 0.5f * along) - radius);
+        var centre = t.TransformPoint(capsule.Center);
+        var dir = Vector3.Normalize(t.TransformDirection(axis));
+        var a = centre - (dir * halfSegment);
+        var b = centre + (dir * halfSegment);
+        // A capsule is the union of spheres along its segment; a handful of them bound it closely enough.
+        var count = Math.Max(1, (int)MathF.Ceiling(2f * halfSegment / MathF.Max(0.05f, radius * 0.5f))) + 1;
+        var lo = Vector3.Min(a, b) - new Vector3(radius);
+        var hi = Vector3.Max(a, b) + new Vector3(radius);
+        ForCells(lo, hi, (i, x, z) =>
+        {
+            float bottom = float.MaxValue, top = float.MinValue;
+            for (var k = 0; k < count; k++)
+            {
+                var p = count == 1 ? a : Vector3.Lerp(a, b, k / (float)(count - 1));
+                var d2 = ((x - p.X) * (x - p.X)) + ((z - p.Z) * (z - p.Z));
+                if (d2 < radius * radius)
+                {
+                    var h = MathF.Sqrt((radius * radius) - d2);
+                    bottom = MathF.Min(bottom, p.Y - h);
+                    top = MathF.Max(top, p.Y + h);
+                }
+            }
+            if (top >= bottom)
+            {
+                span(i, bottom, top);
+            }
+        });
+    }
+
+    /// <summary>Calls <paramref name="visit"/> for every cell whose centre lies in the world box's footprint.</summary>
+    private void ForCells(Vector3 lo, Vector3 hi, Action<int, float, float> visit)
+    {
+        if (hi.X < Min.X || hi.Z < Min.Z || lo.X > Max.X || lo.Z > Max.Z)
+        {
+            return;
+        }
+        var x0 = Math.Max(0, (int)MathF.Floor(((lo.X - Min.X) / Cell) - 0.5f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(((hi.X - Min.X) / Cell) - 0.5f));
+        var z0 = Math.Max(0, (int)MathF.Floor(((lo.Z - Min.Z) / Cell) - 0.5f));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling(((hi.Z - Min.Z) / Cell) - 0.5f));
+        for (var z = z0; z <= z1; z++)
+        {
+            var wz = Min.Z + ((z + 0.5f) * Cell);
+            for (var x = x0; x <= x1; x++)
+            {
+                visit((z * Width) + x, Min.X + ((x + 0.5f) * Cell), wz);
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- carving
+
+    /// <summary>Marks the cells under an oriented box (grown by the agent radius) as blocked; fills <paramref name="cells"/>.</summary>
+    public void Carve(Matrix4x4 world, Vector3 centre, Vector3 size, List<int> cells)
+    {
+        cells.Clear();
+        if (!Matrix4x4.Invert(world, out var inv))
+        {
+            return;
+        }
+        var half = size * 0.5f;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
+            var w = Vector3.Transform(corner, world);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+        var grow = AgentRadius + (0.5f * Cell);
+        lo -= new Vector3(grow, 0f, grow);
+        hi += new Vector3(grow, 0f, grow);
+        // An obstacle wholly above or below head room of the floor does not block.
+        ForCells(lo, hi, (i, x, z) =>
+        {
+            var floor = _height[i];
+            if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+            {
+                return;
+            }
+            // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
+            var p = Vector3.Transform(new Vector3(x, floor, z), inv) - centre;
+            var sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+            var sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+            var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * MathF.Sqrt(sx);
+            var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * MathF.Sqrt(sz);
+            if ((ox * ox) + (oz * oz) <= grow * grow)
+            {
+                if (_carve[i] < ushort.MaxValue)
+                {
+                    _carve[i]++;
+                }
+                cells.Add(i);
+            }
+        });
+        if (cells.Count > 0)
+        {
+            Version++;
+        }
+    }
+
+    public void Uncarve(List<int> cells)
+    {
+        foreach (var i in cells)
+        {
+            if (_carve[i] > 0)
+            {
+                _carve[i]--;
+            }
+        }
+        if (cells.Count > 0)
+        {
+            Version++;
+        }
+        cells.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The walkable point nearest to <paramref name="p"/> in the level plane, within <paramref name="maxDistance"/>.</summary>
+    public bool Nearest(Vector3 p, float maxDistance, out Vector3 hit, out float distance)
+    {
+        hit = p;
+        distance = float.MaxValue;
+        var cx = (int)MathF.Floor((p.X - Min.X) / Cell);
+        var cz = (int)MathF.Floor((p.Z - Min.Z) / Cell);
+        if (IsWalkable(cx, cz))
+        {
+            hit = new Vector3(p.X, _height[(cz * Width) + cx], p.Z);
+            distance = 0f;
+            return true;
+        }
+        var maxRing = (int)MathF.Ceiling(maxDistance / Cell) + 1;
+        var best = -1;
+        var bestD2 = maxDistance * maxDistance;
+        var stopRing = maxRing;
+        for (var ring = 1; ring <= Math.Min(maxRing, stopRing); ring++)
+        {
+            for (var dz = -ring; dz <= ring; dz++)
+            {
+                var edge = dz == -ring || dz == ring;
+                for (var dx = -ring; dx <= ring; dx += edge ? 1 : 2 * ring)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if (!IsWalkable(x, z))
+                    {
+                        continue;
+                    }
+                    var c = CellCenter((z * Width) + x);
+                    var d2 = ((c.X - p.X) * (c.X - p.X)) + ((c.Z - p.Z) * (c.Z - p.Z));
+                    if (d2 <= bestD2)
+                    {
+                        bestD2 = d2;
+                        best = (z * Width) + x;
+                    }
+                }
+            }
+            if (best >= 0 && stopRing == maxRing)
+            {
+                // A nearer cell can still sit on a later ring, up to the diagonal of this one.
+                stopRing = (int)MathF.Ceiling(ring * Sqrt2) + 1;
+            }
+        }
+        if (best < 0)
+        {
+            return false;
+        }
+        hit = CellCenter(best);
+        distance = MathF.Sqrt(bestD2);
+        return true;
+    }
+
+    /// <summary>
+    /// A path from <paramref name="from"/> to <paramref name="to"/> (both on walkable cells) as corner points,
+    /// <paramref name="to"/> last. When the goal cannot be reached the path leads to the reachable cell
+    /// nearest to it and the result is false.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        var start = (CellZ(from.Z) * Width) + CellX(from.X);
+        var goal = (CellZ(to.Z) * Width) + CellX(to.X);
+        var reached = Search(start, goal);
+        var end = reached ? goal : _cellPath.Count > 0 ? _cellPath[0] : start;
+        var endPoint = reached ? to : CellCenter(end);
+        if (start == end)
+        {
+            corners.Add(endPoint);
+            return reached;
+        }
+        // _cellPath runs from the end back to the start; keep only the cells where the direction turns.
+        _turns.Clear();
+        _turns.Add(from);
+        var prevDir = -1;
+        for (var k = _cellPath.Count - 1; k > 0; k--)
+        {
+            var a = _cellPath[k];
+            var b = _cellPath[k - 1];
+            var dir = b - a;
+            if (dir != prevDir && k != _cellPath.Count - 1)
+            {
+                _turns.Add(CellCenter(a));
+            }
+            prevDir = dir;
+        }
+        _turns.Add(endPoint);
+        // Pull the string: from each anchor, go straight to the farthest turn still in sight.
+        var anchor = 0;
+        while (anchor < _turns.Count - 1)
+        {
+            var next = anchor + 1;
+            for (var k = _turns.Count - 1; k > anchor + 1; k--)
+            {
+                if (LineOfSight(_turns[anchor], _turns[k]))
+                {
+                    next = k;
+                    break;
+                }
+            }
+            corners.Add(_turns[next]);
+            anchor = next;
+        }
+        return reached;
+    }
+
+    /// <summary>Whether the straight segment between two points crosses only walkable cells.</summary>
+    public bool LineOfSight(Vector3 a, Vector3 b)
+    {
+        var fx = (a.X - Min.X) / Cell;
+        var fz = (a.Z - Min.Z) / Cell;
+        var tx = (b.X - Min.X) / Cell;
+        var tz = (b.Z - Min.Z) / Cell;
+        var x = (int)MathF.Floor(fx);
+        var z = (int)MathF.Floor(fz);
+        var endX = (int)MathF.Floor(tx);
+        var endZ = (int)MathF.Floor(tz);
+        float dx = tx - fx, dz = tz - fz;
+        int stepX = dx > 0 ? 1 : -1, stepZ = dz > 0 ? 1 : -1;
+        var tDeltaX = MathF.Abs(dx) < 1e-9f ? float.MaxValue : MathF.Abs(1f / dx);
+        var tDeltaZ = MathF.Abs(dz) < 1e-9f ? float.MaxValue : MathF.Abs(1f / dz);
+        var tMaxX = MathF.Abs(dx) < 1e-9f ? float.MaxValue : (dx > 0 ? (x + 1 - fx) : (fx - x)) * tDeltaX;
+        var tMaxZ = MathF.Abs(dz) < 1e-9f ? float.MaxValue : (dz > 0 ? (z + 1 - fz) : (fz - z)) * tDeltaZ;
+        var guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        while (guard-- > 0)
+        {
+            if (!IsWalkable(x, z))
+            {
+                return false;
+            }
+            if (x == endX && z == endZ)
+            {
+                return true;
+            }
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a corner exactly: both side cells must be open, as for a diagonal step.
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                {
+                    return false;
+                }
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A* from cell to cell. Fills the cell path (goal first) and says whether the goal was reached.</summary>
+    private bool Search(int start, int goal)
+    {
+        _cellPath.Clear();
+        if (++_search == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _search = 1;
+        }
+        var id = _search;
+        int gx = goal % Width, gz = goal / Width;
+        _heapCount = 0;
+        _g[start] = 0f;
+        _parent[start] = -1;
+        _seen[start] = id;
+        Push(Heuristic(start % Width, start / Width, gx, gz), start);
+        var nearest = start;
+        var nearestH = float.MaxValue;
+        var found = false;
+        while (_heapCount > 0)
+        {
+            var node = Pop();
+            if (_closed[node] == id)
+            {
+                continue;
+            }
+            _closed[node] = id;
+            if (node == goal)
+            {
+                found = true;
+                break;
+            }
+            int x = node % Width, z = node / Width;
+            var h = Heuristic(x, z, gx, gz);
+            if (h < nearestH)
+            {
+                nearestH = h;
+                nearest = node;
+            }
+            var g = _g[node];
+            var east = IsWalkable(x + 1, z);
+            var west = IsWalkable(x - 1, z);
+            var north = IsWalkable(x, z + 1);
+            var south = IsWalkable(x, z - 1);
+            if (east) Relax(node + 1, g + 1f, x + 1, z);
+            if (west) Relax(node - 1, g + 1f, x - 1, z);
+            if (north) Relax(node + Width, g + 1f, x, z + 1);
+            if (south) Relax(node - Width, g + 1f, x, z - 1);
+            if (east && north && IsWalkable(x + 1, z + 1)) Relax(node + Width + 1, g + Sqrt2, x + 1, z + 1);
+            if (west && north && IsWalkable(x - 1, z + 1)) Relax(node + Width - 1, g + Sqrt2, x - 1, z + 1);
+            if (east && south && IsWalkable(x + 1, z - 1)) Relax(node - Width + 1, g + Sqrt2, x + 1, z - 1);
+            if (west && south && IsWalkable(x - 1, z - 1)) Relax(node - Width - 1, g + Sqrt2, x - 1, z - 1);
+
+            void Relax(int next, float cost, int nx, int nz)
+            {
+                if (_closed[next] == id || (_seen[next] == id && _g[next] <= cost))
+                {
+                    return;
+                }
+                _seen[next] = id;
+                _g[next] = cost;
+                _parent[next] = node;
+                Push(cost + Heuristic(nx, nz, gx, gz), next);
+            }
+        }
+        for (var n = found ? goal : nearest; n >= 0; n = _parent[n])
+        {
+            _cellPath.Add(n);
+        }
+        return found;
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        // Octile distance, nudged up a hair so ties go to nodes nearer the goal.
+        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * 1.001f;
+    }
+
+    private void Push(float f, int node)
+    {
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+        }
+        var i = _heapCount++;
+        while (i > 0)
+        {
+            var parent = (i - 1) >> 1;
+            if (_heap[parent].F <= f)
+            {
+                break;
+            }
+            _heap[i] = _heap[parent];
+            i = parent;
+        }
+        _heap[i] = (f, node);
+    }
+
+    private int Pop()
+    {
+        var top = _heap[0].Node;
+        var last = _heap[--_heapCount];
+        var i = 0;
+        while (true)
+        {
+            var child = (2 * i) + 1;
+            if (child >= _heapCount)
+            {
+                break;
+            }
+            if (child + 1 < _heapCount && _heap[child + 1].F < _heap[child].F)
+            {
+                child++;
+            }
+            if (_heap[child].F >= last.F)
+            {
+                break;
+            }
+            _heap[i] = _heap[child];
+            i = child;
+        }
+        if (_heapCount > 0)
+        {
+            _heap[i] = last;
+        }
+        return top;
+    }
+}
