@@ -125,6 +125,9 @@ public sealed class Engine
     /// <summary>Adds a facility that runs at fixed points of the frame.</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
+    /// <summary>Adds a facility ahead of the others (a built-in player that must write input before the UI reads it).</summary>
+    public void AddSystemFirst(IEngineSystem system) => _systems.Insert(0, system);
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems)
@@ -462,7 +465,12 @@ public sealed class Engine
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         _componentScratch.Clear();
-        CollectForActivation(root, _componentScratch);
+        // The root's own flag may be what just changed, so it is always included.
+        _componentScratch.AddRange(root._components);
+        foreach (var child in root.Transform.ChildList)
+        {
+            CollectForActivation(child.GameObject, _componentScratch);
+        }
         var list = _componentScratch.ToArray();
         _componentScratch.Clear();
         foreach (var c in list)

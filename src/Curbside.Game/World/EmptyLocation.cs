@@ -1,0 +1,11 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.World;
+
+/// <summary>One seller spot of the neighbourhood: where the seller stands, the car is parked and the chair goes.</summary>
+public sealed class EmptyLocation : Behaviour
+{
+    public Transform? sellerPosition;
+    public Transform? carPosition;
+    public Transform? chairPosition;
+}
