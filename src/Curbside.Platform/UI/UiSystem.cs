@@ -288,11 +288,19 @@ public sealed class UiSystem : IEngineSystem
             if (target is not null)
             {
                 var shownAgain = button.LastShownFrame < frame - 1;
-                var t = shownAgain || button.FadeDuration <= 0f ? 1f : Math.Clamp(realDt / button.FadeDuration, 0f, 1f);
-                target.StateTint = Color.Lerp(target.StateTint, look, t);
+                target.StateTint = shownAgain || button.FadeDuration <= 0f
+                    ? look
+                    : MoveTowards(target.StateTint, look, realDt / button.FadeDuration);
             }
             button.LastShownFrame = frame;
         }
+    }
+
+    /// <summary>Each channel moves toward its target by at most <paramref name="step"/>, so a fade takes a fixed time.</summary>
+    private static Color MoveTowards(Color from, Color to, float step)
+    {
+        static float Toward(float a, float b, float d) => MathF.Abs(b - a) <= d ? b : a + (MathF.Sign(b - a) * d);
+        return new Color(Toward(from.R, to.R, step), Toward(from.G, to.G, step), Toward(from.B, to.B, step), Toward(from.A, to.A, step));
     }
 
     // ---------------------------------------------------------------- drawing
