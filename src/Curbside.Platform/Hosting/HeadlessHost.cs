@@ -100,6 +100,34 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Moves the pointer there and holds its button down (from the next frame on), like a finger landing.</summary>
+    public void PointerDown(Vector2 position)
+    {
+        PointerMove(position);
+        Input.SetMouseButton(MouseButton.Left, true);
+    }
+
+    /// <summary>Lifts the pointer's button (from the next frame on).</summary>
+    public void PointerUp() => Input.SetMouseButton(MouseButton.Left, false);
+
+    /// <summary>
+    /// Presses at <paramref name="from"/> for a frame, moves to <paramref name="to"/> in equal steps over
+    /// <paramref name="frames"/> frames while held, then lifts for a frame.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 5)
+    {
+        PointerDown(from);
+        Step();
+        var n = Math.Max(1, frames);
+        for (var i = 1; i <= n; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)n));
+            Step();
+        }
+        PointerUp();
+        Step();
+    }
+
     /// <summary>Runs the quit calls.</summary>
     public void Dispose()
     {

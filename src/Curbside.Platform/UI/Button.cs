@@ -1,16 +1,19 @@
 namespace Curbside.Platform;
 
 /// <summary>
-/// A clickable widget. A click (pointer down and up over it) runs <see cref="OnClick"/>; so does its
-/// <see cref="HotKey"/>. The target graphic takes the normal, hover, pressed or disabled colour.
+/// A clickable widget. A click (pointer down and up over it) runs <see cref="OnClick"/> at the start of
+/// that frame, before Update; so does its <see cref="HotKey"/> going down while the button is shown and
+/// nothing above it covers its centre. The target graphic (the graphic on the same object when none is
+/// set) is tinted by the normal, hover, pressed or disabled colour.
 /// </summary>
-public sealed class Button : Behaviour
+public sealed class Button : Behaviour, IPointerHandler
 {
     public EngineEvent OnClick { get; set; } = new();
 
+    /// <summary>When false the button ignores the pointer and its hot key and shows the disabled colour.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>A key that clicks the button while it is shown; Key.None for none.</summary>
+    /// <summary>A key that clicks the button while it is shown; Key.None for none. Shown as a key badge.</summary>
     public Key HotKey { get; set; }
 
     /// <summary>The graphic whose colour shows the state (usually the background image).</summary>
@@ -24,9 +27,19 @@ public sealed class Button : Behaviour
 
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>Seconds the target graphic takes to blend between state colours (real time; 0 for instant).</summary>
+    public float FadeDuration { get; set; } = 0.1f;
+
+    /// <summary>The pointer is over the button (and not pressing something else).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>A press that began on the button is held and the pointer is over it.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Frame in which the UI last showed this button; a button shown again snaps to its state colour.</summary>
+    internal int LastShownFrame { get; set; } = -2;
+
+    bool IPointerHandler.AcceptsPointer => Interactable;
 
     /// <summary>Runs the click listeners as a pointer click would (when interactable).</summary>
     public void Click()
@@ -36,4 +49,22 @@ public sealed class Button : Behaviour
             OnClick.Invoke();
         }
     }
+
+    /// <summary>The graphic that shows the button's state.</summary>
+    internal Graphic? EffectiveTarget => TargetGraphic.Exists() ? TargetGraphic : GetComponent<Graphic>();
+
+    void IPointerHandler.PointerDown(in PointerEvent e) => IsPressed = true;
+
+    void IPointerHandler.PointerDrag(in PointerEvent e) => IsPressed = e.Over;
+
+    void IPointerHandler.PointerUp(in PointerEvent e)
+    {
+        IsPressed = false;
+        if (e.Over)
+        {
+            Click();
+        }
+    }
+
+    void IPointerHandler.PointerCancel() => IsPressed = false;
 }

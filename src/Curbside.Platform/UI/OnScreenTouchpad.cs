@@ -1,12 +1,95 @@
+using System.Numerics;
+
 namespace Curbside.Platform;
 
-/// <summary>A look pad: dragging across it drives two axes by name, by the drag speed.</summary>
-public sealed class OnScreenTouchpad : Behaviour
+/// <summary>
+/// A look pad: while a press that began on it is held, the pointer's movement drives two axes by name
+/// (x right, y up; <see cref="Sensitivity"/> canvas units of movement in a frame give 1), and they read
+/// 0 when the pointer stands still or lifts. While enabled it counts as a registration of both axes; at
+/// 0 they fall back to mouse look.
+/// </summary>
+public sealed class OnScreenTouchpad : Behaviour, IPointerHandler
 {
+    [NotCopied] private VirtualAxis? _x;
+    [NotCopied] private VirtualAxis? _y;
+    [NotCopied] private bool _held;
+
     public string AxisX { get; set; } = "Joystick Look X";
 
     public string AxisY { get; set; } = "Joystick Look Y";
 
     /// <summary>Canvas units of drag per frame that give full deflection.</summary>
     public float Sensitivity { get; set; } = 12f;
+
+    /// <summary>The look input this frame, each axis -1 to 1.</summary>
+    public Vector2 Value { get; private set; }
+
+    /// <summary>Whether a press holds the pad now.</summary>
+    public bool IsHeld => _held;
+
+    bool IPointerHandler.AcceptsPointer => true;
+
+    internal override void EngineEnable()
+    {
+        var input = Engine.Current.Input;
+        _x = input.Axis(AxisX);
+        _y = input.Axis(AxisY);
+        _x.Registrations++;
+        _y.Registrations++;
+    }
+
+    internal override void EngineDisable()
+    {
+        Release();
+        if (_x is not null)
+        {
+            _x.Registrations--;
+            _x = null;
+        }
+        if (_y is not null)
+        {
+            _y.Registrations--;
+            _y = null;
+        }
+    }
+
+    void IPointerHandler.PointerDown(in PointerEvent e)
+    {
+        _held = true;
+        SetValue(Vector2.Zero);
+    }
+
+    void IPointerHandler.PointerDrag(in PointerEvent e)
+    {
+        var unit = Sensitivity * e.Scale;
+        if (unit <= 0f)
+        {
+            return;
+        }
+        var d = e.Delta / unit;
+        SetValue(new Vector2(Math.Clamp(d.X, -1f, 1f), Math.Clamp(-d.Y, -1f, 1f)));
+    }
+
+    void IPointerHandler.PointerUp(in PointerEvent e) => Release();
+
+    void IPointerHandler.PointerCancel() => Release();
+
+    private void Release()
+    {
+        _held = false;
+        SetValue(Vector2.Zero);
+    }
+
+    private void SetValue(Vector2 v)
+    {
+        Value = v;
+        if (_x is not null)
+        {
+            _x.Value = v.X;
+        }
+        if (_y is not null)
+        {
+            _y.Value = v.Y;
+        }
+    }
 }

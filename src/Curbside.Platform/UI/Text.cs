@@ -1,6 +1,9 @@
 namespace Curbside.Platform;
 
-/// <summary>A text label.</summary>
+/// <summary>
+/// A text label. By default it shrinks to fit its rectangle's width; with <see cref="Wrap"/> it breaks
+/// into lines at spaces instead. It does not catch the pointer unless told to.
+/// </summary>
 public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;
@@ -13,4 +16,7 @@ public sealed class Text : Graphic
     public TextAlign Alignment { get; set; } = TextAlign.Left;
 
     public bool Bold { get; set; }
+
+    /// <summary>Break into lines to fit the width instead of shrinking.</summary>
+    public bool Wrap { get; set; }
 }

@@ -1,0 +1,392 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// Lays out every enabled canvas, routes the pointer (mouse or touch, left button) and hot keys to the
+/// widgets, and builds the draw list for the painter. At the start of each frame, before physics and
+/// Update, it places every widget (<see cref="RectTransform.ScreenRect"/>), finds the top-most widget
+/// under the pointer that takes it, and delivers presses, drags and releases: a press captures the
+/// widget it lands on until the button lifts, a button clicks when the release is over it, and its
+/// <see cref="Button.OnClick"/> runs then, before Update. Widgets under a canvas group that does not block
+/// or is faded out, and inactive objects, get no pointer. Hot keys click the top-most shown, interactable,
+/// uncovered button with that key. While the cursor is locked for looking around, only hot keys reach
+/// the UI. One per engine; enabling a canvas creates it.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    private const float BadgeHeight = 22f;
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _order = new();
+    private readonly UiTree _tree = new();
+    private readonly List<int> _badges = new();
+    private readonly bool[] _hotKeyTaken = new bool[(int)Key.Count];
+    private Vector2 _lastPointer;
+    private bool _pointerSeen;
+    private IPointerHandler? _captured;
+    private IPointerHandler? _hovered;
+    private bool _pressOnUi;
+    private bool _pointerOverWidget;
+
+    private UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The UI of an engine, created and added to its systems on first use.</summary>
+    public static UiSystem Of(Engine engine)
+    {
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui is null)
+        {
+            ui = new UiSystem(engine);
+            engine.AddSystem(ui);
+        }
+        return ui;
+    }
+
+    /// <summary>
+    /// The pointer belongs to the UI: it is over a widget that takes it, or a press that landed on one is
+    /// still held. The game's own pointer handling (mouse look, world clicks) should ignore it then.
+    /// </summary>
+    public bool PointerOverUi => _pointerOverWidget || _pressOnUi;
+
+    /// <summary>The top-most widget under the pointer that takes it, as of the start of this frame.</summary>
+    public GameObject? HoveredObject { get; private set; }
+
+    /// <summary>Canvases enabled now, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Places every widget of every enabled canvas for the engine's current screen size.</summary>
+    public void Layout()
+    {
+        _order.Clear();
+        foreach (var c in _canvases)
+        {
+            // Stable insertion by sort order: equal orders keep their enabling order.
+            var at = _order.Count;
+            while (at > 0 && _order[at - 1].SortOrder > c.SortOrder)
+            {
+                at--;
+            }
+            _order.Insert(at, c);
+        }
+        var (w, h) = _engine.ScreenSize;
+        _tree.Build(_order, w, h);
+    }
+
+    void IEngineSystem.EarlyFrame(float dt)
+    {
+        Layout();
+        var realDt = _engine.Clock.UnscaledDeltaTime;
+        RoutePointer();
+        RouteHotKeys();
+        UpdateLooks(realDt);
+    }
+
+    void IEngineSystem.Shutdown()
+    {
+        _captured?.PointerCancel();
+        _captured = null;
+    }
+
+    /// <summary>
+    /// Clears <paramref name="commands"/> and fills it with every visible widget back to front, laid out
+    /// anew so it shows this frame's changes. Buttons with a hot key get a key badge drawn above them and
+    /// their children. Allocates nothing once the list has grown to the UI's size.
+    /// </summary>
+    public void BuildDrawList(List<UiDrawCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        Layout();
+        commands.Clear();
+        _badges.Clear();
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            while (_badges.Count > 0 && _tree[_badges[^1]].SubtreeEnd <= i)
+            {
+                EmitBadge(commands, _badges[^1]);
+                _badges.RemoveAt(_badges.Count - 1);
+            }
+            ref var node = ref _tree[i];
+            if (node.Alpha <= 0f)
+            {
+                continue;
+            }
+            foreach (var c in node.Object._components)
+            {
+                if (c is Graphic g && g.IsActiveAndEnabled)
+                {
+                    Emit(commands, g, in node);
+                }
+            }
+            if (node.Button is { HotKey: not Key.None })
+            {
+                _badges.Add(i);
+            }
+        }
+        for (var b = _badges.Count - 1; b >= 0; b--)
+        {
+            EmitBadge(commands, _badges[b]);
+        }
+        _badges.Clear();
+    }
+
+    // ---------------------------------------------------------------- pointer
+
+    private void RoutePointer()
+    {
+        var input = _engine.Input;
+        var position = input.MousePosition;
+        var delta = _pointerSeen ? position - _lastPointer : Vector2.Zero;
+        _lastPointer = position;
+        _pointerSeen = true;
+
+        var hit = input.CursorLocked ? -1 : _tree.HitTest(position);
+        var handlerNode = hit >= 0 ? _tree.HandlerOf(hit) : -1;
+        _hovered = handlerNode >= 0 ? _tree[handlerNode].Handler : null;
+        _pointerOverWidget = hit >= 0;
+        HoveredObject = hit >= 0 ? _tree[hit].Object : null;
+
+        var capturedNode = -1;
+        if (_captured is not null)
+        {
+            capturedNode = _tree.IndexOf(_captured);
+            if (capturedNode < 0 || !CanTakePress(capturedNode) || input.CursorLocked)
+            {
+                CancelCapture();
+                capturedNode = -1;
+            }
+        }
+
+        var held = input.GetMouseButton(MouseButton.Left);
+        if (input.GetMouseButtonDown(MouseButton.Left) && !input.CursorLocked)
+        {
+            CancelCapture();
+            _pressOnUi = hit >= 0;
+            if (_hovered is not null && CanTakePress(handlerNode))
+            {
+                _captured = _hovered;
+                _captured.PointerDown(EventFor(handlerNode, position, delta, true));
+            }
+        }
+        else if (_captured is not null)
+        {
+            var e = EventFor(capturedNode, position, delta, ReferenceEquals(_hovered, _captured));
+            if (held)
+            {
+                _captured.PointerDrag(e);
+            }
+            else
+            {
+                var released = _captured;
+                _captured = null;
+                released.PointerUp(e);
+            }
+        }
+        if (!held)
+        {
+            _pressOnUi = false;
+        }
+
+        if (_hovered is Slider slider && input.ScrollDelta != 0f && CanTakePress(handlerNode) && _captured is null)
+        {
+            slider.StepBy(MathF.Sign(input.ScrollDelta));
+        }
+    }
+
+    private bool CanTakePress(int node)
+    {
+        ref var n = ref _tree[node];
+        return n.Handler is not null && n.Handler.AcceptsPointer && n.Interactable && n.Alpha > 0f;
+    }
+
+    private PointerEvent EventFor(int node, Vector2 position, Vector2 delta, bool over)
+    {
+        ref var n = ref _tree[node];
+        return new PointerEvent(position, delta, n.Rect, n.Scale, over);
+    }
+
+    private void CancelCapture()
+    {
+        var c = _captured;
+        _captured = null;
+        c?.PointerCancel();
+    }
+
+    // ---------------------------------------------------------------- hot keys
+
+    private void RouteHotKeys()
+    {
+        var input = _engine.Input;
+        for (var i = _tree.Count - 1; i >= 0; i--)
+        {
+            ref var node = ref _tree[i];
+            var button = node.Button;
+            if (button is null || button.HotKey == Key.None || !input.GetKeyDown(button.HotKey))
+            {
+                continue;
+            }
+            var k = (int)button.HotKey;
+            if (k < 0 || k >= _hotKeyTaken.Length || _hotKeyTaken[k] || !button.Interactable || !node.Interactable || node.Alpha <= 0f)
+            {
+                continue;
+            }
+            if (_tree.IsCovered(i, node.Rect.Center))
+            {
+                continue;
+            }
+            // Only the top-most button with a key takes it, so a panel's Esc does not also pause.
+            _hotKeyTaken[k] = true;
+            var target = button.EffectiveTarget;
+            if (target is not null)
+            {
+                target.StateTint = button.PressedColor;
+            }
+            button.Click();
+        }
+        Array.Clear(_hotKeyTaken);
+    }
+
+    // ---------------------------------------------------------------- looks
+
+    private void UpdateLooks(float realDt)
+    {
+        var frame = _engine.Clock.FrameCount;
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            ref var node = ref _tree[i];
+            if (node.Handler is OnScreenStick stick)
+            {
+                stick.Animate(realDt);
+            }
+            var button = node.Button;
+            if (button is null)
+            {
+                continue;
+            }
+            var interactable = button.Interactable && node.Interactable;
+            button.IsHovered = interactable && ReferenceEquals(_hovered, button) && (_captured is null || ReferenceEquals(_captured, button));
+            if (!interactable)
+            {
+                button.IsPressed = false;
+            }
+            var look = !interactable ? button.DisabledColor
+                : button.IsPressed ? button.PressedColor
+                : button.IsHovered ? button.HoverColor
+                : button.NormalColor;
+            var target = button.EffectiveTarget;
+            if (target is not null)
+            {
+                var shownAgain = button.LastShownFrame < frame - 1;
+                target.StateTint = shownAgain || button.FadeDuration <= 0f
+                    ? look
+                    : MoveTowards(target.StateTint, look, realDt / button.FadeDuration);
+            }
+            button.LastShownFrame = frame;
+        }
+    }
+
+    /// <summary>Each channel moves toward its target by at most <paramref name="step"/>, so a fade takes a fixed time.</summary>
+    private static Color MoveTowards(Color from, Color to, float step)
+    {
+        static float Toward(float a, float b, float d) => MathF.Abs(b - a) <= d ? b : a + (MathF.Sign(b - a) * d);
+        return new Color(Toward(from.R, to.R, step), Toward(from.G, to.G, step), Toward(from.B, to.B, step), Toward(from.A, to.A, step));
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    private static void Emit(List<UiDrawCommand> commands, Graphic g, in UiNode node)
+    {
+        var color = g.Color * g.StateTint;
+        color = color.WithAlpha(color.A * node.Alpha);
+        switch (g)
+        {
+            case Image image:
+                var fill = image.Filled ? image.FillAmount : 1f;
+                var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * node.Alpha);
+                var outlineWidth = image.OutlineWidth > 0f && outline.A > 0f ? image.OutlineWidth * node.Scale : 0f;
+                if (fill <= 0f || (color.A <= 0f && outlineWidth <= 0f) || node.Rect.Width <= 0f || node.Rect.Height <= 0f)
+                {
+                    return;
+                }
+                commands.Add(new UiDrawCommand
+                {
+                    Kind = string.IsNullOrEmpty(image.Sprite) ? UiDrawKind.Panel : UiDrawKind.Icon,
+                    Rect = node.Rect,
+                    Color = color,
+                    CornerRadius = MathF.Min(image.CornerRadius * node.Scale, MathF.Min(node.Rect.Width, node.Rect.Height) / 2f),
+                    OutlineWidth = outlineWidth,
+                    OutlineColor = outline,
+                    FillAmount = fill,
+                    Icon = image.Sprite,
+                });
+                break;
+            case Text text:
+                if (string.IsNullOrEmpty(text.Value) || color.A <= 0f || text.FontSize <= 0f)
+                {
+                    return;
+                }
+                commands.Add(new UiDrawCommand
+                {
+                    Kind = UiDrawKind.Text,
+                    Rect = node.Rect,
+                    Color = color,
+                    FillAmount = 1f,
+                    Text = text.Value,
+                    FontSize = text.FontSize * node.Scale,
+                    Bold = text.Bold,
+                    Alignment = text.Alignment,
+                    Wrap = text.Wrap,
+                });
+                break;
+        }
+    }
+
+    private void EmitBadge(List<UiDrawCommand> commands, int index)
+    {
+        ref var node = ref _tree[index];
+        var button = node.Button!;
+        var label = KeyLabels.Of(button.HotKey);
+        var dim = button.Interactable && node.Interactable ? 1f : 0.5f;
+        var alpha = node.Alpha * dim;
+        var height = MathF.Min(BadgeHeight * node.Scale, MathF.Max(node.Rect.Height * 0.7f, 12f));
+        var fontSize = height * 0.6f;
+        var width = MathF.Max(height, (label.Length * fontSize * 0.62f) + (height * 0.55f));
+        var (screenW, screenH) = _engine.ScreenSize;
+        // Over the button's top right corner, pulled in where the window edge would cut it off.
+        var x = Math.Clamp(node.Rect.X + node.Rect.Width - (width * 0.7f), 0f, MathF.Max(0f, screenW - width));
+        var y = Math.Clamp(node.Rect.Y - (height * 0.35f), 0f, MathF.Max(0f, screenH - height));
+        var rect = new UiRect(x, y, width, height);
+        commands.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Panel,
+            Rect = rect,
+            Color = new Color(0.09f, 0.1f, 0.13f, 0.92f * alpha),
+            CornerRadius = height * 0.3f,
+            OutlineWidth = MathF.Max(1f, 1.5f * node.Scale),
+            OutlineColor = new Color(1f, 1f, 1f, 0.8f * alpha),
+            FillAmount = 1f,
+        });
+        commands.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text,
+            Rect = rect,
+            Color = new Color(1f, 1f, 1f, alpha),
+            FillAmount = 1f,
+            Text = label,
+            FontSize = fontSize,
+            Bold = true,
+            Alignment = TextAlign.Center,
+        });
+    }
+}
