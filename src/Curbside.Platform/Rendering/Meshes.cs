@@ -1,43 +1,76 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Curbside.Platform;
 
-/// <summary>Procedural meshes, centred on the origin, cached by their parameters so renderers share them.</summary>
+/// <summary>
+/// Procedural meshes, centred on the origin, white (the material and tint give the colour), cached by
+/// their parameters so renderers share them and the renderer can draw them in one batch.
+/// </summary>
 public static class Meshes
 {
     private static readonly Dictionary<string, Mesh> s_cache = new(StringComparer.Ordinal);
 
     /// <summary>A box of full size, with its edges bevelled by <paramref name="bevel"/>.</summary>
-    public static Mesh Box(Vector3 size, float bevel = 0f) => Cached($"box:{size}:{bevel}", () =>
-    {
-        var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, size);
-        return b.Build("box");
-    });
+    public static Mesh Box(Vector3 size, float bevel = 0f) => Cached(Key("box", size.X, size.Y, size.Z, bevel), b => b.AddRoundedBox(Vector3.Zero, size, bevel));
 
     public static Mesh Box(float x, float y, float z, float bevel = 0f) => Box(new Vector3(x, y, z), bevel);
 
-    /// <summary>A cylinder along Y.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16) => Box(new Vector3(radius * 2f, height, radius * 2f));
+    /// <summary>A closed cylinder along Y.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16)
+        => Cached(Key("cylinder", radius, height, segments), b => b.AddCylinder(Vector3.Zero, radius, height, segments));
 
-    public static Mesh Sphere(float radius, int segments = 16) => Box(new Vector3(radius * 2f));
+    public static Mesh Sphere(float radius, int segments = 16)
+        => Cached(Key("sphere", radius, segments), b => b.AddSphere(Vector3.Zero, radius, segments));
 
-    /// <summary>A capsule along Y of total height.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 12) => Box(new Vector3(radius * 2f, height, radius * 2f));
+    /// <summary>A capsule along Y of total height (never less than the diameter).</summary>
+    public static Mesh Capsule(float radius, float height, int segments = 12)
+        => Cached(Key("capsule", radius, height, segments), b => b.AddCapsule(Vector3.Zero, radius, height, segments));
 
-    /// <summary>A flat plane in XZ facing up.</summary>
-    public static Mesh Plane(float width, float depth) => Box(new Vector3(width, 0.01f, depth));
+    /// <summary>A flat plane in XZ facing up, split into cells (finer cells give smoother fog on large grounds).</summary>
+    public static Mesh Plane(float width, float depth, int cellsX = 1, int cellsZ = 1)
+        => Cached(Key("plane", width, depth, cellsX, cellsZ), b => b.AddPlane(Vector3.Zero, width, depth, cellsX, cellsZ));
 
     /// <summary>A cone along Y with its base at the bottom.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 16) => Box(new Vector3(radius * 2f, height, radius * 2f));
+    public static Mesh Cone(float radius, float height, int segments = 16)
+        => Cached(Key("cone", radius, height, segments), b => b.AddCone(Vector3.Zero, radius, height, segments));
 
-    private static Mesh Cached(string key, Func<Mesh> make)
+    /// <summary>A ramp, full height at -Z sloping down towards +Z.</summary>
+    public static Mesh Wedge(Vector3 size) => Cached(Key("wedge", size.X, size.Y, size.Z), b => b.AddWedge(Vector3.Zero, size));
+
+    /// <summary>Number of distinct meshes made so far (for tests and diagnostics).</summary>
+    public static int CachedCount
+    {
+        get
+        {
+            lock (s_cache)
+            {
+                return s_cache.Count;
+            }
+        }
+    }
+
+    private static string Key(string kind, params float[] values)
+    {
+        var parts = new string[values.Length + 1];
+        parts[0] = kind;
+        for (var i = 0; i < values.Length; i++)
+        {
+            // "R" keeps every distinct float distinct, so two sizes never share a mesh by rounding.
+            parts[i + 1] = values[i].ToString("R", CultureInfo.InvariantCulture);
+        }
+        return string.Join(':', parts);
+    }
+
+    private static Mesh Cached(string key, Action<MeshBuilder> make)
     {
         lock (s_cache)
         {
             if (!s_cache.TryGetValue(key, out var m))
             {
-                m = make();
+                var b = new MeshBuilder();
+                make(b);
+                m = b.Build(key);
                 s_cache[key] = m;
             }
             return m;
