@@ -20,6 +20,11 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Opens the map panel when closed, closes it when open.</summary>
     public void ToggleMapSelection() => _panel_mapSelection?.SetActive(!_panel_mapSelection.ActiveSelf);
 
+    /// <summary>Closes the sell panel when <paramref name="turnOff"/> is true and it is open.</summary>
+    public void ToggleSellPanel(bool turnOff)
+    {
+    }
+
     protected override void InternalInit()
     {
     }

@@ -1,23 +1,46 @@
+using System.Collections;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
+using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Platform;
 
 namespace Curbside.Game.World;
 
-/// <summary>The dealership lot: parking spaces and the cars on sale.</summary>
+/// <summary>
+/// The dealership lot: parks owned cars on their spaces, keeps the cars on sale, sends them buyers on a
+/// fixed schedule, and tells drivable cars whether they stand inside the lot.
+/// </summary>
 public sealed class DealerShipManager : Behaviour
 {
-    internal Transform[] _parkingSpaces = [];
-    internal readonly List<CarOnSale> _carsOnSale = new();
+    private Transform[] _parkingSpaces = [];
+    private Transform[] _npcSpawnPositions = [];
+    private AssetReference[] _assetReferences_buyers = [];
+    private readonly List<CarOnSale> _carsOnSale = new();
+    public int intervalBetweenCustomers = 50;
+    private int _buyerIndex;
 
     public Transform[] ParkingSpaces => _parkingSpaces;
 
-    /// <summary>Places an owned car on its parking space, on sale or not according to its record.</summary>
+    internal IReadOnlyList<CarOnSale> CarsOnSale => _carsOnSale;
+
+    internal AssetReference[] AssetReferencesBuyers => _assetReferences_buyers;
+
+    internal int BuyerIndex => _buyerIndex;
+
+    /// <summary>Scene wiring: the parking spaces, the buyers' spawn points and the buyer templates.</summary>
+    internal void Configure(Transform[] parkingSpaces, Transform[] npcSpawnPositions, AssetReference[] buyers)
+    {
+        _parkingSpaces = parkingSpaces;
+        _npcSpawnPositions = npcSpawnPositions;
+        _assetReferences_buyers = buyers;
+    }
+
+    /// <summary>Places an owned car on its parking space (the first free one when it has none), on sale or drivable.</summary>
     public void SpawnCar(PurchasedCar purchasedCar)
     {
-        var game = GameManager.Instance!;
-        var record = game.CarsData?.GetCarDetail(purchasedCar);
-        if (record is null)
+        var carDetail = FindCarDetail(purchasedCar);
+        if (carDetail is null)
         {
             return;
         }
@@ -30,24 +53,123 @@ public sealed class DealerShipManager : Behaviour
                 return;
             }
         }
+        // A space beyond this lot (a save from a bigger lot) is treated as none and a free one is taken.
+        if (index >= _parkingSpaces.Length || !_parkingSpaces[index].Exists())
+        {
+            index = GetFreeParkingSpace();
+            if (index < 0)
+            {
+                return;
+            }
+        }
         purchasedCar.indexOfParkingSpace = index;
-        game.SpawnManager!.LoadCar(purchasedCar, record, purchasedCar.isOnSale, _parkingSpaces[index]);
+        GameManager.Instance?.SpawnManager?.LoadCar(purchasedCar, carDetail, purchasedCar.isOnSale, _parkingSpaces[index]);
     }
 
-    public void AddCarOnSale(CarOnSale carOnSale) => _carsOnSale.Add(carOnSale);
+    /// <summary>Registers a car on sale; a car not yet listed starts one more buyer schedule.</summary>
+    public void AddCarOnSale(CarOnSale carOnSale)
+    {
+        if (_carsOnSale.Contains(carOnSale))
+        {
+            return;
+        }
+        _carsOnSale.Add(carOnSale);
+        StartCoroutine(co_sendBuyers());
+    }
 
     public void RemoveCarOnSale(CarOnSale carOnSale) => _carsOnSale.Remove(carOnSale);
 
+    /// <summary>A drivable car entering the lot's trigger volume is inside the dealership.</summary>
+    public void OnTriggerEnterEvent(CollisionAndTriggerCheck checkObject, Collider other) => MarkInside(other, true);
+
+    public void OnTriggerExitEvent(CollisionAndTriggerCheck checkObject, Collider other) => MarkInside(other, false);
+
+    /// <summary>The first space with nothing on it that no owned car holds; -1 when there is none.</summary>
     internal int GetFreeParkingSpace()
     {
-        var ledger = PurchaseManager.Instance;
+        var purchaseManager = PurchaseManager.Instance;
         for (var i = 0; i < _parkingSpaces.Length; i++)
         {
-            if ((ledger is null || ledger.isParkingSpaceFree(i)) && _parkingSpaces[i].ChildCount == 0)
+            var space = _parkingSpaces[i];
+            if (space.Exists() && space.ChildCount == 0 && (purchaseManager is null || purchaseManager.isParkingSpaceFree(i)))
             {
                 return i;
             }
         }
         return -1;
+    }
+
+    protected override void Start() => _assetReferences_buyers.Shuffle();
+
+    private IEnumerator co_sendBuyers()
+    {
+        while (true)
+        {
+            yield return Waits.Seconds(intervalBetweenCustomers);
+            if (_assetReferences_buyers.Length == 0 || _npcSpawnPositions.Length == 0)
+            {
+                continue;
+            }
+            for (var i = 0; i < _carsOnSale.Count; i++)
+            {
+                var car = _carsOnSale[i];
+                if (!car.Exists() || !car.GameObject.Exists())
+                {
+                    continue;
+                }
+                if (car.NumberOfCustomer >= car.TotalNumberOfCustomerAllowed)
+                {
+                    continue;
+                }
+                var template = _assetReferences_buyers[_buyerIndex];
+                var spawnPoint = _npcSpawnPositions[Rng.Range(0, _npcSpawnPositions.Length)];
+                GameManager.Instance?.SpawnManager?.LoadAndSpawnBuyer(template, car, spawnPoint.Position);
+                _buyerIndex++;
+                if (_buyerIndex >= _assetReferences_buyers.Length)
+                {
+                    _buyerIndex = 0;
+                }
+            }
+        }
+    }
+
+    private static CarDetail? FindCarDetail(PurchasedCar purchasedCar)
+    {
+        var catalogue = GameManager.Instance?.CarsData?.carDetails;
+        if (catalogue is null)
+        {
+            return null;
+        }
+        var index = purchasedCar.carIndex;
+        if (index >= 0 && index < catalogue.Length && Matches(catalogue[index], purchasedCar))
+        {
+            return catalogue[index];
+        }
+        foreach (var entry in catalogue)
+        {
+            if (Matches(entry, purchasedCar))
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
+    private static bool Matches(CarDetail? entry, PurchasedCar purchasedCar)
+        => entry is not null
+           && string.Equals(entry.company, purchasedCar.companyName, StringComparison.Ordinal)
+           && string.Equals(entry.name, purchasedCar.carName, StringComparison.Ordinal);
+
+    private static void MarkInside(Collider other, bool inside)
+    {
+        if (!other.Exists() || !other.CompareTag("Vehicle"))
+        {
+            return;
+        }
+        var parent = other.Transform.Parent;
+        if (parent.Exists() && parent.GameObject.GetComponent<DrivableCar>() is { } car)
+        {
+            car.IsInsideDealerShip = inside;
+        }
     }
 }

@@ -2,7 +2,7 @@ using Curbside.Platform;
 
 namespace Curbside.Game.World;
 
-/// <summary>A seller spot of the neighbourhood: where the seller, the car and the chair go.</summary>
+/// <summary>One seller spot of the neighbourhood: where the seller stands, the car is parked and the chair goes.</summary>
 public sealed class EmptyLocation : Behaviour
 {
     public Transform? sellerPosition;

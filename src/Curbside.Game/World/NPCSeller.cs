@@ -1,19 +1,27 @@
 using Curbside.Game.Trading;
+using Curbside.Platform;
 
 namespace Curbside.Game.World;
 
-/// <summary>A seller standing beside the car he offers.</summary>
+/// <summary>A seller in the neighbourhood, standing or sitting beside the car it offers.</summary>
 public sealed class NPCSeller : NPC
 {
-    internal CarDetail? _carDetail;
-    internal EmptyLocation? _emptyLocation;
+    private CarDetail? _carDetail;
+    private Animator? _animator;
+    private EmptyLocation? _emptyLocation;
 
     public CarDetail? CarDetail => _carDetail;
 
     public EmptyLocation? EmptyLocation => _emptyLocation;
 
+    /// <summary>Called once the seller, its car and its chair stand at their spot.</summary>
     public void Setup(CarDetail carDetail, EmptyLocation emptyLocation, bool canSit)
     {
+        _animator = GetComponent<Animator>();
+        if (canSit && _animator.Exists())
+        {
+            _animator.SetTrigger("Sitting");
+        }
         _carDetail = carDetail;
         _emptyLocation = emptyLocation;
     }

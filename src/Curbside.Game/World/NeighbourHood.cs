@@ -1,15 +1,76 @@
+using Curbside.Game.Core;
+using Curbside.Game.Flow;
 using Curbside.Platform;
 
 namespace Curbside.Game.World;
 
-/// <summary>The seller neighbourhood: filled on arrival, emptied on leaving.</summary>
+/// <summary>
+/// The seller neighbourhood: each visit offers the first cars of the catalogue, once each, in a random
+/// order at randomly drawn spots; leaving takes every seller away again.
+/// </summary>
 public sealed class NeighbourHood : Behaviour
 {
-    internal bool _loaded;
+    private EmptyLocation?[] _emptyLocations = [];
+    private int _numberOfSellersToSpawn = 6;
+    private bool _loaded;
 
     public bool Loaded => _loaded;
 
-    public void LoadNeighbourHood() => _loaded = true;
+    internal EmptyLocation?[] EmptyLocations => _emptyLocations;
 
-    public void UnLoadNeighbourHood() => _loaded = false;
+    internal int NumberOfSellersToSpawn
+    {
+        get => _numberOfSellersToSpawn;
+        set => _numberOfSellersToSpawn = value;
+    }
+
+    /// <summary>Scene wiring: the seller spots.</summary>
+    internal void SetEmptyLocations(EmptyLocation?[] emptyLocations) => _emptyLocations = emptyLocations;
+
+    /// <summary>Fills the neighbourhood with sellers; does nothing while loaded.</summary>
+    public void LoadNeighbourHood()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+        var count = Math.Max(0, _numberOfSellersToSpawn);
+        var carIndices = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            carIndices[i] = i;
+        }
+        carIndices.Shuffle();
+        _emptyLocations.Shuffle();
+
+        var gameManager = GameManager.Instance;
+        var catalogue = gameManager.Exists() ? gameManager.CarsData?.carDetails : null;
+        for (var i = 0; i < count; i++)
+        {
+            var carDetail = catalogue is not null && carIndices[i] < catalogue.Length ? catalogue[carIndices[i]] : null;
+            // Drawn on every pass, also for a spot that is skipped, so the odds of the others stay even.
+            var haveChair = Rng.Range(0, 2) == 0;
+            var location = i < _emptyLocations.Length ? _emptyLocations[i] : null;
+            if (carDetail is null || !location.Exists()
+                || carDetail.assetReference_carModel?.RuntimeKeyIsValid() != true
+                || carDetail.assetReference_drivableCar?.RuntimeKeyIsValid() != true
+                || carDetail.assetReference_seller?.RuntimeKeyIsValid() != true)
+            {
+                continue;
+            }
+            gameManager!.SpawnManager?.LoadAndSpawnSeller(carDetail, location, haveChair);
+        }
+        _loaded = true;
+    }
+
+    /// <summary>Takes every seller away; does nothing while not loaded.</summary>
+    public void UnLoadNeighbourHood()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+        _loaded = false;
+        GameManager.Instance?.SpawnManager?.UnloadAllSellers();
+    }
 }

@@ -1,0 +1,10 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.World;
+
+/// <summary>An owned car the spawn manager placed, with its load.</summary>
+public sealed class SpawnedCarObject
+{
+    public GameObject? car;
+    public LoadHandle loadHandle_car;
+}
