@@ -21,24 +21,4 @@ public sealed class CollisionAndTriggerCheck : Behaviour
     protected override void OnCollisionEnter(Collision collision) => onCollisionEnterEvent?.Invoke(this, collision);
 
     protected override void OnCollisionExit(Collision collision) => onCollisionExitEvent?.Invoke(this, collision);
-
-    /// <summary>Listeners get the relay and the collider that entered its trigger volume.</summary>
-    public sealed class OnTriggerEnterEvent : EngineEvent<CollisionAndTriggerCheck, Collider>
-    {
-    }
-
-    /// <summary>Listeners get the relay and the collider that left its trigger volume.</summary>
-    public sealed class OnTriggerExitEvent : EngineEvent<CollisionAndTriggerCheck, Collider>
-    {
-    }
-
-    /// <summary>Listeners get the relay and the collision that began.</summary>
-    public sealed class OnCollisionEnterEvent : EngineEvent<CollisionAndTriggerCheck, Collision>
-    {
-    }
-
-    /// <summary>Listeners get the relay and the collision that ended.</summary>
-    public sealed class OnCollisionExitEvent : EngineEvent<CollisionAndTriggerCheck, Collision>
-    {
-    }
 }

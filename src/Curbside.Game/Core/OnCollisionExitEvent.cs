@@ -1,0 +1,8 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Core;
+
+/// <summary>Listeners of a collision with a relay's collider ending: the relay and the collision.</summary>
+public sealed class OnCollisionExitEvent : EngineEvent<CollisionAndTriggerCheck, Collision>
+{
+}

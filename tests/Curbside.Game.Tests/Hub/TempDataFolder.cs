@@ -1,0 +1,26 @@
+namespace Curbside.Game.Tests.Hub;
+
+/// <summary>A data folder of its own for one test, deleted afterwards.</summary>
+public sealed class TempDataFolder : IDisposable
+{
+    public TempDataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
