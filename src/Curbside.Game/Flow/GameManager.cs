@@ -46,4 +46,12 @@ public sealed class GameManager : Singleton<GameManager>
             _mainTrigger.Enabled = true;
         }
     }
+
+    protected override void InternalInit()
+    {
+    }
+
+    protected override void InternalOnDestroy()
+    {
+    }
 }

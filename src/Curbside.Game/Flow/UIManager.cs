@@ -8,4 +8,12 @@ public sealed class UIManager : Singleton<UIManager>
     public void ToggleSellPanel(bool turnOff)
     {
     }
+
+    protected override void InternalInit()
+    {
+    }
+
+    protected override void InternalOnDestroy()
+    {
+    }
 }

@@ -25,4 +25,12 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         purchasedCar.isOnSale = false;
         purchasedCar.sellPrice = 0;
     }
+
+    protected override void InternalInit()
+    {
+    }
+
+    protected override void InternalOnDestroy()
+    {
+    }
 }
