@@ -5,8 +5,8 @@ namespace Curbside.Game.Content;
 
 /// <summary>
 /// Builds a character's body from simple parts under a root object, in one of several looks. The limbs
-/// hang from joints named "Hips", "Torso", "Head", "ArmL", "ArmR", "LegL" and "LegR", each placed at its
-/// pivot, so the animator can swing them; the body stands about 1.75 units tall, facing +Z.
+/// hang from joints named "Hips", "Torso", "Head", "ArmL", "ArmR", "LegL" and "LegR" (with "ShinL" and "ShinR" at
+/// the knees), each placed at its pivot, so the animator can swing them; the body stands about 1.75 units tall, facing +Z.
 /// </summary>
 public static class CharacterModels
 {
@@ -72,8 +72,9 @@ public static class CharacterModels
         {
             var leg = Joint(hips, name, new Vector3(side * 0.1f * w, -0.02f, 0f));
             Shapes.Box(leg, "Thigh", new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.44f, 0.16f), trousers);
-            Shapes.Box(leg, "Shin", new Vector3(0f, -0.62f, 0f), new Vector3(0.13f, 0.38f, 0.14f), trousers);
-            Shapes.Box(leg, "Shoe", new Vector3(0f, -0.86f, 0.04f), new Vector3(0.14f, 0.08f, 0.26f), shoes);
+            var shin = Joint(leg, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.44f, 0f));
+            Shapes.Box(shin, "Shin", new Vector3(0f, -0.19f, 0f), new Vector3(0.13f, 0.38f, 0.14f), trousers);
+            Shapes.Box(shin, "Shoe", new Vector3(0f, -0.42f, 0.04f), new Vector3(0.14f, 0.08f, 0.26f), shoes);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Curbside.Game.Content;
 public static class FurnitureModels
 {
     /// <summary>Height of the chair's seat above the ground.</summary>
-    public const float SeatHeight = 0.46f;
+    public const float SeatHeight = 0.43f;
 
     /// <summary>A wooden chair facing +Z, its seat centred over the root.</summary>
     public static void Chair(GameObject root)
