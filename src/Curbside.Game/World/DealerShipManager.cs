@@ -39,7 +39,8 @@ public sealed class DealerShipManager : Behaviour
     /// <summary>Places an owned car on its parking space (the first free one when it has none), on sale or drivable.</summary>
     public void SpawnCar(PurchasedCar purchasedCar)
     {
-        var carDetail = FindCarDetail(purchasedCar);
+        // The entry at the stored index while make and model still match it, else the first that does.
+        var carDetail = GameManager.Instance?.CarsData?.GetCarDetail(purchasedCar);
         if (carDetail is null)
         {
             return;
@@ -132,33 +133,6 @@ public sealed class DealerShipManager : Behaviour
             }
         }
     }
-
-    private static CarDetail? FindCarDetail(PurchasedCar purchasedCar)
-    {
-        var catalogue = GameManager.Instance?.CarsData?.carDetails;
-        if (catalogue is null)
-        {
-            return null;
-        }
-        var index = purchasedCar.carIndex;
-        if (index >= 0 && index < catalogue.Length && Matches(catalogue[index], purchasedCar))
-        {
-            return catalogue[index];
-        }
-        foreach (var entry in catalogue)
-        {
-            if (Matches(entry, purchasedCar))
-            {
-                return entry;
-            }
-        }
-        return null;
-    }
-
-    private static bool Matches(CarDetail? entry, PurchasedCar purchasedCar)
-        => entry is not null
-           && string.Equals(entry.company, purchasedCar.companyName, StringComparison.Ordinal)
-           && string.Equals(entry.name, purchasedCar.carName, StringComparison.Ordinal);
 
     private static void MarkInside(Collider other, bool inside)
     {

@@ -1,6 +1,48 @@
+using System.Numerics;
+using Curbside.Game.Core;
+using Curbside.Game.World;
+using Curbside.Platform;
+
 namespace Curbside.Game.Content;
 
 // The part of the context that the world builder fills.
 public sealed partial class GameplaySceneContext
 {
+    /// <summary>Loads, places and releases sellers, owned cars and buyers.</summary>
+    public SpawnManager SpawnManager { get; set; } = null!;
+
+    /// <summary>The dealership lot with its parking spaces and buyer schedule.</summary>
+    public DealerShipManager DealerShipManager { get; set; } = null!;
+
+    /// <summary>The seller neighbourhood.</summary>
+    public NeighbourHood NeighbourHood { get; set; } = null!;
+
+    /// <summary>Where a trip to the dealership puts the player (position and facing).</summary>
+    public Transform BusStopArrivalDealerShip { get; set; } = null!;
+
+    /// <summary>Where a trip to the neighbourhood puts the player (position and facing).</summary>
+    public Transform BusStopArrivalNeighbourHood { get; set; } = null!;
+
+    /// <summary>The dealership's bus stop: the trigger tagged "BusStop".</summary>
+    public BoxCollider BusStopDealerShip { get; set; } = null!;
+
+    /// <summary>The neighbourhood's bus stop: the trigger tagged "BusStop".</summary>
+    public BoxCollider BusStopNeighbourHood { get; set; } = null!;
+
+    /// <summary>The arrow over the dealership's bus stop that shows a new player where to go.</summary>
+    public GameObject TutorialArrowForBusStop { get; set; } = null!;
+
+    /// <summary>Where the player stands when the gameplay scene starts: inside the dealership, facing the lot.</summary>
+    public Transform PlayerStart { get; set; } = null!;
+
+    /// <summary>The relay on the dealership's trigger volume (already bound to the lot's handlers).</summary>
+    public CollisionAndTriggerCheck DealerShipTrigger { get; set; } = null!;
+
+    /// <summary>The chair a seated seller gets.</summary>
+    public AssetReference ChairForSeller { get; set; } = null!;
+
+    /// <summary>The corners of the ground the player can reach (walls stand just inside them).</summary>
+    public Vector3 WorldMin { get; set; }
+
+    public Vector3 WorldMax { get; set; }
 }

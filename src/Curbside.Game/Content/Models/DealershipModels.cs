@@ -1,0 +1,96 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Game.Content;
+
+/// <summary>The dealership's buildings and dressing: the office with its big sign, flags, bunting and the pylon sign.</summary>
+public static class DealershipModels
+{
+    public const string Name = "CURBSIDE MOTORS";
+
+    /// <summary>A flat-roofed sales office with a glass front facing the root's +Z and the name board on the roof.</summary>
+    public static GameObject Office(GameObject parent, Vector3 position, float yaw)
+    {
+        var office = parent.CreateChild("Office", position);
+        office.Layer = GameLayers.Buildings;
+        office.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        const float width = 18f;
+        const float depth = 9f;
+        const float height = 4.2f;
+        var wall = WorldMaterials.Get("officeWall", new Color(0.92f, 0.93f, 0.95f));
+        Shapes.Box(office, "Walls", new Vector3(0f, height / 2f, -0.4f), new Vector3(width, height, depth - 0.8f), wall);
+        Shapes.Solid(office, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, depth));
+        Shapes.Box(office, "Roof", new Vector3(0f, height + 0.15f, 0f), new Vector3(width + 0.6f, 0.3f, depth + 0.6f), WorldMaterials.DarkMetal);
+        Shapes.Box(office, "Stripe", new Vector3(0f, height - 0.3f, (depth / 2f) + 0.02f), new Vector3(width, 0.45f, 0.1f), WorldMaterials.SignRed);
+        Shapes.Box(office, "Glass", new Vector3(0f, 1.75f, (depth / 2f) - 0.35f), new Vector3(width - 1f, 3.1f, 0.1f), WorldMaterials.Glass);
+        for (var i = 0; i <= 6; i++)
+        {
+            var x = (-width / 2f) + 0.5f + ((width - 1f) * i / 6f);
+            Shapes.Box(office, "Mullion", new Vector3(x, 1.75f, (depth / 2f) - 0.3f), new Vector3(0.12f, 3.1f, 0.14f), WorldMaterials.DarkMetal);
+        }
+        Shapes.Box(office, "Door", new Vector3(0f, 1.2f, (depth / 2f) - 0.25f), new Vector3(1.8f, 2.4f, 0.08f), WorldMaterials.Get("officeDoor", new Color(0.3f, 0.45f, 0.55f), 0.8f));
+        Shapes.Box(office, "Canopy", new Vector3(0f, 3.2f, (depth / 2f) + 0.8f), new Vector3(4f, 0.15f, 1.8f), WorldMaterials.SignRed);
+
+        // The big name board stands on the roof on two legs.
+        foreach (var x in new[] { -5f, 5f })
+        {
+            Shapes.Box(office, "BoardLeg", new Vector3(x, height + 0.9f, 1.5f), new Vector3(0.2f, 1.5f, 0.2f), WorldMaterials.DarkMetal);
+        }
+        SignModels.Board(office, "NameBoard", Name, new Vector3(0f, height + 2.4f, 1.6f), 15f, 2.2f, WorldMaterials.SignBlue, WorldMaterials.SignWhite);
+        return office;
+    }
+
+    /// <summary>A tall pylon by the gate with the dealership's name, readable from the road on both sides.</summary>
+    public static GameObject Pylon(GameObject parent, Vector3 position, float yaw)
+    {
+        var pylon = parent.CreateChild("Pylon", position);
+        pylon.Layer = GameLayers.Buildings;
+        pylon.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        Shapes.Box(pylon, "Column", new Vector3(0f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f), WorldMaterials.DarkMetal);
+        Shapes.Solid(pylon, new Vector3(0f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f));
+        SignModels.Board(pylon, "PylonFront", "CURBSIDE", new Vector3(0f, 6.6f, 0.1f), 5f, 1.2f, WorldMaterials.SignRed, WorldMaterials.SignWhite);
+        SignModels.Board(pylon, "PylonFrontLow", "MOTORS", new Vector3(0f, 5.1f, 0.1f), 4f, 1f, WorldMaterials.SignWhite, WorldMaterials.SignBlue);
+        var back = SignModels.Board(pylon, "PylonBack", "CURBSIDE", new Vector3(0f, 6.6f, -0.1f), 5f, 1.2f, WorldMaterials.SignRed, WorldMaterials.SignWhite);
+        back.Transform.LocalRotation = EulerMath.FromEuler(0f, 180f, 0f);
+        var backLow = SignModels.Board(pylon, "PylonBackLow", "MOTORS", new Vector3(0f, 5.1f, -0.1f), 4f, 1f, WorldMaterials.SignWhite, WorldMaterials.SignBlue);
+        backLow.Transform.LocalRotation = EulerMath.FromEuler(0f, 180f, 0f);
+        return pylon;
+    }
+
+    /// <summary>A flag pole with a coloured flag.</summary>
+    public static GameObject Flag(GameObject parent, Vector3 position, Material flag)
+    {
+        var pole = parent.CreateChild("FlagPole", position);
+        pole.Layer = GameLayers.Buildings;
+        Shapes.Cylinder(pole, "Pole", new Vector3(0f, 3.5f, 0f), 0.05f, 7f, WorldMaterials.Metal);
+        Shapes.Sphere(pole, "Finial", new Vector3(0f, 7.05f, 0f), new Vector3(0.14f), WorldMaterials.YellowPaint);
+        Shapes.Box(pole, "Flag", new Vector3(0.7f, 6.3f, 0f), new Vector3(1.3f, 0.85f, 0.03f), flag);
+        Shapes.Solid(pole, new Vector3(0f, 1.5f, 0f), new Vector3(0.15f, 3f, 0.15f));
+        return pole;
+    }
+
+    /// <summary>A string of little pennants hung between two points, sagging in the middle.</summary>
+    public static GameObject Bunting(GameObject parent, Vector3 from, Vector3 to, Material[] colours)
+    {
+        var bunting = parent.CreateChild("Bunting", Vector3.Zero);
+        bunting.Layer = GameLayers.Buildings;
+        var delta = to - from;
+        var yaw = MathF.Atan2(delta.X, delta.Z) * EulerMath.Rad2Deg;
+        var length = delta.Length();
+        var count = Math.Max(2, (int)(length / 0.9f));
+        for (var i = 0; i <= count; i++)
+        {
+            var t = i / (float)count;
+            var sag = 4f * t * (1f - t) * 0.9f;
+            var point = Vector3.Lerp(from, to, t) - new Vector3(0f, sag, 0f);
+            Shapes.Box(bunting, "Cord", point + new Vector3(0f, 0.02f, 0f), new Vector3(0.02f, 0.02f, length / count), WorldMaterials.DarkMetal, yaw);
+            if (i < count)
+            {
+                var pennant = Shapes.Cone(bunting, "Pennant", point - new Vector3(0f, 0.22f, 0f), 0.2f, 0.4f, colours[i % colours.Length]);
+                pennant.Transform.LocalRotation = EulerMath.FromEuler(180f, yaw, 0f);
+                pennant.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.03f);
+            }
+        }
+        return bunting;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Game.Content;
+
+/// <summary>
+/// Places shared unit meshes (box, cylinder, sphere, cone) as scaled leaf objects, so every prop of the
+/// world draws from a handful of meshes and the renderer can batch them.
+/// </summary>
+public static class Shapes
+{
+    public static Mesh UnitBox => Meshes.Box(1f, 1f, 1f);
+
+    public static Mesh UnitCylinder => Meshes.Cylinder(0.5f, 1f, 12);
+
+    public static Mesh UnitSphere => Meshes.Sphere(0.5f, 12);
+
+    public static Mesh UnitCone => Meshes.Cone(0.5f, 1f, 12);
+
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/> under a parent.</summary>
+    public static GameObject Box(GameObject parent, string name, Vector3 center, Vector3 size, Material material, float yaw = 0f)
+        => Leaf(parent, name, center, size, UnitBox, material, yaw);
+
+    /// <summary>An upright cylinder of a radius and height centred at <paramref name="center"/>.</summary>
+    public static GameObject Cylinder(GameObject parent, string name, Vector3 center, float radius, float height, Material material)
+        => Leaf(parent, name, center, new Vector3(radius * 2f, height, radius * 2f), UnitCylinder, material, 0f);
+
+    public static GameObject Sphere(GameObject parent, string name, Vector3 center, Vector3 size, Material material)
+        => Leaf(parent, name, center, size, UnitSphere, material, 0f);
+
+    /// <summary>An upright cone with its base centred at <paramref name="center"/> minus half its height.</summary>
+    public static GameObject Cone(GameObject parent, string name, Vector3 center, float radius, float height, Material material)
+        => Leaf(parent, name, center, new Vector3(radius * 2f, height, radius * 2f), UnitCone, material, 0f);
+
+    /// <summary>A renderer for any mesh, scaled, under a parent.</summary>
+    public static GameObject Leaf(GameObject parent, string name, Vector3 center, Vector3 scale, Mesh mesh, Material material, float yaw)
+    {
+        var go = parent.CreateChild(name, center);
+        go.Layer = parent.Layer;
+        go.Transform.LocalScale = scale;
+        if (yaw != 0f)
+        {
+            go.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        }
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return go;
+    }
+
+    /// <summary>A solid static box collider on an object, in its local space.</summary>
+    public static BoxCollider Solid(GameObject go, Vector3 center, Vector3 size)
+    {
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Center = center;
+        collider.Size = size;
+        return collider;
+    }
+}
