@@ -1,0 +1,11 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Trading;
+
+/// <summary>One car of the catalogue.</summary>
+public sealed class CarDetail
+{
+    public string company = "";
+    public string name = "";
+    public Color currentColor;
+}
