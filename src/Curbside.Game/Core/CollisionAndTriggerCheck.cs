@@ -2,21 +2,43 @@ using Curbside.Platform;
 
 namespace Curbside.Game.Core;
 
-/// <summary>Passes the trigger contacts of its own object on to listeners elsewhere, with itself as the first argument.</summary>
+/// <summary>
+/// Passes the trigger and collision contacts of its own scene object on as events that carry this relay
+/// and the contact, so a component elsewhere can listen to a volume that is not its own and tell relays
+/// apart. It filters nothing. An event whose list was never set up reaches nobody.
+/// </summary>
 public sealed class CollisionAndTriggerCheck : Behaviour
 {
     public OnTriggerEnterEvent? onTriggerEnterEvent;
     public OnTriggerExitEvent? onTriggerExitEvent;
+    public OnCollisionEnterEvent? onCollisionEnterEvent;
+    public OnCollisionExitEvent? onCollisionExitEvent;
 
     protected override void OnTriggerEnter(Collider other) => onTriggerEnterEvent?.Invoke(this, other);
 
     protected override void OnTriggerExit(Collider other) => onTriggerExitEvent?.Invoke(this, other);
 
+    protected override void OnCollisionEnter(Collision collision) => onCollisionEnterEvent?.Invoke(this, collision);
+
+    protected override void OnCollisionExit(Collision collision) => onCollisionExitEvent?.Invoke(this, collision);
+
+    /// <summary>Listeners get the relay and the collider that entered its trigger volume.</summary>
     public sealed class OnTriggerEnterEvent : EngineEvent<CollisionAndTriggerCheck, Collider>
     {
     }
 
+    /// <summary>Listeners get the relay and the collider that left its trigger volume.</summary>
     public sealed class OnTriggerExitEvent : EngineEvent<CollisionAndTriggerCheck, Collider>
+    {
+    }
+
+    /// <summary>Listeners get the relay and the collision that began.</summary>
+    public sealed class OnCollisionEnterEvent : EngineEvent<CollisionAndTriggerCheck, Collision>
+    {
+    }
+
+    /// <summary>Listeners get the relay and the collision that ended.</summary>
+    public sealed class OnCollisionExitEvent : EngineEvent<CollisionAndTriggerCheck, Collision>
     {
     }
 }

@@ -1,63 +1,150 @@
 namespace Curbside.Platform;
 
 /// <summary>
-/// Plays a clip at a volume (0 to 1), looping or once; one-shots play over each other with a volume scale.
-/// With play-on-enable it starts whenever it is enabled.
+/// Plays a clip at a volume (0 to 1), looping or once; one-shots play over each other and over the clip
+/// at the source's volume times their volume scale. With play-on-enable it starts whenever it is enabled;
+/// disabling or destroying it stops everything it plays. A source that is not active and enabled ignores
+/// play calls. Playback runs on real time, so pausing the game does not hold sounds.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private float _volume = 1f;
+    [NotCopied] private AudioVoice? _main;
+    [NotCopied] private int _oneShots;
+    [NotCopied] private bool _paused;
 
     public AudioClip? Clip { get; set; }
 
     public float Volume
     {
         get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == _volume)
+            {
+                return;
+            }
+            _volume = v;
+            if (_main is not null || _oneShots > 0)
+            {
+                AudioSystem.Of(Engine.Current).VolumeChanged(this);
+            }
+        }
     }
 
+    /// <summary>Whether <see cref="Clip"/> starts over when it ends; read when it starts.</summary>
     public bool Loop { get; set; }
 
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>Playback speed; read when a clip starts.</summary>
     public float Pitch { get; set; } = 1f;
 
-    public bool IsPlaying { get; internal set; }
+    /// <summary>The clip or a one-shot is sounding (not paused, not finished).</summary>
+    public bool IsPlaying => !_paused && (_main is not null || _oneShots > 0);
 
-    public bool IsPaused { get; internal set; }
+    /// <summary>Paused with something to resume.</summary>
+    public bool IsPaused => _paused && (_main is not null || _oneShots > 0);
 
+    /// <summary>Seconds of <see cref="Clip"/> played so far; 0 when it is not playing.</summary>
+    public float Time => _main?.Position ?? 0f;
+
+    /// <summary>Starts <see cref="Clip"/> from its beginning (again, if it was playing); one-shots go on.</summary>
     public void Play()
     {
-        IsPlaying = Clip is not null;
-        IsPaused = false;
+        if (Clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var system = AudioSystem.Of(Engine.Current);
+        if (_main is not null)
+        {
+            system.StopVoice(_main);
+        }
+        if (_paused)
+        {
+            // Playing anew ends the pause of everything on this source.
+            _paused = false;
+            system.SetPaused(this, false);
+        }
+        _main = system.StartVoice(this, Clip, 1f, oneShot: false, loop: Loop);
     }
 
+    /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
-        IsPlaying = false;
-        IsPaused = false;
+        _paused = false;
+        if (_main is not null || _oneShots > 0)
+        {
+            AudioSystem.Of(Engine.Current).StopAll(this);
+        }
     }
 
+    /// <summary>Holds everything this source plays; <see cref="UnPause"/> resumes it. Does nothing when nothing plays.</summary>
     public void Pause()
     {
         if (IsPlaying)
         {
-            IsPlaying = false;
-            IsPaused = true;
+            _paused = true;
+            AudioSystem.Of(Engine.Current).SetPaused(this, true);
         }
     }
 
+    /// <summary>Resumes what <see cref="Pause"/> held, where it was.</summary>
     public void UnPause()
     {
-        if (IsPaused)
+        if (_paused)
         {
-            IsPaused = false;
-            IsPlaying = true;
+            _paused = false;
+            AudioSystem.Of(Engine.Current).SetPaused(this, false);
         }
     }
 
     /// <summary>Plays a clip once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var scale = float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale);
+        AudioSystem.Of(Engine.Current).StartVoice(this, clip, scale, oneShot: true, loop: false);
+        _oneShots++;
+        if (_paused)
+        {
+            // A new one-shot sounds even on a paused source, as it would on a fresh one.
+            _paused = false;
+            AudioSystem.Of(Engine.Current).SetPaused(this, false);
+        }
     }
+
+    internal void VoiceEnded(AudioVoice voice)
+    {
+        if (voice == _main)
+        {
+            _main = null;
+        }
+        else if (voice.OneShot && _oneShots > 0)
+        {
+            _oneShots--;
+        }
+        if (_main is null && _oneShots == 0)
+        {
+            _paused = false;
+        }
+    }
+
+    internal override void EngineEnable()
+    {
+        if (PlayOnEnable)
+        {
+            // The running flag is already set when this hook runs, so Play accepts the call.
+            Play();
+        }
+    }
+
+    internal override void EngineDisable() => Stop();
+
+    internal override void EngineDestroy() => Stop();
 }

@@ -462,7 +462,12 @@ public sealed class Engine
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         _componentScratch.Clear();
-        CollectForActivation(root, _componentScratch);
+        // The root's own flag may be what just changed, so it is always included.
+        _componentScratch.AddRange(root._components);
+        foreach (var child in root.Transform.ChildList)
+        {
+            CollectForActivation(child.GameObject, _componentScratch);
+        }
         var list = _componentScratch.ToArray();
         _componentScratch.Clear();
         foreach (var c in list)

@@ -1,0 +1,8 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Core;
+
+/// <summary>Marks the on-screen control sets; it has no fields and no behaviour.</summary>
+public sealed class CommonOnScreenControl : Behaviour
+{
+}

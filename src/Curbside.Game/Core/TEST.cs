@@ -1,0 +1,8 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Core;
+
+/// <summary>An empty component kept for scene layouts that still carry it; it does nothing.</summary>
+public sealed class TEST : Behaviour
+{
+}

@@ -1,0 +1,10 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Trading;
+
+/// <summary>A display model and a drivable model that belong together (authored data).</summary>
+public sealed class Car
+{
+    public AssetReference assetReference_carModel = new();
+    public AssetReference assetReference_drivableCar = new();
+}

@@ -1,0 +1,7 @@
+namespace Curbside.Game.Trading;
+
+/// <summary>The car model pairs that travel with the catalogue (authored data).</summary>
+public sealed class CarReferences
+{
+    public Car[] cars = [];
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Game.Trading;
+
+/// <summary>A car's gearbox; the panels show it by name.</summary>
+public enum TransmissionType
+{
+    Auto = 0,
+    Manual = 1,
+}

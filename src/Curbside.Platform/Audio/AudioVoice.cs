@@ -1,0 +1,39 @@
+namespace Curbside.Platform;
+
+/// <summary>
+/// One sound playing on a source: its main clip or a one-shot. Voices are pooled by the
+/// <see cref="AudioSystem"/>; a backend must not keep one after <see cref="IAudioBackend.Stop"/>.
+/// </summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice()
+    {
+    }
+
+    /// <summary>Increases every time the pooled voice is reused, so a backend can tell two lives apart.</summary>
+    public int Serial { get; internal set; }
+
+    public AudioSource Source { get; internal set; } = null!;
+
+    public AudioClip Clip { get; internal set; } = null!;
+
+    /// <summary>Effective loudness 0 to 1: the source's volume, times the volume scale for a one-shot.</summary>
+    public float Volume { get; internal set; }
+
+    /// <summary>The one-shot's own factor (1 for the main clip).</summary>
+    public float VolumeScale { get; internal set; } = 1f;
+
+    public float Pitch { get; internal set; } = 1f;
+
+    public bool Loop { get; internal set; }
+
+    public bool OneShot { get; internal set; }
+
+    public bool Paused { get; internal set; }
+
+    /// <summary>Seconds of the clip played so far (real time times pitch).</summary>
+    public float Position { get; internal set; }
+
+    /// <summary>Free slot for the backend (a device handle).</summary>
+    public int BackendSlot { get; set; } = -1;
+}
