@@ -1,34 +1,80 @@
+using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
 using Curbside.Platform;
 
 namespace Curbside.Game.Player;
 
-/// <summary>An owned car the player can drive, with its own chase camera.</summary>
+/// <summary>
+/// An owned car the player can drive: ties the vehicle physics to the car's records, knows whether it
+/// stands inside the dealership area, and gives the car its own chase camera.
+/// </summary>
 public sealed class DrivableCar : Behaviour
 {
+    private const int LivePriority = 2;
+    private const int ReleasedPriority = 0;
+
+    private VehicleController? _vehicleController;
+    private bool _isInsideDealerShip;
+    private PurchasedCar? _purchasedCar;
     private VirtualCamera? _virtualCamera_carFollow;
+    private CarDetail? _carDetail;
 
-    public CarDetail? CarDetail { get; set; }
+    public VehicleController? VehicleController => _vehicleController;
 
-    public PurchasedCar? PurchasedCar { get; set; }
+    /// <summary>Kept by the dealership's trigger volume.</summary>
+    public bool IsInsideDealerShip
+    {
+        get => _isInsideDealerShip;
+        set => _isInsideDealerShip = value;
+    }
 
-    public bool IsInsideDealerShip { get; set; }
+    public PurchasedCar? PurchasedCar
+    {
+        get => _purchasedCar;
+        set => _purchasedCar = value;
+    }
 
-    /// <summary>This car's own chase camera, a copy of the scene's template made before the car's first frame.</summary>
+    /// <summary>The catalogue entry of this car; setting it paints the car in the entry's colour.</summary>
+    public CarDetail? CarDetail
+    {
+        get => _carDetail;
+        set
+        {
+            _carDetail = value;
+            if (value is not null && TryGetComponent<CarPaint>(out var paint))
+            {
+                paint.Apply(value.currentColor);
+            }
+        }
+    }
+
     public VirtualCamera? VirtualCamera_carFollow => _virtualCamera_carFollow;
+
+    /// <summary>Template wiring.</summary>
+    internal void SetVehicleController(VehicleController controller) => _vehicleController = controller;
+
+    /// <summary>Makes this car's chase camera live (priority 2) or releases it (0).</summary>
+    public void SetVirtualCameraActive(bool isActive)
+    {
+        if (_virtualCamera_carFollow.Exists())
+        {
+            _virtualCamera_carFollow.Priority = isActive ? LivePriority : ReleasedPriority;
+        }
+    }
 
     protected override void Start()
     {
-        var template = GameManager.Instance?.VirtualCamera_carFollow;
-        if (!_virtualCamera_carFollow.Exists() && template.Exists())
+        if (!_vehicleController.Exists())
         {
-            _virtualCamera_carFollow = Instantiate(template.GameObject, template.Transform.Parent).GetComponent<VirtualCamera>();
-            if (_virtualCamera_carFollow is not null)
-            {
-                _virtualCamera_carFollow.Follow = Transform;
-                _virtualCamera_carFollow.LookAt = Transform;
-            }
+            _vehicleController = GetComponent<VehicleController>();
+        }
+        var template = GameManager.Instance?.VirtualCamera_carFollow;
+        if (template.Exists())
+        {
+            _virtualCamera_carFollow = Instantiate(template, template.Transform.Parent);
+            _virtualCamera_carFollow.LookAt = Transform;
+            _virtualCamera_carFollow.Follow = Transform;
         }
     }
 }

@@ -1,16 +1,32 @@
+using System.Numerics;
 using Curbside.Game.Core;
+using Curbside.Game.Flow;
 using Curbside.Game.World;
 using Curbside.Platform;
 
 namespace Curbside.Game.Player;
 
-/// <summary>Remembers the car or character the player stands beside, from the contacts of the interaction trigger.</summary>
+/// <summary>
+/// What the player stands beside (a drivable car, a display car, a seller, a buyer, a bus stop), getting
+/// into and out of cars, and the speed label while a car is at hand.
+/// </summary>
 public sealed class PlayerController : Behaviour
 {
+    private const float Half = 0.5f;
+    private const float Quarter = 0.25f;
+    private const float Clearance = 0.51f;
+    private const float ZeroEpsilon = 9.99999944e-11f;
+    private const int CandidateCount = 12;
+
+    private int _layerMask;
+    private FirstPersonController? _firstPersonController;
     private DrivableCar? _currentVehicle;
     private CarOnSale? _carOnSale;
+    private CharacterController? _characterController;
     private NPCSeller? _seller;
     private NPCBuyer? _buyer;
+
+    private readonly List<Collider> _overlaps = new(8);
 
     public DrivableCar? CurrentVehicle => _currentVehicle;
 
@@ -20,43 +36,281 @@ public sealed class PlayerController : Behaviour
 
     public NPCBuyer? Buyer => _buyer;
 
-    /// <summary>Forgets the current car and the car on sale.</summary>
+    /// <summary>Layers whose colliders make a place for getting out of a car unusable (scene setting).</summary>
+    internal int LayerMask
+    {
+        get => _layerMask;
+        set => _layerMask = value;
+    }
+
+    protected override void Start()
+    {
+        _firstPersonController = GetComponent<FirstPersonController>();
+        _characterController = GetComponent<CharacterController>();
+    }
+
+    protected override void Update()
+    {
+        if (_currentVehicle.Exists())
+        {
+            var speed = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.SpeedKmh : 0f;
+            UIManager.Instance?.SetSpeed(speed);
+        }
+    }
+
+    /// <summary>Gets into the car at hand, or out of it while driving.</summary>
+    public void EnterExitVehicle()
+    {
+        if (!_currentVehicle.Exists())
+        {
+            return;
+        }
+        var vehicle = _currentVehicle.VehicleController;
+        if (!vehicle.Exists())
+        {
+            return;
+        }
+        if (vehicle.CanControl)
+        {
+            vehicle.CanControl = false;
+            vehicle.EngineRunning = false;
+            vehicle.FuelInput = 0f;
+            if (vehicle.Rigid.Exists())
+            {
+                vehicle.Rigid.Constraints = RigidbodyConstraints.FreezeAll;
+            }
+            SpawnPlayerBesideVehicle();
+        }
+        else
+        {
+            SetButton(b => b.SetPutOnSaleButtonActiveState = false);
+            vehicle.CanControl = true;
+            vehicle.EngineRunning = true;
+            vehicle.FuelInput = 1f;
+            if (vehicle.Rigid.Exists())
+            {
+                vehicle.Rigid.Constraints = RigidbodyConstraints.None;
+            }
+            if (_firstPersonController.Exists())
+            {
+                _firstPersonController.Enabled = false;
+                _firstPersonController.StopMoving();
+            }
+        }
+        GameManager.Instance?.PlayerDriving(vehicle.CanControl);
+    }
+
+    /// <summary>Hides the car buttons and forgets the car and the display car at hand.</summary>
     public void RemoveCarReference()
     {
+        var ui = UIManager.Instance;
+        if (ui is not null)
+        {
+            ui.SetRemoveFromSaleButtonActiveState = false;
+            ui.SetPutOnSaleButtonActiveState = false;
+            ui.SetEnterExitVehicleButtonActiveState = false;
+        }
         _currentVehicle = null;
         _carOnSale = null;
     }
 
-    public void OnTriggerEnterEvent(CollisionAndTriggerCheck? checkObject, Collider other)
+    /// <summary>A collider entered the player's interaction volume.</summary>
+    public void OnTriggerEnterEvent(CollisionAndTriggerCheck checkObject, Collider other)
     {
+        if (!other.Exists())
+        {
+            return;
+        }
         if (other.CompareTag("Vehicle"))
         {
-            _currentVehicle = other.Transform.Parent?.GameObject.GetComponent<DrivableCar>();
-            if (_currentVehicle is null)
-            {
-                _carOnSale = other.GameObject.GetComponent<CarOnSale>();
-            }
+            VehicleEntered(other);
         }
         else if (other.CompareTag("NPC"))
         {
-            _seller = other.GameObject.GetComponent<NPCSeller>();
-            if (_seller is null)
-            {
-                _buyer = other.GameObject.GetComponent<NPCBuyer>();
-            }
+            CharacterEntered(other);
+        }
+        else if (other.CompareTag("BusStop"))
+        {
+            UIManager.Instance?.ToggleMapSelection();
         }
     }
 
-    public void OnTriggerExitEvent(CollisionAndTriggerCheck? checkObject, Collider other)
+    /// <summary>A collider left the player's interaction volume.</summary>
+    public void OnTriggerExitEvent(CollisionAndTriggerCheck checkObject, Collider other)
     {
+        if (!other.Exists())
+        {
+            return;
+        }
         if (other.CompareTag("Vehicle"))
         {
-            RemoveCarReference();
+            // While driving the player keeps the car, however far it moves from where the player got in.
+            if (!IsDriving)
+            {
+                RemoveCarReference();
+            }
         }
-        else if (other.CompareTag("NPC"))
+        else if (other.CompareTag("NPC") && !IsTalking)
         {
+            var ui = UIManager.Instance;
+            if (ui is not null)
+            {
+                ui.SetTalkToBuyButtonActiveState = false;
+                ui.SetTalkToSellButtonActiveState = false;
+            }
             _seller = null;
             _buyer = null;
         }
+    }
+
+    private static bool IsDriving => GameManager.Instance is { } gm && gm.Driving;
+
+    private static bool IsTalking => GameManager.Instance is { } gm && gm.IsTalkingToNPC;
+
+    private void VehicleEntered(Collider other)
+    {
+        var parent = other.Transform.Parent;
+        _currentVehicle = parent is null ? null : parent.GameObject.GetComponent<DrivableCar>();
+        if (_currentVehicle.Exists())
+        {
+            if (_currentVehicle.IsInsideDealerShip && !IsDriving)
+            {
+                SetButton(b => b.SetPutOnSaleButtonActiveState = true);
+            }
+            SetButton(b => b.SetEnterExitVehicleButtonActiveState = true);
+            return;
+        }
+        _currentVehicle = null;
+        _carOnSale = other.GameObject.GetComponent<CarOnSale>();
+        if (_carOnSale.Exists() && !IsTalking)
+        {
+            if (_carOnSale.OwnedByPlayer)
+            {
+                SetButton(b => b.SetTalkToSellButtonActiveState = false);
+                SetButton(b => b.SetRemoveFromSaleButtonActiveState = true);
+            }
+            return;
+        }
+        RemoveCarReference();
+    }
+
+    private void CharacterEntered(Collider other)
+    {
+        _seller = other.GameObject.GetComponent<NPCSeller>();
+        if (_seller.Exists() && !IsTalking)
+        {
+            SetButton(b => b.SetTalkToBuyButtonActiveState = true);
+            return;
+        }
+        _buyer = other.GameObject.GetComponent<NPCBuyer>();
+        if (_buyer.Exists() && !IsTalking)
+        {
+            if (_buyer.ReachedDestination)
+            {
+                SetButton(b => b.SetRemoveFromSaleButtonActiveState = false);
+                SetButton(b => b.SetTalkToSellButtonActiveState = true);
+            }
+            return;
+        }
+        _seller = null;
+        _buyer = null;
+    }
+
+    private static void SetButton(Action<UIManager> set)
+    {
+        var ui = UIManager.Instance;
+        if (ui is not null)
+        {
+            set(ui);
+        }
+    }
+
+    /// <summary>Candidate place <paramref name="counter"/> (0 to 11) for getting out of the current car; zero past the end.</summary>
+    private Vector3 GetPositionToCheck(int counter)
+    {
+        if (counter is < 0 or >= CandidateCount || !_currentVehicle.Exists())
+        {
+            return Vector3.Zero;
+        }
+        var bounds = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.BoundsCollider : null;
+        if (!bounds.Exists())
+        {
+            return Vector3.Zero;
+        }
+        var t = bounds.Transform;
+        var origin = t.Position + bounds.Center;
+        var right = t.Right;
+        var forward = t.Forward;
+        var width = bounds.Size.X;
+        var length = bounds.Size.Z;
+        var scale = _characterController.Exists() ? _characterController.Transform.LossyScale : Transform.LossyScale;
+        var side = (Half * width) + (Clearance * scale.X);
+        var end = (Half * length) + (Clearance * scale.X);
+        var lift = new Vector3(0f, Clearance * scale.Y, 0f);
+
+        var p = counter switch
+        {
+            0 => origin - (side * right),
+            1 => origin - (side * right) - (Quarter * length * forward),
+            2 => origin - (side * right) - (Half * length * forward),
+            3 => origin - (side * right) + (Quarter * length * forward),
+            4 => origin - (side * right) + (Half * length * forward),
+            5 => origin + (side * right),
+            6 => origin + (side * right) - (Quarter * length * forward),
+            7 => origin + (side * right) - (Half * length * forward),
+            8 => origin + (side * right) + (Quarter * length * forward),
+            9 => origin + (side * right) + (Half * length * forward),
+            10 => origin - (end * forward),
+            _ => origin + (end * forward),
+        };
+        return p + lift;
+    }
+
+    /// <summary>Sets the player down at the first free candidate place beside the current car, facing it.</summary>
+    private void SpawnPlayerBesideVehicle()
+    {
+        if (!_currentVehicle.Exists())
+        {
+            return;
+        }
+        var halfExtents = PlayerHalfExtents();
+        var carRotation = _currentVehicle.Transform.Rotation;
+        Vector3 place;
+        for (var counter = 0; ; counter++)
+        {
+            var p = GetPositionToCheck(counter);
+            if (p.LengthSquared() < ZeroEpsilon)
+            {
+                // No free place: the player stays where he got in, with on-foot movement still off, and can
+                // get back into the car to park it somewhere roomier.
+                return;
+            }
+            if (Physics.OverlapBox(p, halfExtents, carRotation, _overlaps, _layerMask) == 0)
+            {
+                place = p;
+                break;
+            }
+        }
+        Transform.Position = place;
+        var look = EulerMath.ToEuler(EulerMath.LookRotation(_currentVehicle.Transform.Position - place, Vector3.UnitY));
+        var current = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(current.X, look.Y, current.Z);
+        if (_firstPersonController.Exists())
+        {
+            _firstPersonController.Enabled = true;
+        }
+    }
+
+    // The extents of the capsule's world bounds: radius across, half the height up, both scaled.
+    private Vector3 PlayerHalfExtents()
+    {
+        if (!_characterController.Exists())
+        {
+            return new Vector3(Half);
+        }
+        var s = _characterController.Transform.LossyScale;
+        var r = _characterController.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        var h = MathF.Max(_characterController.Height * MathF.Abs(s.Y) * Half, r);
+        return new Vector3(r, h, r);
     }
 }

@@ -8,7 +8,7 @@ public sealed class CarModelParts
 {
     public List<MeshRenderer> PaintRenderers { get; } = new();
 
-    /// <summary>Wheel objects: front left, front right, rear left, rear right.</summary>
+    /// <summary>Wheel hub objects: front left, front right, rear left, rear right. Each has a "Visual" child that spins and steers.</summary>
     public Transform[] Wheels { get; set; } = [];
 
     public float WheelRadius { get; set; } = 0.35f;
@@ -17,4 +17,7 @@ public sealed class CarModelParts
     public Vector3 BodySize { get; set; }
 
     public Vector3 BodyCenter { get; set; }
+
+    /// <summary>The paint component added to the root.</summary>
+    public CarPaint? Paint { get; set; }
 }

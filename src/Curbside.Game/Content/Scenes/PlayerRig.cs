@@ -1,9 +1,112 @@
+using System.Numerics;
+using Curbside.Game.Core;
+using Curbside.Game.Player;
+using Curbside.Platform;
+
 namespace Curbside.Game.Content;
 
 /// <summary>The player, the main camera with its brain, the first-person camera and the template chase camera.</summary>
 public static class PlayerRig
 {
+    public const float CapsuleRadius = 0.35f;
+    public const float CapsuleHeight = 1.8f;
+
+    /// <summary>Eye height above the capsule's centre (the player's origin).</summary>
+    public const float EyeOffset = 0.72f;
+
+    public const float FirstPersonFieldOfView = 65f;
+
+    /// <summary>Where the player starts when the world gives no place: standing on the ground at the origin.</summary>
+    public static readonly Vector3 DefaultStart = new(0f, (CapsuleHeight / 2f) + 0.05f, 0f);
+
+    /// <summary>Layers that make a place for getting out of a car unusable: buildings, terrain and parked cars.</summary>
+    public static int GetOutBlockingMask => (1 << GameLayers.Buildings) | (1 << GameLayers.Terrain) | (1 << GameLayers.Vehicles);
+
     public static void Build(GameplaySceneContext ctx)
     {
+        var cameras = new GameObject("Cameras");
+        BuildMainCamera(ctx);
+        BuildPlayer(ctx, ctx.PlayerStartPosition ?? DefaultStart, ctx.PlayerStartHeading);
+        BuildPlayerFollowCamera(ctx, cameras.Transform);
+        BuildCarFollowCamera(ctx, cameras.Transform);
+    }
+
+    private static void BuildMainCamera(GameplaySceneContext ctx)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = FirstPersonFieldOfView;
+        camera.NearClip = 0.05f;
+        go.AddComponent<CameraBrain>();
+        ctx.MainCamera = camera;
+    }
+
+    private static void BuildPlayer(GameplaySceneContext ctx, Vector3 start, float heading)
+    {
+        // The player's origin is the middle of the capsule.
+        var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+        player.Transform.Position = start;
+        player.Transform.EulerAngles = new Vector3(0f, heading, 0f);
+
+        var capsule = player.AddComponent<CharacterController>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+
+        var footsteps = player.AddComponent<AudioSource>();
+        footsteps.Clip = FootstepSound.Clip;
+        footsteps.Loop = true;
+        footsteps.PlayOnEnable = true;
+        footsteps.Volume = 0.6f;
+
+        var movement = player.AddComponent<FirstPersonController>();
+        var controller = player.AddComponent<PlayerController>();
+        controller.LayerMask = GetOutBlockingMask;
+
+        player.CreateChild("PlayerCameraRoot", new Vector3(0f, EyeOffset, 0f));
+
+        // The interaction volume reaches a little ahead of the player, so what he faces is noticed first.
+        var triggerObject = player.CreateChild("InteractionTrigger", new Vector3(0f, 0f, 0.25f));
+        triggerObject.Layer = GameLayers.Triggers;
+        var trigger = triggerObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.4f, CapsuleHeight, 1.6f);
+        var relay = triggerObject.AddComponent<CollisionAndTriggerCheck>();
+        relay.onTriggerEnterEvent = new CollisionAndTriggerCheck.OnTriggerEnterEvent();
+        relay.onTriggerEnterEvent.AddListener(controller.OnTriggerEnterEvent);
+        relay.onTriggerExitEvent = new CollisionAndTriggerCheck.OnTriggerExitEvent();
+        relay.onTriggerExitEvent.AddListener(controller.OnTriggerExitEvent);
+
+        ctx.Player = player;
+        ctx.PlayerController = controller;
+        ctx.FirstPersonController = movement;
+        ctx.PlayerTrigger = trigger;
+    }
+
+    private static void BuildPlayerFollowCamera(GameplaySceneContext ctx, Transform parent)
+    {
+        var go = new GameObject("PlayerFollowCamera");
+        go.Transform.SetParent(parent, false);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.Priority = 1;
+        camera.Body = CameraBody.HardLock;
+        camera.Follow = ctx.Player!.Transform.Find("PlayerCameraRoot");
+        camera.FieldOfView = FirstPersonFieldOfView;
+        go.AddComponent<Recomposer>();
+        ctx.PlayerFollowCamera = camera;
+    }
+
+    private static void BuildCarFollowCamera(GameplaySceneContext ctx, Transform parent)
+    {
+        // Every drivable car copies this camera under the same parent and aims the copy at itself; it stays
+        // below the player's camera until the game manager makes a copy live.
+        var go = new GameObject("CarFollowCamera");
+        go.Transform.SetParent(parent, false);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.Priority = 0;
+        camera.Body = CameraBody.Chase;
+        camera.FollowOffset = new Vector3(0f, 2.4f, -6.2f);
+        camera.Damping = 0.3f;
+        camera.FieldOfView = 60f;
+        ctx.CarFollowCamera = camera;
     }
 }

@@ -1,0 +1,27 @@
+using Curbside.Platform;
+
+namespace Curbside.Game.Content;
+
+/// <summary>The paint of a car model: tints its painted renderers in one colour.</summary>
+public sealed class CarPaint : Behaviour
+{
+    private MeshRenderer[] _paintRenderers = [];
+    private Color _color = Color.White;
+
+    public Color Color => _color;
+
+    internal void SetRenderers(IEnumerable<MeshRenderer> renderers) => _paintRenderers = renderers.ToArray();
+
+    /// <summary>Paints the body in a colour (alpha is ignored: paint is never see-through).</summary>
+    public void Apply(Color color)
+    {
+        _color = color with { A = 1f };
+        foreach (var r in _paintRenderers)
+        {
+            if (r.Exists())
+            {
+                r.Tint = _color;
+            }
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Curbside.Game.Content;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.Player;
+
+public sealed class FirstPersonControllerTests
+{
+    [Theory]
+    [InlineData(0.19f, false)]
+    [InlineData(0.21f, true)]
+    public void The_movement_stick_has_a_dead_zone_and_past_it_walks_at_full_deflection(float deflection, bool walks)
+    {
+        using var f = new PlayerFixture();
+        var x = deflection * 0.6f;
+        var y = deflection * 0.8f;
+        f.Host.SetAxis("Horizontal", x);
+        f.Host.SetAxis("Vertical", y);
+        f.Host.Step();
+        var expected = walks ? new Vector2(0.6f, 0.8f) : Vector2.Zero;
+        Assert.Equal(expected.X, f.Movement.MoveInput.X, 5);
+        Assert.Equal(expected.Y, f.Movement.MoveInput.Y, 5);
+    }
+
+    [Fact]
+    public void Starting_from_rest_the_speed_ramps_by_interpolation_rounded_to_three_decimals()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        f.Host.Step(30);
+        f.Host.SetAxis("Vertical", 1f);
+        f.Host.Step();
+        // From 0 toward 4 by a tenth of a second's worth of the change rate: 4 * 10/60 = 0.6667.
+        Assert.Equal(0.667f, f.Movement.Speed);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            seen.Add(f.Movement.Speed);
+        }
+        foreach (var s in seen)
+        {
+            Assert.Equal(s, MathF.Round(s * 1000f, MidpointRounding.ToEven) / 1000f);
+        }
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First), "the speed only rises while accelerating");
+        Assert.Equal(4f, seen[^1]);
+    }
+
+    [Fact]
+    public void Walking_follows_the_main_cameras_heading_on_the_ground_plane()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        f.Host.Step(30);
+        var start = f.Player.Transform.Position;
+        f.Host.SetAxis("Horizontal", 1f);
+        f.Host.Step(60);
+        var moved = f.Player.Transform.Position - start;
+        var right = f.Context.MainCamera!.Transform.Right;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(moved.X, 0f, moved.Z)), Vector3.Normalize(new Vector3(right.X, 0f, right.Z))) > 0.99f);
+        Assert.InRange(new Vector3(moved.X, 0f, moved.Z).Length(), 2.5f, 4.1f);
+    }
+
+    [Fact]
+    public void The_look_response_grows_with_the_square_of_the_deflection_and_is_halved_while_walking()
+    {
+        using var f = new PlayerFixture();
+        f.Host.SetAxis("Joystick Look X", 0.5f);
+        f.Host.Step();
+        var half = f.Movement.RotationInput.X;
+        f.Host.SetAxis("Joystick Look X", 1f);
+        f.Host.Step();
+        var full = f.Movement.RotationInput.X;
+        // 1 * 0.5 * (0.5 * 0.5) * 0.02 and 1 * 1 * (0.5 * 1) * 0.02.
+        Assert.Equal(0.0025f, half, 6);
+        Assert.Equal(4f * half, full, 6);
+
+        using var standing = new PlayerFixture();
+        using var walking = new PlayerFixture();
+        standing.Host.SetAxis("Joystick Look X", 1f);
+        walking.Host.SetAxis("Joystick Look X", 1f);
+        walking.Host.SetAxis("Vertical", 1f);
+        standing.Host.Step();
+        walking.Host.Step();
+        // One physics step: a fifth of the way (0.02 * 5) standing, a tenth of the halved target walking.
+        var target = 0.01f;
+        Assert.Equal(target * 0.1f, standing.Movement.RotationValues.X, 7);
+        Assert.Equal(target * 0.5f * 0.05f, walking.Movement.RotationValues.X, 7);
+
+        standing.Host.Step(600);
+        walking.Host.Step(600);
+        Assert.Equal(target, standing.Movement.RotationValues.X, 5);
+        Assert.Equal(target * 0.5f, walking.Movement.RotationValues.X, 5);
+    }
+
+    [Fact]
+    public void Looking_turns_the_body_to_the_right_for_a_positive_input()
+    {
+        using var f = new PlayerFixture();
+        f.Host.SetAxis("Joystick Look X", 1f);
+        f.Host.Step(300);
+        var yaw = EulerMath.Wrap180(f.Player.Transform.EulerAngles.Y);
+        Assert.True(yaw > 0.5f, $"yaw {yaw}");
+    }
+
+    [Theory]
+    [InlineData(1f, -80f)]
+    [InlineData(-1f, 80f)]
+    public void Holding_the_look_pad_up_or_down_tilts_the_view_until_the_clamp(float lookY, float clamp)
+    {
+        using var f = new PlayerFixture();
+        f.Host.SetAxis("Joystick Look Y", lookY);
+        f.Host.Step(60);
+        Assert.True(MathF.Sign(f.Movement.CameraTilt) == MathF.Sign(clamp), "the tilt moves toward the clamp");
+        Assert.True(MathF.Abs(f.Movement.CameraTilt) < 80f);
+        f.Host.Step(60 * 60);
+        Assert.Equal(clamp, f.Movement.CameraTilt);
+        Assert.Equal(clamp, f.Recomposer.Tilt);
+    }
+
+    [Fact]
+    public void Jumping_on_the_ground_sets_the_vertical_speed_to_four_with_one_jump_sound_and_not_in_the_air()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        f.Host.Step(60);
+        f.Audio.Clear();
+        f.Host.Tap(Key.Space);
+        Assert.Equal(4f, f.Movement.VerticalVelocity, 3);
+        Assert.Single(f.Audio.Played, e => e.Clip == f.JumpClip);
+
+        f.Host.Step(3);
+        Assert.True(f.Player.Transform.Position.Y > 0.95f, "the player left the ground");
+        var before = f.Movement.VerticalVelocity;
+        f.Host.Tap(Key.Space);
+        Assert.True(f.Movement.VerticalVelocity < before, "a press in the air only lets gravity work");
+        Assert.Single(f.Audio.Played, e => e.Clip == f.JumpClip);
+    }
+
+    [Fact]
+    public void Footsteps_pause_standing_resume_walking_and_stay_as_they_were_in_a_fall()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var footsteps = f.Player.GetComponent<AudioSource>()!;
+        f.Host.Step(30);
+        Assert.False(footsteps.IsPlaying);
+
+        f.Host.SetAxis("Vertical", 1f);
+        f.Host.Step(30);
+        Assert.True(footsteps.IsPlaying);
+
+        // Walking off a ledge: in the air the loop is left playing.
+        f.Player.Transform.Position += new Vector3(0f, 6f, 0f);
+        f.Host.ClearAxis("Vertical");
+        f.Host.Step(5);
+        Assert.True(footsteps.IsPlaying);
+
+        f.Host.Step(120);
+        Assert.False(footsteps.IsPlaying);
+    }
+
+    [Fact]
+    public void Disabling_the_movement_disables_the_capsule_and_enabling_brings_it_back()
+    {
+        using var f = new PlayerFixture();
+        var capsule = f.Player.GetComponent<CharacterController>()!;
+        f.Movement.Enabled = false;
+        Assert.False(capsule.Enabled);
+        f.Movement.Enabled = true;
+        Assert.True(capsule.Enabled);
+    }
+
+    [Fact]
+    public void The_view_tilt_comes_back_after_a_drive()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var car = f.AddCar(new Vector3(4f, 0f, 0f));
+        f.Host.SetAxis("Joystick Look Y", -1f);
+        f.Host.Step(20);
+        f.Host.ClearAxis("Joystick Look Y");
+        f.Host.Step(120);
+        var tilt = f.Movement.CameraTilt;
+        Assert.True(tilt > 1f);
+
+        f.Enter(car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+        f.Controller.EnterExitVehicle();
+        Assert.Equal(0f, f.Recomposer.Tilt);
+        Assert.Equal(0f, f.Recomposer.Pan);
+        f.Host.Step(30);
+        f.Controller.EnterExitVehicle();
+        Assert.True(f.Movement.Enabled);
+        f.Host.Step();
+        Assert.Equal(tilt, f.Recomposer.Tilt, 3);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Curbside.Game.World;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.Player;
+
+public sealed class PlayerContactTests
+{
+    private static (PlayerFixture F, Collider Trigger) CarAtHand(bool insideDealership)
+    {
+        var f = new PlayerFixture();
+        var car = f.AddCar(new Vector3(3f, 0f, 0f));
+        car.IsInsideDealerShip = insideDealership;
+        return (f, car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_drivable_car_on_foot_shows_enter_exit_and_put_on_sale_only_inside_the_dealership(bool inside, bool putOnSaleShown)
+    {
+        var (f, trigger) = CarAtHand(inside);
+        using var _ = f;
+        f.Enter(trigger);
+        Assert.Same(trigger.Transform.Parent!.GetComponent<Curbside.Game.Player.DrivableCar>(), f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+        Assert.Equal(putOnSaleShown, f.PutOnSaleButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Getting_in_hides_put_on_sale_and_driving_off_keeps_the_car()
+    {
+        var (f, trigger) = CarAtHand(insideDealership: true);
+        using var _ = f;
+        f.Enter(trigger);
+        f.Controller.EnterExitVehicle();
+        Assert.True(f.GameManager.Driving);
+        Assert.False(f.PutOnSaleButton.ActiveSelf);
+
+        // Re-entering while driving (another car's trigger, a refresh) shows no put-on-sale either.
+        f.Enter(trigger);
+        Assert.False(f.PutOnSaleButton.ActiveSelf);
+
+        f.Exit(trigger);
+        Assert.NotNull(f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_foot_any_vehicle_collider_leaving_clears_both_car_references_and_their_buttons()
+    {
+        var (f, trigger) = CarAtHand(insideDealership: true);
+        using var _ = f;
+        f.Enter(trigger);
+        var other = f.TaggedCollider("Vehicle", new GameObject("Some other car"));
+        f.Exit(other);
+        Assert.Null(f.Controller.CurrentVehicle);
+        Assert.Null(f.Controller.CarOnSale);
+        Assert.False(f.EnterExitButton.ActiveSelf);
+        Assert.False(f.PutOnSaleButton.ActiveSelf);
+        Assert.False(f.RemoveFromSaleButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_players_car_on_sale_offers_removal_and_a_sellers_car_changes_nothing()
+    {
+        using var f = new PlayerFixture();
+        var owned = f.TaggedCollider("Vehicle", new GameObject("Lot"));
+        var ownedCar = owned.GameObject.AddComponent<CarOnSale>();
+        PlayerFixture.SetField(ownedCar, "_ownedByPlayer", true);
+        f.TalkToSellButton.SetActive(true);
+
+        f.Enter(owned);
+        Assert.Same(ownedCar, f.Controller.CarOnSale);
+        Assert.True(f.RemoveFromSaleButton.ActiveSelf);
+        Assert.False(f.TalkToSellButton.ActiveSelf);
+
+        f.RemoveFromSaleButton.SetActive(false);
+        var sellers = f.TaggedCollider("Vehicle", new GameObject("Seller spot"));
+        var sellersCar = sellers.GameObject.AddComponent<CarOnSale>();
+        f.Enter(sellers);
+        Assert.Same(sellersCar, f.Controller.CarOnSale);
+        Assert.False(f.RemoveFromSaleButton.ActiveSelf);
+        Assert.False(f.EnterExitButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_on_sale_during_a_conversation_or_a_bare_vehicle_collider_clears_the_references()
+    {
+        using var f = new PlayerFixture();
+        var owned = f.TaggedCollider("Vehicle", new GameObject("Lot"));
+        PlayerFixture.SetField(owned.GameObject.AddComponent<CarOnSale>(), "_ownedByPlayer", true);
+        f.RemoveFromSaleButton.SetActive(true);
+        f.EnterExitButton.SetActive(true);
+        f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        Assert.True(f.GameManager.IsTalkingToNPC);
+
+        f.Enter(owned);
+        Assert.Null(f.Controller.CarOnSale);
+        Assert.False(f.RemoveFromSaleButton.ActiveSelf);
+        Assert.False(f.EnterExitButton.ActiveSelf);
+
+        f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        f.EnterExitButton.SetActive(true);
+        f.Enter(f.TaggedCollider("Vehicle"));
+        Assert.Null(f.Controller.CurrentVehicle);
+        Assert.Null(f.Controller.CarOnSale);
+        Assert.False(f.EnterExitButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_seller_offers_talking_to_buy_unless_a_conversation_is_open(bool talking, bool shown)
+    {
+        using var f = new PlayerFixture();
+        var seller = f.TaggedCollider("NPC");
+        var component = seller.GameObject.AddComponent<NPCSeller>();
+        if (talking)
+        {
+            f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        }
+        f.Enter(seller);
+        Assert.Equal(shown, f.TalkToBuyButton.ActiveSelf);
+        Assert.Equal(shown ? component : null, f.Controller.Seller);
+        Assert.Null(f.Controller.Buyer);
+    }
+
+    [Fact]
+    public void A_buyer_offers_talking_to_sell_only_once_it_has_reached_its_place()
+    {
+        using var f = new PlayerFixture();
+        var collider = f.TaggedCollider("NPC");
+        var buyer = collider.GameObject.AddComponent<NPCBuyer>();
+        f.RemoveFromSaleButton.SetActive(true);
+
+        f.Enter(collider);
+        Assert.Same(buyer, f.Controller.Buyer);
+        Assert.False(f.TalkToSellButton.ActiveSelf);
+        Assert.True(f.RemoveFromSaleButton.ActiveSelf);
+
+        // Arriving, the buyer has the trigger refreshed and the contact comes again.
+        PlayerFixture.SetField(buyer, "_reachedDestination", true);
+        f.Enter(collider);
+        Assert.True(f.TalkToSellButton.ActiveSelf);
+        Assert.False(f.RemoveFromSaleButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Characters_leaving_hide_the_talk_buttons_on_foot_and_change_nothing_in_a_conversation()
+    {
+        using var f = new PlayerFixture();
+        var collider = f.TaggedCollider("NPC");
+        var seller = collider.GameObject.AddComponent<NPCSeller>();
+        f.Enter(collider);
+
+        f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        f.Exit(collider);
+        Assert.Same(seller, f.Controller.Seller);
+        Assert.True(f.TalkToBuyButton.ActiveSelf);
+
+        f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        f.TalkToSellButton.SetActive(true);
+        f.Exit(collider);
+        Assert.Null(f.Controller.Seller);
+        Assert.False(f.TalkToBuyButton.ActiveSelf);
+        Assert.False(f.TalkToSellButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_npc_without_a_character_component_clears_seller_and_buyer_and_shows_nothing()
+    {
+        using var f = new PlayerFixture();
+        var seller = f.TaggedCollider("NPC");
+        seller.GameObject.AddComponent<NPCSeller>();
+        f.Enter(seller);
+        f.TalkToBuyButton.SetActive(false);
+
+        f.Enter(f.TaggedCollider("NPC"));
+        Assert.Null(f.Controller.Seller);
+        Assert.Null(f.Controller.Buyer);
+        Assert.False(f.TalkToBuyButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bus_stop_toggles_the_map_on_each_entry_and_leaving_changes_nothing()
+    {
+        using var f = new PlayerFixture();
+        var stop = f.TaggedCollider("BusStop");
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+        f.Exit(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+        f.Enter(stop);
+        Assert.False(f.MapPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Other_tags_change_nothing()
+    {
+        var (f, trigger) = CarAtHand(insideDealership: false);
+        using var _ = f;
+        f.Enter(trigger);
+        var wall = f.TaggedCollider("Untagged");
+        f.Enter(wall);
+        f.Exit(wall);
+        Assert.NotNull(f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+        Assert.False(f.MapPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_speed_label_follows_the_car_at_hand_every_frame_and_a_released_car_counts_as_gone()
+    {
+        var (f, trigger) = CarAtHand(insideDealership: false);
+        using var _ = f;
+        f.SpeedLabel.Value = "";
+        f.Enter(trigger);
+        f.Host.Step();
+        Assert.Equal("0 km", f.SpeedLabel.Value);
+
+        EngineObject.Destroy(trigger.Transform.Parent!.GameObject);
+        f.Host.Step();
+        f.SpeedLabel.Value = "stale";
+        f.Host.Step();
+        Assert.Equal("stale", f.SpeedLabel.Value);
+        f.Controller.EnterExitVehicle();
+        Assert.False(f.GameManager.Driving);
+    }
+}
