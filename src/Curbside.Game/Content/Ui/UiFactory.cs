@@ -258,4 +258,7 @@ public static class UiFactory
         return Label(row.GameObject, "Value", "", Left, new Vector2(captionWidth, 0f), new Vector2(width - captionWidth, 30f),
             HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true);
     }
+
+    /// <summary>The rectangle of a widget.</summary>
+    public static RectTransform Rect(this Component widget) => widget.GetComponent<RectTransform>()!;
 }
