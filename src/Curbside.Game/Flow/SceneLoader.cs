@@ -1,24 +1,120 @@
+using System.Collections;
+using System.Globalization;
 using Curbside.Game.Core;
+using Curbside.Platform;
 
 namespace Curbside.Game.Flow;
 
-/// <summary>The loading screen; also covers trips between the play areas.</summary>
+/// <summary>
+/// The loading screen, and the only way the game changes scenes. A switch shows the screen, loads the
+/// next scene behind it with activation held back, moves the bar in timed stages, lets the scene
+/// activate, fills the bar, fades out and hides. A cover screen fills the bar over a given time over
+/// the running scene, then fades out.
+/// </summary>
 public sealed class SceneLoader : Singleton<SceneLoader>
 {
-    internal float _coverSecondsLeft;
-
-    /// <summary>True while the cover screen hides the view.</summary>
-    public bool IsCovering => _coverSecondsLeft > 0f;
-
-    /// <summary>Covers the running scene for <paramref name="duration"/> seconds of game time.</summary>
-    public void ShowSimpleLoadingScreen(float duration) => _coverSecondsLeft = duration;
-
-    protected override void Update()
+    /// <summary>The game's scenes by build index.</summary>
+    public enum Scenes
     {
-        if (_coverSecondsLeft > 0f)
+        MainMenu = 1,
+        GamePlay = 2,
+    }
+
+    internal Scenes _sceneToLoad = Scenes.MainMenu;
+    internal Image? _img_toFill;
+    internal Text? _txt_percentage;
+    internal CanvasGroup? _canvasGroup;
+
+    protected override void Start() => StartLoading(_sceneToLoad);
+
+    public void StartLoading(Scenes sceneToLoad)
+    {
+        GameObject.SetActive(true);
+        _sceneToLoad = sceneToLoad;
+        StartCoroutine("co_LoadScene");
+    }
+
+    public void ShowSimpleLoadingScreen(float duration)
+    {
+        GameObject.SetActive(true);
+        Tweens.Value(_img_toFill!.FillAmount, 1f, duration, SetFill)
+            .SetId(this)
+            .OnComplete(FadeOutAndHide);
+    }
+
+    private IEnumerator co_LoadScene()
+    {
+        if (Time.TimeScale != 1f)
         {
-            _coverSecondsLeft -= Curbside.Platform.Time.DeltaTime;
+            GameManager.Instance?.SetPause(false);
+            Time.TimeScale = 1f;
         }
+
+        var operation = SceneManager.LoadSceneAsync((int)_sceneToLoad);
+        operation.AllowSceneActivation = false;
+
+        var target = Rng.Range(0.4f, 0.7f);
+        Tweens.Value(0f, target, 3f, SetFill).SetId(this);
+
+        while (!operation.IsDone && _img_toFill!.FillAmount < 0.4f)
+        {
+            yield return null;
+        }
+
+        Tweens.Kill(this);
+        Tweens.Value(_img_toFill!.FillAmount, 0.9f, 1f, SetFill)
+            .SetDelay(0.5f)
+            .SetId(this)
+            .OnComplete(() =>
+            {
+                SceneManager.ActiveSceneChanged += SceneManagerOnActiveSceneChanged;
+                operation.AllowSceneActivation = true;
+            });
+    }
+
+    private void SceneManagerOnActiveSceneChanged(Scene previous, Scene next)
+    {
+        Tweens.Kill(this);
+        Tweens.Value(_img_toFill!.FillAmount, 1f, 1f, SetFill)
+            .SetDelay(0.5f)
+            .SetId(this)
+            .OnComplete(FadeOutAndHide);
+    }
+
+    private void FadeOutAndHide()
+    {
+        Tweens.Fade(_canvasGroup!, 0f, 0.5f).OnComplete(() =>
+        {
+            SceneManager.ActiveSceneChanged -= SceneManagerOnActiveSceneChanged;
+            if (GameObject.Exists())
+            {
+                GameObject.SetActive(false);
+            }
+        });
+    }
+
+    private void SetFill(float value)
+    {
+        _img_toFill!.FillAmount = value;
+        ChangeText();
+    }
+
+    private void ChangeText()
+        => _txt_percentage!.Value = "Loading " + (_img_toFill!.FillAmount * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+
+    private void ResetProgressBar()
+    {
+        _img_toFill!.FillAmount = 0f;
+        ChangeText();
+        _canvasGroup!.Alpha = 1f;
+    }
+
+    protected override void OnDisable() => ResetProgressBar();
+
+    protected override void OnDestroy()
+    {
+        SceneManager.ActiveSceneChanged -= SceneManagerOnActiveSceneChanged;
+        base.OnDestroy();
     }
 
     protected override void InternalInit()

@@ -1,28 +1,185 @@
 using Curbside.Game.Core;
+using Curbside.Game.Trading;
 using Curbside.Platform;
 
 namespace Curbside.Game.Flow;
 
-/// <summary>The gameplay HUD: control sets and the map panel.</summary>
+/// <summary>
+/// The gameplay HUD: money and speed labels, the on-foot and driving control sets, the context buttons
+/// and the panels. Other components show and hide the context buttons through the write-only
+/// properties; the trading panels close themselves through the toggles.
+/// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
+    internal GameObject? _panel_buyCar;
+    internal GameObject? _panel_sellCar;
+    internal GameObject? _panel_putOnSale;
+    internal GameObject? _panel_notEnoughCurrency;
+    internal GameObject? _panel_notEnoughParkingSpace;
+    internal GameObject? _panel_pause;
     internal GameObject? _panel_mapSelection;
     internal GameObject? _firstPersonControls;
     internal GameObject? _carControls;
+    internal GameObject? _enterExitVehicleButton;
+    internal GameObject? _talkToBuyButton;
+    internal GameObject? _talkToSellButton;
+    internal GameObject? _putOnSaleButton;
+    internal GameObject? _RemoveFromSaleButton;
+    internal GameObject? _travelButton;
+    internal Text? _txt_speed;
+    internal Text? _txt_currency;
 
-    /// <summary>Shows the driving controls when <paramref name="forVehicle"/> is true, the on-foot controls otherwise.</summary>
-    public void ActivateControls(bool forVehicle)
+    public bool SetEnterExitVehicleButtonActiveState { set => Show(_enterExitVehicleButton, value); }
+
+    public bool SetTalkToBuyButtonActiveState { set => Show(_talkToBuyButton, value); }
+
+    public bool SetTalkToSellButtonActiveState { set => Show(_talkToSellButton, value); }
+
+    public bool SetPutOnSaleButtonActiveState { set => Show(_putOnSaleButton, value); }
+
+    public bool SetRemoveFromSaleButtonActiveState { set => Show(_RemoveFromSaleButton, value); }
+
+    public bool SetTravelButtonActiveState { set => Show(_travelButton, value); }
+
+    /// <summary>The current car's speed, as a whole number followed by " km".</summary>
+    public void SetSpeed(float value)
     {
-        _firstPersonControls?.SetActive(!forVehicle);
-        _carControls?.SetActive(forVehicle);
+        if (_txt_speed is not null)
+        {
+            _txt_speed.Value = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+        }
     }
 
-    /// <summary>Opens the map panel when closed, closes it when open.</summary>
-    public void ToggleMapSelection() => _panel_mapSelection?.SetActive(!_panel_mapSelection.ActiveSelf);
+    protected override void OnEnable() => GameData.Instance.OnCurrencyRefresh.AddListener(RefreshCurrency);
 
-    /// <summary>Closes the sell panel when <paramref name="turnOff"/> is true and it is open.</summary>
+    protected override void OnDisable() => GameData.Instance.OnCurrencyRefresh.RemoveListener(RefreshCurrency);
+
+    protected override void Start() => RefreshCurrency();
+
+    public void PlayButtonClick() => SoundManager.Instance?.PlayButtonClick(1f);
+
+    public void EnterExitVehicle()
+    {
+        SoundManager.Instance?.PlayCarDoorOpenCloseSound(1f);
+        GameManager.Instance!.PlayerController!.EnterExitVehicle();
+    }
+
+    public void ActivateControls(bool forVehicle)
+    {
+        Show(_firstPersonControls, !forVehicle);
+        Show(_carControls, forVehicle);
+    }
+
+    public void ToggleBuyPanel()
+    {
+        PlayButtonClick();
+        GameManager.Instance!.SwitchCameraBetweenPlayerAndNPC_buy();
+        if (IsOpen(_panel_buyCar))
+        {
+            Show(_panel_buyCar, false);
+            Show(_firstPersonControls, true);
+            return;
+        }
+        PurchaseManager.Instance?.SelectCurrentCarForBuy();
+        Show(_talkToBuyButton, false);
+        Show(_panel_buyCar, true);
+        Show(_firstPersonControls, false);
+        Show(_carControls, false);
+    }
+
     public void ToggleSellPanel(bool turnOff)
     {
+        // The close-if-open form: a buyer who leaves closes the panel only when it is open.
+        if (turnOff && !IsOpen(_panel_sellCar))
+        {
+            return;
+        }
+        PlayButtonClick();
+        GameManager.Instance!.SwitchCameraBetweenPlayerAndNPC_sell();
+        if (IsOpen(_panel_sellCar))
+        {
+            Show(_panel_sellCar, false);
+            Show(_firstPersonControls, true);
+            var buyer = PurchaseManager.Instance?.Buyer;
+            if (buyer.Exists())
+            {
+                buyer.RotateTowardsCar(1f);
+            }
+            return;
+        }
+        PurchaseManager.Instance?.SelectCurrentCarToSell();
+        Show(_talkToSellButton, false);
+        Show(_panel_sellCar, true);
+        Show(_firstPersonControls, false);
+        Show(_carControls, false);
+    }
+
+    public void TogglePutOnSalePanel()
+    {
+        PlayButtonClick();
+        if (IsOpen(_panel_putOnSale))
+        {
+            Show(_panel_putOnSale, false);
+            Show(_firstPersonControls, true);
+            return;
+        }
+        PurchaseManager.Instance?.SelectCurrentCarToPutOnSale();
+        Show(_talkToBuyButton, false);
+        Show(_panel_putOnSale, true);
+        Show(_firstPersonControls, false);
+        Show(_carControls, false);
+    }
+
+    public void ShowNotEnoughCurrency()
+    {
+        SoundManager.Instance?.PlayErrorSound(1f);
+        Show(_panel_notEnoughCurrency, true);
+    }
+
+    public void ShowNotEnoughParkingSpace()
+    {
+        SoundManager.Instance?.PlayErrorSound(1f);
+        Show(_panel_notEnoughParkingSpace, true);
+    }
+
+    public void TooglePause()
+    {
+        PlayButtonClick();
+        GameManager.Instance!.TogglePause();
+        Show(_panel_pause, !IsOpen(_panel_pause));
+    }
+
+    public void LoadMainMenu()
+    {
+        PlayButtonClick();
+        SceneLoader.Instance?.StartLoading(SceneLoader.Scenes.MainMenu);
+    }
+
+    public void RemoveCarFromSale()
+        => PurchaseManager.Instance!.RemoveCarFromSale(GameManager.Instance!.PlayerController!.CarOnSale!.PurchasedCar!);
+
+    public void ToggleMapSelection() => Show(_panel_mapSelection, !IsOpen(_panel_mapSelection));
+
+    public void GotoDealerShip() => GameManager.Instance!.TravelToDealerShip();
+
+    public void GotoNeighbourHood() => GameManager.Instance!.TravelToNeighbourHood();
+
+    private void RefreshCurrency()
+    {
+        if (_txt_currency is not null)
+        {
+            _txt_currency.Value = GameData.Instance.Currency.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static bool IsOpen(GameObject? panel) => panel.Exists() && panel.ActiveSelf;
+
+    private static void Show(GameObject? widget, bool value)
+    {
+        if (widget.Exists())
+        {
+            widget.SetActive(value);
+        }
     }
 
     protected override void InternalInit()

@@ -1,3 +1,4 @@
+using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
 using Curbside.Platform;

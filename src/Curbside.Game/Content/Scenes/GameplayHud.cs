@@ -1,9 +1,367 @@
+using System.Numerics;
+using Curbside.Game.Flow;
+using Curbside.Game.Trading;
+using Curbside.Platform;
+
 namespace Curbside.Game.Content;
 
 /// <summary>The gameplay HUD: labels, control sets, context buttons, trading panels, notices, pause and map.</summary>
 public static class GameplayHud
 {
+    private const float ContextRowY = -250f;
+
     public static void Build(GameplaySceneContext ctx)
     {
+        ctx.SoundManager = SoundManagerFactory.Create();
+
+        var root = UiFactory.Canvas("HUD", 10);
+        var ui = root.AddComponent<UIManager>();
+        ctx.HudCanvas = root;
+        ctx.UIManager = ui;
+
+        ui._firstPersonControls = FirstPersonControls(root, ui);
+        ui._carControls = CarControls(root, ui, out ui._txt_speed);
+        ctx.FirstPersonControls = ui._firstPersonControls;
+        ctx.CarControls = ui._carControls;
+        ui._carControls.SetActive(false);
+
+        ui._txt_currency = MoneyChip(root);
+        ui._travelButton = UiFactory.Button(root, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
+            UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
+
+        ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", Key.F, 0f, ui.ToggleBuyPanel);
+        ui._talkToSellButton = ContextButton(root, "TalkToSellButton", "Talk", "talk", Key.F, 0f, () => ui.ToggleSellPanel(false));
+        ui._enterExitVehicleButton = ContextButton(root, "EnterExitVehicleButton", "Get in/out", "key", Key.E, 120f, ui.EnterExitVehicle);
+        ui._putOnSaleButton = ContextButton(root, "PutOnSaleButton", "Sell car", "tag", Key.R, -120f, ui.TogglePutOnSalePanel);
+        ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "close", Key.X, -240f, ui.RemoveCarFromSale);
+
+        ui._panel_buyCar = BuyPanel(root, ui);
+        ui._panel_sellCar = SellPanel(root, ui);
+        ui._panel_putOnSale = PutOnSalePanel(root, ui);
+        ui._panel_notEnoughCurrency = Notice(root, "NotEnoughCurrencyPanel", "money", "Not enough money",
+            "You can't afford this car yet. Sell one of yours first.");
+        ui._panel_notEnoughParkingSpace = Notice(root, "NotEnoughParkingSpacePanel", "car", "No free parking space",
+            "Every space at your dealership is taken. Sell a car first.");
+        ui._panel_pause = PausePanel(root, ui);
+        ui._panel_mapSelection = MapPanel(root, ui);
+    }
+
+    private static Text MoneyChip(GameObject root)
+    {
+        var chip = UiFactory.Rect(root, "Money", UiFactory.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 52f));
+        UiFactory.Panel(chip, HudStyle.HudChip, 26f, false);
+        UiFactory.Icon(chip.GameObject, "Icon", "money", UiFactory.Left, new Vector2(16f, 0f), 28f, HudStyle.Money).Rect!.Pivot = UiFactory.Left;
+        return UiFactory.Label(chip.GameObject, "Currency", "0", UiFactory.Left, new Vector2(54f, 0f), new Vector2(136f, 40f),
+            HudStyle.FontHeading, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
+    }
+
+    private static GameObject ContextButton(GameObject root, string name, string caption, string icon, Key key, float x, Action onClick)
+    {
+        var button = UiFactory.Button(root, name, caption, icon, key, ButtonStyle.Round, UiFactory.Bottom, new Vector2(x, ContextRowY),
+            new Vector2(HudStyle.ContextButtonSize, HudStyle.ContextButtonSize), onClick, UiFactory.Center);
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
+    private static void PauseButton(GameObject set, UIManager ui)
+        => UiFactory.Button(set, "PauseButton", "", "pause", Key.Escape, ButtonStyle.Round,
+            UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(60f, 60f), ui.TooglePause);
+
+    private static GameObject FirstPersonControls(GameObject root, UIManager ui)
+    {
+        var set = UiFactory.Fill(root, "FirstPersonControls").GameObject;
+
+        // The look pad sits under everything else on the right half of the screen.
+        var pad = UiFactory.Rect(set, "LookPad", UiFactory.TopRight, Vector2.Zero, Vector2.Zero);
+        pad.AnchorMin = new Vector2(0.4f, 0f);
+        pad.AnchorMax = new Vector2(1f, 1f);
+        pad.Pivot = UiFactory.TopRight;
+        var padImage = pad.GameObject.AddComponent<Image>();
+        padImage.Color = Color.Clear;
+        pad.GameObject.AddComponent<OnScreenTouchpad>();
+
+        var stick = UiFactory.Rect(set, "MoveStick", UiFactory.BottomLeft, new Vector2(150f, -150f), new Vector2(200f, 200f), UiFactory.Center);
+        var stickBase = UiFactory.Panel(stick, HudStyle.HudChip.WithAlpha(0.45f), 100f);
+        stickBase.OutlineWidth = 2f;
+        stickBase.OutlineColor = new Color(1f, 1f, 1f, 0.2f);
+        var knob = UiFactory.Rect(stick.GameObject, "Knob", UiFactory.Center, Vector2.Zero, new Vector2(84f, 84f));
+        UiFactory.Panel(knob, HudStyle.TextPrimary.WithAlpha(0.75f), 42f, false);
+        UiFactory.Label(stick.GameObject, "Keys", "WASD", UiFactory.Bottom, new Vector2(0f, 24f), new Vector2(200f, 20f),
+            HudStyle.FontKey, TextAlign.Center, HudStyle.TextSecondary, true, UiFactory.Top);
+        stick.GameObject.AddComponent<OnScreenStick>().Range = 60f;
+
+        var jump = UiFactory.Button(set, "JumpButton", "Jump", "arrow", Key.None, ButtonStyle.Round,
+            UiFactory.BottomRight, new Vector2(-110f, -110f), new Vector2(110f, 110f), () => { }, UiFactory.Center);
+        jump.GameObject.AddComponent<OnScreenButton>().ButtonName = "Jump";
+        UiFactory.KeyBadge(jump.GameObject, Key.Space, ButtonStyle.Round);
+
+        PauseButton(set, ui);
+        return set;
+    }
+
+    private static GameObject CarControls(GameObject root, UIManager ui, out Text? speed)
+    {
+        var set = UiFactory.Fill(root, "CarControls").GameObject;
+
+        Pedal(set, "SteerLeft", "arrow", "A", UiFactory.BottomLeft, new Vector2(90f, -110f), new Vector2(120f, 120f), "SteerLeft");
+        Pedal(set, "SteerRight", "arrow", "D", UiFactory.BottomLeft, new Vector2(230f, -110f), new Vector2(120f, 120f), "SteerRight");
+        Pedal(set, "Throttle", "speed", "W", UiFactory.BottomRight, new Vector2(-90f, -130f), new Vector2(120f, 160f), "Throttle");
+        Pedal(set, "Brake", "close", "S", UiFactory.BottomRight, new Vector2(-230f, -110f), new Vector2(120f, 120f), "Brake");
+        Pedal(set, "Handbrake", "pause", "Space", UiFactory.BottomRight, new Vector2(-160f, -270f), new Vector2(150f, 56f), "Handbrake");
+
+        var cluster = UiFactory.Rect(set, "Speedometer", UiFactory.Top, new Vector2(0f, 24f), new Vector2(200f, 64f), UiFactory.Top);
+        UiFactory.Panel(cluster, HudStyle.HudChip, 32f, false);
+        UiFactory.Icon(cluster.GameObject, "Icon", "speed", UiFactory.Left, new Vector2(18f, 0f), 30f, HudStyle.Accent).Rect!.Pivot = UiFactory.Left;
+        speed = UiFactory.Label(cluster.GameObject, "Speed", "0 km", UiFactory.Left, new Vector2(60f, 0f), new Vector2(130f, 44f),
+            HudStyle.FontTitle, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
+
+        PauseButton(set, ui);
+        return set;
+    }
+
+    // A driving control held down by the pointer; the driving component reads it by name.
+    private static void Pedal(GameObject set, string name, string icon, string keys, Vector2 anchor, Vector2 position, Vector2 size, string buttonName)
+    {
+        var rect = UiFactory.Rect(set, name, anchor, position, size, UiFactory.Center);
+        var background = UiFactory.Panel(rect, HudStyle.HudChip, 18f);
+        background.OutlineWidth = 2f;
+        background.OutlineColor = new Color(1f, 1f, 1f, 0.18f);
+        UiFactory.Icon(rect.GameObject, "Icon", icon, UiFactory.Center, new Vector2(0f, -8f), MathF.Min(size.X, size.Y) * 0.36f, HudStyle.Accent);
+        UiFactory.Label(rect.GameObject, "Keys", keys, UiFactory.Bottom, new Vector2(0f, -8f), new Vector2(size.X, 18f),
+            HudStyle.FontKey, TextAlign.Center, HudStyle.TextSecondary, true, UiFactory.Bottom);
+        rect.GameObject.AddComponent<OnScreenButton>().ButtonName = buttonName;
+    }
+
+    /// <summary>A hidden full-screen layer with a dimmed backdrop and a centred dialog surface.</summary>
+    private static (GameObject Layer, GameObject Dialog) Dialog(GameObject root, string name, Vector2 size)
+    {
+        var layer = UiFactory.Fill(root, name).GameObject;
+        UiFactory.Backdrop(layer);
+        var dialog = UiFactory.Rect(layer, "Dialog", UiFactory.Center, Vector2.Zero, size);
+        UiFactory.Surface(dialog);
+        layer.SetActive(false);
+        return (layer, dialog.GameObject);
+    }
+
+    private static void Heading(GameObject dialog, string icon, string title)
+    {
+        UiFactory.Icon(dialog, "HeadingIcon", icon, UiFactory.TopLeft, new Vector2(28f, 26f), 30f, HudStyle.Accent);
+        UiFactory.Label(dialog, "Heading", title, UiFactory.TopLeft, new Vector2(70f, 22f), new Vector2(420f, 38f),
+            HudStyle.FontTitle, TextAlign.Left, HudStyle.TextPrimary, true);
+    }
+
+    private static GameObject BuyPanel(GameObject root, UIManager ui)
+    {
+        var (layer, dialog) = Dialog(root, "BuyPanel", new Vector2(HudStyle.PanelWidth, 560f));
+        Heading(dialog, "talk", "For sale");
+        var sheet = CarSheet.Build(dialog, 80f, "Interested in this one?", "Let me have a look.");
+
+        UiFactory.Label(dialog, "DamageCaption", "Repairs", UiFactory.TopLeft, new Vector2(28f, 380f), new Vector2(140f, 30f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextSecondary);
+        var damage = UiFactory.Label(dialog, "DamageExpense", "-", UiFactory.TopLeft, new Vector2(168f, 380f), new Vector2(190f, 30f),
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true);
+        var price = PriceBlock(dialog, "AskingPrice", "Asking price", new Vector2(-28f, 380f), HudStyle.Accent);
+
+        var buy = layer.AddComponent<BuyManagers>();
+        UiFactory.Button(dialog, "BuyButton", "Buy", "money", Key.Enter, ButtonStyle.Primary,
+            UiFactory.BottomLeft, new Vector2(28f, -28f), new Vector2(200f, HudStyle.ButtonHeight), buy.Buy);
+        UiFactory.Button(dialog, "BargainButton", "Bargain", null, Key.B, ButtonStyle.Secondary,
+            UiFactory.Bottom, new Vector2(26f, -28f), new Vector2(160f, HudStyle.ButtonHeight), buy.Bargain);
+        UiFactory.Button(dialog, "DismissButton", "Leave", null, Key.Escape, ButtonStyle.Secondary,
+            UiFactory.BottomRight, new Vector2(-28f, -28f), new Vector2(160f, HudStyle.ButtonHeight), buy.Dismiss);
+
+        buy._txt_company = sheet.Company;
+        buy._txt_name = sheet.Name;
+        buy._txt_year = sheet.Year;
+        buy._txt_distanceDriven = sheet.Distance;
+        buy._txt_transmissionType = sheet.Transmission;
+        buy._img_color = sheet.Swatch;
+        buy._txt_askingPrice = price;
+        buy._txt_damageExpense = damage;
+        buy._img_bonnet = sheet.BodyPanels["bonnet"];
+        buy._img_leftFenderFront = sheet.BodyPanels["leftFenderFront"];
+        buy._img_rightFenderFront = sheet.BodyPanels["rightFenderFront"];
+        buy._img_leftFenderRear = sheet.BodyPanels["leftFenderRear"];
+        buy._img_rightFenderRear = sheet.BodyPanels["rightFenderRear"];
+        buy._img_leftDoorFront = sheet.BodyPanels["leftDoorFront"];
+        buy._img_rightDoorFront = sheet.BodyPanels["rightDoorFront"];
+        buy._img_leftDoorRear = sheet.BodyPanels["leftDoorRear"];
+        buy._img_rightDoorRear = sheet.BodyPanels["rightDoorRear"];
+        buy._img_frontBumper = sheet.BodyPanels["frontBumper"];
+        buy._img_rearBumper = sheet.BodyPanels["rearBumper"];
+        buy._img_trunk = sheet.BodyPanels["trunk"];
+        buy._img_roof = sheet.BodyPanels["roof"];
+        buy._chatBox = sheet.ChatBox;
+        buy._chatLine = sheet.ChatLine;
+        return layer;
+    }
+
+    private static GameObject SellPanel(GameObject root, UIManager ui)
+    {
+        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 610f));
+        Heading(dialog, "person", "A buyer's offer");
+        var sheet = CarSheet.Build(dialog, 80f, "I'd like to make you an offer.", "Let's hear it.");
+
+        var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 380f), HudStyle.TextPrimary);
+        var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 380f), HudStyle.Money);
+
+        var sell = layer.AddComponent<SellManager>();
+        const float w = 274f;
+        UiFactory.Button(dialog, "SellButton", "Sell", "sell", Key.Enter, ButtonStyle.Primary,
+            UiFactory.BottomLeft, new Vector2(28f, -96f), new Vector2(w, HudStyle.ButtonHeight), sell.Sell);
+        UiFactory.Button(dialog, "DontSellButton", "Don't sell", null, Key.N, ButtonStyle.Secondary,
+            UiFactory.BottomRight, new Vector2(-28f, -96f), new Vector2(w, HudStyle.ButtonHeight), sell.DontSell);
+        UiFactory.Button(dialog, "BargainButton", "Bargain", null, Key.B, ButtonStyle.Secondary,
+            UiFactory.BottomLeft, new Vector2(28f, -24f), new Vector2(w, HudStyle.ButtonHeight), sell.Bargain);
+        UiFactory.Button(dialog, "DismissButton", "Later", null, Key.Escape, ButtonStyle.Secondary,
+            UiFactory.BottomRight, new Vector2(-28f, -24f), new Vector2(w, HudStyle.ButtonHeight), sell.Dismiss);
+
+        sell._txt_company = sheet.Company;
+        sell._txt_name = sheet.Name;
+        sell._txt_year = sheet.Year;
+        sell._txt_distanceDriven = sheet.Distance;
+        sell._txt_transmissionType = sheet.Transmission;
+        sell._img_color = sheet.Swatch;
+        sell._txt_askingPrice = asking;
+        sell._txt_offer = offer;
+        sell._img_bonnet = sheet.BodyPanels["bonnet"];
+        sell._img_leftFenderFront = sheet.BodyPanels["leftFenderFront"];
+        sell._img_rightFenderFront = sheet.BodyPanels["rightFenderFront"];
+        sell._img_leftFenderRear = sheet.BodyPanels["leftFenderRear"];
+        sell._img_rightFenderRear = sheet.BodyPanels["rightFenderRear"];
+        sell._img_leftDoorFront = sheet.BodyPanels["leftDoorFront"];
+        sell._img_rightDoorFront = sheet.BodyPanels["rightDoorFront"];
+        sell._img_leftDoorRear = sheet.BodyPanels["leftDoorRear"];
+        sell._img_rightDoorRear = sheet.BodyPanels["rightDoorRear"];
+        sell._img_frontBumper = sheet.BodyPanels["frontBumper"];
+        sell._img_rearBumper = sheet.BodyPanels["rearBumper"];
+        sell._img_trunk = sheet.BodyPanels["trunk"];
+        sell._img_roof = sheet.BodyPanels["roof"];
+        sell._chatBox = sheet.ChatBox;
+        sell._chatLine = sheet.ChatLine;
+        return layer;
+    }
+
+    private static Text PriceBlock(GameObject dialog, string name, string caption, Vector2 topRight, Color color)
+    {
+        var block = UiFactory.Rect(dialog, name, UiFactory.TopRight, topRight, new Vector2(190f, 84f));
+        UiFactory.Panel(block, HudStyle.SurfaceSunken, HudStyle.RadiusSmall, false);
+        UiFactory.Label(block.GameObject, "Caption", caption, UiFactory.TopLeft, new Vector2(14f, 8f), new Vector2(170f, 22f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextSecondary);
+        return UiFactory.Label(block.GameObject, "Value", "$0", UiFactory.TopLeft, new Vector2(14f, 32f), new Vector2(170f, 42f),
+            HudStyle.FontTitle, TextAlign.Left, color, true);
+    }
+
+    private static GameObject PutOnSalePanel(GameObject root, UIManager ui)
+    {
+        var (layer, dialog) = Dialog(root, "PutOnSalePanel", new Vector2(HudStyle.PanelWidth, 470f));
+        Heading(dialog, "tag", "Put on sale");
+        UiFactory.Label(dialog, "Hint", "Choose your asking price. A lower price sells sooner.", UiFactory.TopLeft,
+            new Vector2(28f, 70f), new Vector2(564f, 26f), HudStyle.FontSmall, TextAlign.Left, HudStyle.TextSecondary);
+
+        UiFactory.Label(dialog, "Currency", "$", UiFactory.Top, new Vector2(-70f, 112f), new Vector2(30f, 60f),
+            HudStyle.FontDisplay - 12f, TextAlign.Right, HudStyle.Accent, true, UiFactory.TopRight);
+        var price = UiFactory.Label(dialog, "Price", "0", UiFactory.Top, new Vector2(-66f, 112f), new Vector2(260f, 60f),
+            HudStyle.FontDisplay - 8f, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.TopLeft);
+
+        var slider = UiFactory.Slider(dialog, "PriceSlider", UiFactory.Top, new Vector2(0f, 206f), new Vector2(440f, 32f), 0f, 1f, true);
+        slider.Rect().Pivot = UiFactory.Top;
+        UiFactory.Button(dialog, "Lower", "-", null, Key.Left, ButtonStyle.Round, UiFactory.Top, new Vector2(-262f, 222f),
+            new Vector2(48f, 48f), () => Nudge(slider, -1), UiFactory.Center);
+        UiFactory.Button(dialog, "Raise", "+", null, Key.Right, ButtonStyle.Round, UiFactory.Top, new Vector2(262f, 222f),
+            new Vector2(48f, 48f), () => Nudge(slider, 1), UiFactory.Center);
+
+        var profit = StatTile(dialog, "Profit", "Profit", new Vector2(28f, 262f));
+        var chance = StatTile(dialog, "SellChance", "Sell chance", new Vector2(318f, 262f));
+
+        var putOnSale = layer.AddComponent<PutOnSale>();
+        putOnSale._redColor = HudStyle.Bad;
+        putOnSale._greenColor = HudStyle.Good;
+        putOnSale._txt_price = price;
+        putOnSale._txt_profit = profit;
+        putOnSale._txt_sellChance = chance;
+        putOnSale._slider_price = slider;
+        slider.OnValueChanged.AddListener(putOnSale.OnPriceChange);
+
+        UiFactory.Button(dialog, "ConfirmButton", "Put on sale", "check", Key.Enter, ButtonStyle.Primary,
+            UiFactory.BottomLeft, new Vector2(28f, -28f), new Vector2(330f, HudStyle.ButtonHeight), putOnSale.SetPrice);
+        UiFactory.Button(dialog, "CancelButton", "Cancel", null, Key.Escape, ButtonStyle.Secondary,
+            UiFactory.BottomRight, new Vector2(-28f, -28f), new Vector2(204f, HudStyle.ButtonHeight), ui.TogglePutOnSalePanel);
+        return layer;
+    }
+
+    // The keyboard's way to move the price: a fiftieth of the range per press, at least 1.
+    private static void Nudge(Slider slider, int direction)
+    {
+        var step = MathF.Max(1f, MathF.Round((slider.MaxValue - slider.MinValue) / 50f));
+        slider.Value += direction * step;
+    }
+
+    private static Text StatTile(GameObject dialog, string name, string caption, Vector2 position)
+    {
+        var tile = UiFactory.Rect(dialog, name, UiFactory.TopLeft, position, new Vector2(274f, 84f));
+        UiFactory.Panel(tile, HudStyle.SurfaceSunken, HudStyle.RadiusSmall, false);
+        UiFactory.Label(tile.GameObject, "Caption", caption, UiFactory.TopLeft, new Vector2(14f, 8f), new Vector2(240f, 22f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextSecondary);
+        return UiFactory.Label(tile.GameObject, "Value", "", UiFactory.TopLeft, new Vector2(14f, 32f), new Vector2(240f, 42f),
+            HudStyle.FontTitle, TextAlign.Left, HudStyle.Good, true);
+    }
+
+    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
+    {
+        var (layer, dialog) = Dialog(root, name, new Vector2(480f, 280f));
+        UiFactory.Icon(dialog, "Icon", icon, UiFactory.Top, new Vector2(0f, 26f), 48f, HudStyle.Bad).Rect!.Pivot = UiFactory.Top;
+        UiFactory.Label(dialog, "Title", title, UiFactory.Top, new Vector2(0f, 84f), new Vector2(440f, 36f),
+            HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
+        UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
+            HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
+        UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
+            UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>
+            {
+                SoundManager.Instance?.PlayButtonClick(1f);
+                layer.SetActive(false);
+            }, UiFactory.Bottom);
+        return layer;
+    }
+
+    private static GameObject PausePanel(GameObject root, UIManager ui)
+    {
+        var (layer, dialog) = Dialog(root, "PausePanel", new Vector2(420f, 300f));
+        UiFactory.Icon(dialog, "Icon", "pause", UiFactory.Top, new Vector2(0f, 26f), 40f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
+        UiFactory.Label(dialog, "Title", "Paused", UiFactory.Top, new Vector2(0f, 74f), new Vector2(380f, 40f),
+            HudStyle.FontTitle, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
+
+        // The pause button of the control set beneath carries Esc, so Esc resumes; the badge says so.
+        var resume = UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.None, ButtonStyle.Primary,
+            UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
+        UiFactory.KeyBadge(resume.GameObject, Key.Escape, ButtonStyle.Primary);
+        UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
+            UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
+        return layer;
+    }
+
+    private static GameObject MapPanel(GameObject root, UIManager ui)
+    {
+        var (layer, dialog) = Dialog(root, "MapPanel", new Vector2(580f, 330f));
+        Heading(dialog, "map", "Where to?");
+        UiFactory.Button(dialog, "CloseButton", "", "close", Key.None, ButtonStyle.Round,
+            UiFactory.TopRight, new Vector2(-20f, 20f), new Vector2(48f, 48f), ui.ToggleMapSelection);
+        Destination(dialog, "DealerShipButton", "Dealership", "Your lot and your buyers", "tag", Key.Digit1,
+            new Vector2(28f, 90f), ui.GotoDealerShip);
+        Destination(dialog, "NeighbourHoodButton", "Neighbourhood", "Sellers and their cars", "home", Key.Digit2,
+            new Vector2(298f, 90f), ui.GotoNeighbourHood);
+        return layer;
+    }
+
+    private static void Destination(GameObject dialog, string name, string title, string subtitle, string icon, Key key, Vector2 position, Action onClick)
+    {
+        var button = UiFactory.Button(dialog, name, "", null, key, ButtonStyle.Secondary, UiFactory.TopLeft, position,
+            new Vector2(254f, 212f), onClick);
+        var go = button.GameObject;
+        UiFactory.Icon(go, "Icon", icon, UiFactory.Top, new Vector2(0f, 28f), 64f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
+        UiFactory.Label(go, "Title", title, UiFactory.Top, new Vector2(0f, 110f), new Vector2(240f, 34f),
+            HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
+        UiFactory.Label(go, "Subtitle", subtitle, UiFactory.Top, new Vector2(0f, 146f), new Vector2(240f, 26f),
+            HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
     }
 }

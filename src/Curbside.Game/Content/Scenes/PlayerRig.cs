@@ -71,9 +71,9 @@ public static class PlayerRig
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.4f, CapsuleHeight, 1.6f);
         var relay = triggerObject.AddComponent<CollisionAndTriggerCheck>();
-        relay.onTriggerEnterEvent = new CollisionAndTriggerCheck.OnTriggerEnterEvent();
+        relay.onTriggerEnterEvent = new OnTriggerEnterEvent();
         relay.onTriggerEnterEvent.AddListener(controller.OnTriggerEnterEvent);
-        relay.onTriggerExitEvent = new CollisionAndTriggerCheck.OnTriggerExitEvent();
+        relay.onTriggerExitEvent = new OnTriggerExitEvent();
         relay.onTriggerExitEvent.AddListener(controller.OnTriggerExitEvent);
 
         ctx.Player = player;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Game.Flow;
 using Curbside.Platform;
 
 namespace Curbside.Game.Content;
@@ -7,5 +9,37 @@ public static class StartupScene
 {
     public static void Build(Scene scene)
     {
+        var root = UiFactory.Canvas("SceneLoader", 1000);
+        var group = root.AddComponent<CanvasGroup>();
+
+        var background = UiFactory.Fill(root, "Background").GameObject.AddComponent<Image>();
+        background.Color = HudStyle.SkyDeep;
+
+        var road = UiFactory.Rect(root, "Road", UiFactory.Bottom, Vector2.Zero, new Vector2(4000f, 200f));
+        UiFactory.Panel(road, HudStyle.Surface, 0f, false);
+        var stripe = UiFactory.Rect(root, "Stripe", UiFactory.Bottom, new Vector2(0f, -196f), new Vector2(4000f, 6f));
+        UiFactory.Panel(stripe, HudStyle.Accent, 0f, false);
+
+        var brand = UiFactory.Rect(root, "Brand", UiFactory.Center, new Vector2(0f, -70f), new Vector2(640f, 200f), UiFactory.Center).GameObject;
+        UiFactory.Icon(brand, "Car", "car", UiFactory.Top, new Vector2(0f, 0f), 72f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
+        UiFactory.Label(brand, "Title", "CURBSIDE MOTORS", UiFactory.Top, new Vector2(0f, 84f), new Vector2(640f, 60f),
+            HudStyle.FontTitle + 8f, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
+        UiFactory.Label(brand, "Tagline", "Buy low. Sell smart.", UiFactory.Top, new Vector2(0f, 144f), new Vector2(640f, 30f),
+            HudStyle.FontBody, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
+
+        var bar = UiFactory.Rect(root, "Bar", UiFactory.Bottom, new Vector2(0f, -260f), new Vector2(480f, 14f), UiFactory.Bottom);
+        UiFactory.Panel(bar, HudStyle.SurfaceRaised, 7f, false);
+        var fill = UiFactory.Panel(UiFactory.Fill(bar.GameObject, "Fill"), HudStyle.Accent, 7f, false);
+        fill.Filled = true;
+        fill.FillAmount = 0f;
+        var percentage = UiFactory.Label(root, "Percentage", "Loading 00%", UiFactory.Bottom, new Vector2(0f, -284f),
+            new Vector2(480f, 30f), HudStyle.FontBody, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Bottom);
+
+        var loader = root.AddComponent<SceneLoader>();
+        loader._dontDestroyOnLoad = true;
+        loader._sceneToLoad = SceneLoader.Scenes.MainMenu;
+        loader._img_toFill = fill;
+        loader._txt_percentage = percentage;
+        loader._canvasGroup = group;
     }
 }

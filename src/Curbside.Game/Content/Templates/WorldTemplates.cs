@@ -72,8 +72,6 @@ public static class WorldTemplates
         obstacle.Center = parts.BodyCenter;
         obstacle.Carve = true;
 
-        root.AddComponent<CarPaint>().Configure([.. parts.PaintRenderers]);
-
         var stands = new Transform[StandPositions.Length];
         for (var i = 0; i < stands.Length; i++)
         {

@@ -1,0 +1,14 @@
+namespace Curbside.Game.Content;
+
+/// <summary>The kinds of button the screens use.</summary>
+public enum ButtonStyle
+{
+    /// <summary>The main action of a screen: amber.</summary>
+    Primary,
+
+    /// <summary>Any other action: raised slate.</summary>
+    Secondary,
+
+    /// <summary>A round HUD control with a large icon.</summary>
+    Round,
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Curbside.Game.Core;
+using Curbside.Game.Flow;
+using Curbside.Platform;
+
+namespace Curbside.Game.Trading;
+
+/// <summary>
+/// The buy panel: the seller's car with its asking price, and buy, bargain and dismiss. Buying is
+/// refused, with a notice, when the money is short or every parking space is taken.
+/// </summary>
+public sealed class BuyManagers : Behaviour
+{
+    internal Text? _txt_company;
+    internal Text? _txt_name;
+    internal Text? _txt_year;
+    internal Text? _txt_distanceDriven;
+    internal Text? _txt_transmissionType;
+    internal Image? _img_color;
+    internal Text? _txt_askingPrice;
+    internal Text? _txt_damageExpense;
+    internal Image? _img_bonnet;
+    internal Image? _img_leftFenderFront;
+    internal Image? _img_rightFenderFront;
+    internal Image? _img_leftFenderRear;
+    internal Image? _img_rightFenderRear;
+    internal Image? _img_leftDoorFront;
+    internal Image? _img_rightDoorFront;
+    internal Image? _img_leftDoorRear;
+    internal Image? _img_rightDoorRear;
+    internal Image? _img_frontBumper;
+    internal Image? _img_rearBumper;
+    internal Image? _img_trunk;
+    internal Image? _img_roof;
+    internal GameObject? _chatBox;
+    internal ChatLine _chatLine = new();
+
+    protected override void OnEnable() => LoadData();
+
+    public void LoadData()
+    {
+        var car = PurchaseManager.Instance?.CurrentSelectedCar;
+        if (car is null)
+        {
+            return;
+        }
+        _txt_company!.Value = car.company ?? "";
+        _txt_name!.Value = car.name ?? "";
+        _txt_year!.Value = car.year.ToString(CultureInfo.InvariantCulture);
+        _txt_distanceDriven!.Value = car.distanceDriven.ToString(CultureInfo.InvariantCulture);
+        _txt_transmissionType!.Value = car.transmissionType.ToString();
+        _img_color!.Color = car.currentColor;
+        _txt_askingPrice!.Value = "$" + car.askingPrice.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Buy()
+    {
+        var purchases = PurchaseManager.Instance!;
+        var car = purchases.CurrentSelectedCar!;
+        if (GameData.Instance.Currency < car.askingPrice)
+        {
+            UIManager.Instance!.ShowNotEnoughCurrency();
+            return;
+        }
+        // At or above the number of spaces: a lot that somehow holds more cars than spaces refuses too.
+        if (purchases.PurchasedCarsCount >= GameManager.Instance!.DealerShipManager!.ParkingSpaces.Length)
+        {
+            UIManager.Instance!.ShowNotEnoughParkingSpace();
+            return;
+        }
+        SoundManager.Instance!.PlayCashSound(1f);
+        purchases.PurchaseCar(car.askingPrice);
+        UIManager.Instance!.ToggleBuyPanel();
+    }
+
+    public void Dismiss() => UIManager.Instance!.ToggleBuyPanel();
+
+    public void Bargain() => SoundManager.Instance!.PlayButtonClick(1f);
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Curbside.Game.Flow;
+using Curbside.Platform;
+
+namespace Curbside.Game.Trading;
+
+/// <summary>
+/// The put-on-sale panel: a price slider from three quarters of the market price up to twice the
+/// car's cost, the chosen price, the profit and a sell chance, and a confirm button. For a second
+/// after each opening the slider does not move the price, so a stray drag cannot change it.
+/// </summary>
+public sealed class PutOnSale : Behaviour
+{
+    internal Color _redColor = Color.Red;
+    internal Color _greenColor = Color.Green;
+    internal Text? _txt_price;
+    internal Text? _txt_profit;
+    internal Text? _txt_sellChance;
+    internal Slider? _slider_price;
+    private bool _canchangeValue;
+    private int _buyPrice;
+    private int _marketPrice;
+    private int _minPrice;
+    private int _maxPrice;
+    private int _sellPrice;
+    private int _profit;
+    private float _sellChance;
+
+    internal int SellPrice => _sellPrice;
+
+    internal int MarketPrice => _marketPrice;
+
+    internal int MaxPrice => _maxPrice;
+
+    protected override void OnEnable() => LoadData();
+
+    private void LoadData()
+    {
+        _canchangeValue = false;
+        var record = GameManager.Instance?.PlayerController?.CurrentVehicle?.PurchasedCar;
+        if (record is null)
+        {
+            return;
+        }
+        _buyPrice = record.purchasePrice + record.repairCost;
+        _marketPrice = (int)(_buyPrice * 1.1f);
+        _sellPrice = _marketPrice;
+        _maxPrice = 2 * _buyPrice;
+        _minPrice = (int)(_marketPrice * 0.75f);
+        _slider_price!.MinValue = _minPrice;
+        _slider_price.MaxValue = _maxPrice;
+        _slider_price.Value = _sellPrice;
+        _txt_price!.Value = _sellPrice.ToString(CultureInfo.InvariantCulture);
+        CalculateProfitAndSellChance();
+        Invoke(nameof(SetCanChangeValueTrue), 1f);
+    }
+
+    public void OnPriceChange(float value)
+    {
+        if (!_canchangeValue)
+        {
+            return;
+        }
+        _sellPrice = (int)value;
+        _txt_price!.Value = _sellPrice.ToString(CultureInfo.InvariantCulture);
+        CalculateProfitAndSellChance();
+    }
+
+    public void SetPrice()
+    {
+        SoundManager.Instance!.PlayButtonClick(1f);
+        var record = GameManager.Instance!.PlayerController!.CurrentVehicle!.PurchasedCar!;
+        PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice);
+        UIManager.Instance!.TogglePutOnSalePanel();
+    }
+
+    private void CalculateProfitAndSellChance()
+    {
+        _sellChance = _buyPrice != _maxPrice
+            ? Math.Clamp((_sellPrice - _maxPrice) / (float)(_buyPrice - _maxPrice), 0f, 1f)
+            : 0f;
+        _txt_sellChance!.Value = ((int)(_sellChance * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        _txt_sellChance.Color = _sellChance < 0.5f ? _redColor : _greenColor;
+
+        _profit = _sellPrice - _buyPrice;
+        if (_profit >= 0)
+        {
+            _txt_profit!.Color = _greenColor;
+            _txt_profit.Value = "+" + _profit.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            _txt_profit!.Color = _redColor;
+            _txt_profit.Value = _profit.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void SetCanChangeValueTrue() => _canchangeValue = true;
+}

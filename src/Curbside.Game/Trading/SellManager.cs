@@ -1,0 +1,78 @@
+using System.Globalization;
+using Curbside.Game.Flow;
+using Curbside.Platform;
+
+namespace Curbside.Game.Trading;
+
+/// <summary>
+/// The sell panel: the car on sale, the asking price and the buyer's offer, with sell, don't sell,
+/// dismiss and bargain.
+/// </summary>
+public sealed class SellManager : Behaviour
+{
+    internal Text? _txt_company;
+    internal Text? _txt_name;
+    internal Text? _txt_year;
+    internal Text? _txt_distanceDriven;
+    internal Text? _txt_transmissionType;
+    internal Image? _img_color;
+    internal Text? _txt_askingPrice;
+    internal Text? _txt_offer;
+    internal Image? _img_bonnet;
+    internal Image? _img_leftFenderFront;
+    internal Image? _img_rightFenderFront;
+    internal Image? _img_leftFenderRear;
+    internal Image? _img_rightFenderRear;
+    internal Image? _img_leftDoorFront;
+    internal Image? _img_rightDoorFront;
+    internal Image? _img_leftDoorRear;
+    internal Image? _img_rightDoorRear;
+    internal Image? _img_frontBumper;
+    internal Image? _img_rearBumper;
+    internal Image? _img_trunk;
+    internal Image? _img_roof;
+    internal GameObject? _chatBox;
+    internal ChatLine _chatLine = new();
+
+    protected override void OnEnable() => LoadData();
+
+    public void LoadData()
+    {
+        var purchases = PurchaseManager.Instance;
+        var sale = purchases?.CarOnSale;
+        var buyer = purchases?.Buyer;
+        var car = sale.Exists() ? sale.CarDetail : null;
+        if (car is null || !buyer.Exists())
+        {
+            return;
+        }
+        _txt_company!.Value = car.company ?? "";
+        _txt_name!.Value = car.name ?? "";
+        _txt_year!.Value = car.year.ToString(CultureInfo.InvariantCulture);
+        _txt_distanceDriven!.Value = car.distanceDriven.ToString(CultureInfo.InvariantCulture);
+        _txt_transmissionType!.Value = car.transmissionType.ToString();
+        _img_color!.Color = car.currentColor;
+        _txt_askingPrice!.Value = "$" + (sale!.PurchasedCar?.sellPrice ?? 0).ToString(CultureInfo.InvariantCulture);
+        _txt_offer!.Value = "$" + buyer.Offer.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Sell()
+    {
+        SoundManager.Instance!.PlayCashSound(1f);
+        PurchaseManager.Instance!.SellCar();
+        UIManager.Instance!.ToggleSellPanel(false);
+    }
+
+    public void DontSell()
+    {
+        var buyer = PurchaseManager.Instance!.Buyer;
+        if (buyer.Exists())
+        {
+            buyer.RemoveBuyer();
+        }
+    }
+
+    public void Dismiss() => UIManager.Instance!.ToggleSellPanel(false);
+
+    public void Bargain() => SoundManager.Instance!.PlayButtonClick(1f);
+}

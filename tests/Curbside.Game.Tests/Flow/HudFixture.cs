@@ -1,0 +1,113 @@
+using Curbside.Game.Content;
+using Curbside.Game.Core;
+using Curbside.Game.Flow;
+using Curbside.Game.Player;
+using Curbside.Game.Trading;
+using Curbside.Game.World;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.Flow;
+
+/// <summary>
+/// The gameplay HUD built into a bare scene, with the hub, the ledger, a player and a lot of a chosen
+/// size: enough to open every panel and run its transactions without the world.
+/// </summary>
+public sealed class HudFixture : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public HudFixture(int parkingSpaces = 10)
+    {
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path, Seed = 7 });
+        GameContent.Register(Host.Engine);
+        var scene = Host.Engine.CreateScene(2, "Fixture");
+        var ctx = new GameplaySceneContext(scene);
+        GameplayHud.Build(ctx);
+        Ui = ctx.UIManager;
+
+        var lot = new GameObject("Lot").AddComponent<DealerShipManager>();
+        lot._parkingSpaces = Enumerable.Range(0, parkingSpaces).Select(i => new GameObject($"Space{i}").Transform).ToArray();
+        Player = new GameObject("Player").AddComponent<PlayerController>();
+        Game = new GameObject("GameManager").AddComponent<GameManager>();
+        Game._playerController = Player;
+        Game._dealerShipManager = lot;
+        Purchases = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public UIManager Ui { get; }
+
+    public GameManager Game { get; }
+
+    public PlayerController Player { get; }
+
+    public PurchaseManager Purchases { get; }
+
+    public static CarDetail Car(int askingPrice = 950, int distance = 120, int year = 2009, TransmissionType transmission = TransmissionType.Manual) => new()
+    {
+        company = "Halvorsen",
+        name = "Strand GT",
+        year = year,
+        distanceDriven = distance,
+        transmissionType = transmission,
+        currentColor = new Color(0.2f, 0.4f, 0.8f, 1f),
+        askingPrice = askingPrice,
+    };
+
+    /// <summary>A seller with a car, already in the player's trigger volume.</summary>
+    public NPCSeller MeetSeller(CarDetail car)
+    {
+        var go = new GameObject("Seller") { Tag = "NPC" };
+        var seller = go.AddComponent<NPCSeller>();
+        seller.CarDetail = car;
+        Player.OnTriggerEnterEvent(null, go.AddComponent<BoxCollider>());
+        return seller;
+    }
+
+    /// <summary>An owned drivable car inside the dealership, the player standing beside it.</summary>
+    public DrivableCar StandAtOwnedCar(int purchasePrice, int repairCost = 0)
+    {
+        var go = new GameObject("Car");
+        var car = go.AddComponent<DrivableCar>();
+        car.PurchasedCar = new PurchasedCar { purchasePrice = purchasePrice, repairCost = repairCost, indexOfParkingSpace = 0 };
+        car.CarDetail = Car();
+        car.IsInsideDealerShip = true;
+        var trigger = go.CreateChild("Trigger");
+        trigger.Tag = "Vehicle";
+        Player.OnTriggerEnterEvent(null, trigger.AddComponent<BoxCollider>());
+        return car;
+    }
+
+    /// <summary>A car on sale at a price with buyers who have made the given offers.</summary>
+    public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, params int[] offers)
+    {
+        var sale = new GameObject("CarOnSale") { Tag = "Vehicle" }.AddComponent<CarOnSale>();
+        sale.CarDetail = Car();
+        sale.PurchasedCar = new PurchasedCar { purchasePrice = 200, sellPrice = sellPrice, isOnSale = true };
+        var buyers = offers.Select(offer =>
+        {
+            var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
+            buyer.Setup(sale, offer);
+            return buyer;
+        }).ToArray();
+        return (sale, buyers);
+    }
+
+    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(null, buyer.GameObject.AddComponent<BoxCollider>());
+
+    public static T Widget<T>(GameObject? go) where T : class => go!.GetComponent<T>()!;
+
+    public int Money
+    {
+        get => GameData.Instance.Currency;
+        set => GameData.Instance.Currency = value;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _folder.Dispose();
+    }
+}
