@@ -61,8 +61,8 @@ public sealed class HudFixture : IDisposable
     {
         var go = new GameObject("Seller") { Tag = "NPC" };
         var seller = go.AddComponent<NPCSeller>();
-        seller.CarDetail = car;
-        Player.OnTriggerEnterEvent(null, go.AddComponent<BoxCollider>());
+        seller.Setup(car, go.AddComponent<EmptyLocation>(), false);
+        Player.OnTriggerEnterEvent(null!, go.AddComponent<BoxCollider>());
         return seller;
     }
 
@@ -76,7 +76,7 @@ public sealed class HudFixture : IDisposable
         car.IsInsideDealerShip = true;
         var trigger = go.CreateChild("Trigger");
         trigger.Tag = "Vehicle";
-        Player.OnTriggerEnterEvent(null, trigger.AddComponent<BoxCollider>());
+        Player.OnTriggerEnterEvent(null!, trigger.AddComponent<BoxCollider>());
         return car;
     }
 
@@ -89,13 +89,14 @@ public sealed class HudFixture : IDisposable
         var buyers = offers.Select(offer =>
         {
             var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
-            buyer.Setup(sale, offer);
+            buyer.Setup(sale);
+            typeof(NPCBuyer).GetField("_offer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(buyer, offer);
             return buyer;
         }).ToArray();
         return (sale, buyers);
     }
 
-    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(null, buyer.GameObject.AddComponent<BoxCollider>());
+    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(null!, buyer.GameObject.AddComponent<BoxCollider>());
 
     public static T Widget<T>(GameObject? go) where T : class => go!.GetComponent<T>()!;
 
