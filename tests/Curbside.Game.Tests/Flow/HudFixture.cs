@@ -2,6 +2,7 @@ using Curbside.Game.Content;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
+using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform;
@@ -15,6 +16,7 @@ namespace Curbside.Game.Tests.Flow;
 public sealed class HudFixture : IDisposable
 {
     private readonly TempDataFolder _folder = new();
+    private readonly CollisionAndTriggerCheck _relay;
 
     public HudFixture(int parkingSpaces = 10)
     {
@@ -26,8 +28,9 @@ public sealed class HudFixture : IDisposable
         Ui = ctx.UIManager;
 
         var lot = new GameObject("Lot").AddComponent<DealerShipManager>();
-        lot._parkingSpaces = Enumerable.Range(0, parkingSpaces).Select(i => new GameObject($"Space{i}").Transform).ToArray();
+        lot.Configure([.. Enumerable.Range(0, parkingSpaces).Select(i => new GameObject($"Space{i}").Transform)], [], []);
         Player = new GameObject("Player").AddComponent<PlayerController>();
+        _relay = Player.GameObject.CreateChild("Interaction").AddComponent<CollisionAndTriggerCheck>();
         Game = new GameObject("GameManager").AddComponent<GameManager>();
         Game._playerController = Player;
         Game._dealerShipManager = lot;
@@ -61,8 +64,8 @@ public sealed class HudFixture : IDisposable
     {
         var go = new GameObject("Seller") { Tag = "NPC" };
         var seller = go.AddComponent<NPCSeller>();
-        seller.CarDetail = car;
-        Player.OnTriggerEnterEvent(null, go.AddComponent<BoxCollider>());
+        seller.Setup(car, new GameObject("Spot").AddComponent<EmptyLocation>(), false);
+        Player.OnTriggerEnterEvent(_relay, go.AddComponent<BoxCollider>());
         return seller;
     }
 
@@ -76,26 +79,31 @@ public sealed class HudFixture : IDisposable
         car.IsInsideDealerShip = true;
         var trigger = go.CreateChild("Trigger");
         trigger.Tag = "Vehicle";
-        Player.OnTriggerEnterEvent(null, trigger.AddComponent<BoxCollider>());
+        Player.OnTriggerEnterEvent(_relay, trigger.AddComponent<BoxCollider>());
         return car;
     }
 
-    /// <summary>A car on sale at a price with buyers who have made the given offers.</summary>
-    public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, params int[] offers)
+    /// <summary>A car on sale at a price with the given number of buyers, each of whom has fixed its offer.</summary>
+    public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, int marketPrice, int buyers)
     {
-        var sale = new GameObject("CarOnSale") { Tag = "Vehicle" }.AddComponent<CarOnSale>();
+        var go = new GameObject("CarOnSale") { Tag = "Vehicle" };
+        var sale = go.AddComponent<CarOnSale>();
+        var stands = Enumerable.Range(0, 3).Select(i => go.CreateChild($"Stand{i}").Transform).ToArray();
+        sale.Configure(stands, go.CreateChild("Sign"));
         sale.CarDetail = Car();
-        sale.PurchasedCar = new PurchasedCar { purchasePrice = 200, sellPrice = sellPrice, isOnSale = true };
-        var buyers = offers.Select(offer =>
+        sale.PurchasedCar = new PurchasedCar { purchasePrice = 200, sellPrice = sellPrice, marketPrice = marketPrice, isOnSale = true };
+        var made = Enumerable.Range(0, buyers).Select(_ =>
         {
             var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
-            buyer.Setup(sale, offer);
+            buyer.Setup(sale);
             return buyer;
         }).ToArray();
-        return (sale, buyers);
+        // Their first frame registers them at the car and fixes their offers.
+        Host.Step();
+        return (sale, made);
     }
 
-    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(null, buyer.GameObject.AddComponent<BoxCollider>());
+    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(_relay, buyer.GameObject.AddComponent<BoxCollider>());
 
     public static T Widget<T>(GameObject? go) where T : class => go!.GetComponent<T>()!;
 
