@@ -21,6 +21,8 @@ public sealed class HudFixture : IDisposable
     public HudFixture(int parkingSpaces = 10)
     {
         Host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path, Seed = 7 });
+        Audio = new RecordingAudioBackend(Host.Engine);
+        AudioSystem.Of(Host.Engine).Backend = Audio;
         GameContent.Register(Host.Engine);
         var scene = Host.Engine.CreateScene(2, "Fixture");
         var ctx = new GameplaySceneContext(scene);
@@ -39,6 +41,14 @@ public sealed class HudFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every sound the game started.</summary>
+    public RecordingAudioBackend Audio { get; }
+
+    /// <summary>The clips played since the last <see cref="RecordingAudioBackend.Clear"/>, in order.</summary>
+    public List<AudioClip> Played => [.. Audio.Played.Select(e => e.Clip)];
+
+    public string DataFolder => _folder.Path;
 
     public UIManager Ui { get; }
 
@@ -69,13 +79,24 @@ public sealed class HudFixture : IDisposable
         return seller;
     }
 
-    /// <summary>An owned drivable car inside the dealership, the player standing beside it.</summary>
+    /// <summary>
+    /// A car bought through the ledger at <paramref name="purchasePrice"/>, standing as a drivable car
+    /// inside the dealership with the player beside it.
+    /// </summary>
     public DrivableCar StandAtOwnedCar(int purchasePrice, int repairCost = 0)
     {
+        var entry = Car(askingPrice: purchasePrice);
+        Money = Math.Max(Money, purchasePrice);
+        MeetSeller(entry);
+        Purchases.SelectCurrentCarForBuy();
+        Purchases.PurchaseCar(purchasePrice);
+        var record = Purchases.PurchasedCars[^1];
+        record.repairCost = repairCost;
+
         var go = new GameObject("Car");
         var car = go.AddComponent<DrivableCar>();
-        car.PurchasedCar = new PurchasedCar { purchasePrice = purchasePrice, repairCost = repairCost, indexOfParkingSpace = 0 };
-        car.CarDetail = Car();
+        car.PurchasedCar = record;
+        car.CarDetail = entry;
         car.IsInsideDealerShip = true;
         var trigger = go.CreateChild("Trigger");
         trigger.Tag = "Vehicle";
