@@ -86,11 +86,7 @@ public sealed class HudFixture : IDisposable
     public DrivableCar StandAtOwnedCar(int purchasePrice, int repairCost = 0)
     {
         var entry = Car(askingPrice: purchasePrice);
-        Money = Math.Max(Money, purchasePrice);
-        MeetSeller(entry);
-        Purchases.SelectCurrentCarForBuy();
-        Purchases.PurchaseCar(purchasePrice);
-        var record = Purchases.PurchasedCars[^1];
+        var record = Own(entry);
         record.repairCost = repairCost;
 
         var go = new GameObject("Car");
@@ -104,6 +100,16 @@ public sealed class HudFixture : IDisposable
         return car;
     }
 
+    /// <summary>Buys a car through the ledger at its asking price, the money topped up first if short.</summary>
+    public PurchasedCar Own(CarDetail entry)
+    {
+        Money = Math.Max(Money, entry.askingPrice);
+        MeetSeller(entry);
+        Purchases.SelectCurrentCarForBuy();
+        Purchases.PurchaseCar(entry.askingPrice);
+        return Purchases.PurchasedCars[^1];
+    }
+
     /// <summary>A car on sale at a price with the given number of buyers, each of whom has fixed its offer.</summary>
     public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, int marketPrice, int buyers)
     {
@@ -112,7 +118,11 @@ public sealed class HudFixture : IDisposable
         var stands = Enumerable.Range(0, 3).Select(i => go.CreateChild($"Stand{i}").Transform).ToArray();
         sale.Configure(stands, go.CreateChild("Sign"));
         sale.CarDetail = Car();
-        sale.PurchasedCar = new PurchasedCar { purchasePrice = 200, sellPrice = sellPrice, marketPrice = marketPrice, isOnSale = true };
+        var record = Own(Car(askingPrice: 200));
+        record.sellPrice = sellPrice;
+        record.marketPrice = marketPrice;
+        record.isOnSale = true;
+        sale.PurchasedCar = record;
         var made = Enumerable.Range(0, buyers).Select(_ =>
         {
             var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
