@@ -99,8 +99,10 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         ChangeText();
     }
 
-    private void ChangeText()
-        => _txt_percentage!.Value = "Loading " + (_img_toFill!.FillAmount * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+    private void ChangeText() => _txt_percentage!.Value = PercentageText(_img_toFill!.FillAmount);
+
+    /// <summary>The percentage line for a bar fill: the nearest whole percent, at least two digits.</summary>
+    internal static string PercentageText(float fill) => "Loading " + (fill * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
 
     private void ResetProgressBar()
     {

@@ -15,12 +15,20 @@ namespace Curbside.Game.Tests.Flow;
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly TempDataFolder? _folder;
     private readonly CollisionAndTriggerCheck _relay;
 
-    public HudFixture(int parkingSpaces = 10)
+    /// <param name="parkingSpaces">How many spaces the lot has.</param>
+    /// <param name="dataFolder">A data folder to share with another fixture (a restart); a fresh one of its own when null.</param>
+    public HudFixture(int parkingSpaces = 10, string? dataFolder = null)
     {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path, Seed = 7 });
+        if (dataFolder is null)
+        {
+            _folder = new TempDataFolder();
+            dataFolder = _folder.Path;
+        }
+        DataFolder = dataFolder;
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, Seed = 7 });
         Audio = new RecordingAudioBackend(Host.Engine);
         AudioSystem.Of(Host.Engine).Backend = Audio;
         GameContent.Register(Host.Engine);
@@ -48,7 +56,10 @@ public sealed class HudFixture : IDisposable
     /// <summary>The clips played since the last <see cref="RecordingAudioBackend.Clear"/>, in order.</summary>
     public List<AudioClip> Played => [.. Audio.Played.Select(e => e.Clip)];
 
-    public string DataFolder => _folder.Path;
+    public string DataFolder { get; }
+
+    /// <summary>The relay on the player's interaction trigger, as contacts report it.</summary>
+    public CollisionAndTriggerCheck Relay => _relay;
 
     public UIManager Ui { get; }
 
@@ -147,6 +158,6 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _folder.Dispose();
+        _folder?.Dispose();
     }
 }
