@@ -54,6 +54,8 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         operation.AllowSceneActivation = false;
 
         var target = Rng.Range(0.4f, 0.7f);
+        // The bar starts again from empty at once, so a bar left partly full cannot skip the first stage.
+        SetFill(0f);
         Tweens.Value(0f, target, 3f, SetFill).SetId(this);
 
         while (!operation.IsDone && _img_toFill!.FillAmount < 0.4f)

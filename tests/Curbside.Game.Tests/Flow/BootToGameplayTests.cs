@@ -27,14 +27,11 @@ public sealed class BootToGameplayTests : IDisposable
     {
         using var game = new GameHost(_folder.Path);
 
-        Assert.True(game.StepUntil(() => SceneManager.ActiveScene.BuildIndex == GameContent.MainMenuSceneIndex && LoaderHidden(), 20f));
-        var play = Widget("PlayButton");
-        Assert.True(play.ActiveInHierarchy);
+        GameScreens.WaitForMenu(game);
 
-        game.Headless.Click(play.GetComponent<RectTransform>()!.ScreenRect.Center);
+        GameScreens.Click(game, "PlayButton");
 
-        Assert.True(game.StepUntil(() => SceneManager.ActiveScene.BuildIndex == GameContent.GameplaySceneIndex, 20f));
-        Assert.True(game.StepUntil(LoaderHidden, 10f));
+        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
         Assert.NotNull(GameManager.Instance);
         Assert.NotNull(UIManager.Instance);
 
@@ -44,15 +41,6 @@ public sealed class BootToGameplayTests : IDisposable
         Assert.Empty(_problems);
         Assert.Equal(0, Log.ErrorCount);
     }
-
-    private static bool LoaderHidden()
-    {
-        var loader = SceneLoader.Instance;
-        return loader is not null && !loader.GameObject.ActiveSelf;
-    }
-
-    private static GameObject Widget(string name)
-        => EngineObject.FindObjectsOfType<RectTransform>(true).Select(r => r.GameObject).First(g => g.Name == name && g.Scene.BuildIndex != -1);
 
     private void OnLog(LogLevel level, string message)
     {
