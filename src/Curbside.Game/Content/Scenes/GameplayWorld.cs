@@ -34,6 +34,7 @@ public static class GameplayWorld
     {
         if (ctx.GameManager is { } game)
         {
+            game._virtualCamera_playerFollow ??= ctx.PlayerFollowCamera;
             game._virtualCamera_carFollow ??= ctx.CarFollowCamera;
             game._busStop_dealerShip ??= ctx.BusStopArrivalDealerShip;
             game._busStop_neighbourHood ??= ctx.BusStopArrivalNeighbourHood;
