@@ -252,7 +252,9 @@ public static class GameplayWorld
         var location = spot.AddComponent<EmptyLocation>();
         location.carPosition = Place(spot, "CarPosition", car, heading);
         location.sellerPosition = Place(spot, "SellerPosition", seller, heading);
-        location.chairPosition = Place(spot, "ChairPosition", seller, heading);
+        // A seated seller's seat is a little in front of where it stands.
+        var forward = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0f, heading, 0f));
+        location.chairPosition = Place(spot, "ChairPosition", seller + (forward * 0.2f), heading);
         return location;
     }
 
