@@ -4,7 +4,8 @@ namespace Curbside.Platform.Desktop;
 /// GLSL of the renderer. Instances arrive as one matrix each; the matrix's unused bottom row carries
 /// the instance's colour (x, y, z) and, in w, alpha, emission and smoothness packed as whole numbers
 /// 0-255 (alpha × 65536 + emission × 256 + smoothness, exact in a float). The shaders restore the row
-/// to (0, 0, 0, 1) before transforming.
+/// to (0, 0, 0, 1) before transforming. The instance matrix has a fixed attribute slot well above the
+/// mesh attributes; left to the linker it could share a slot with the vertex colours.
 /// </summary>
 public static class ShaderSources
 {
@@ -30,7 +31,7 @@ public static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
@@ -118,7 +119,7 @@ public static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + "\n" + InstanceDecode + "\n" + """
         void main()
