@@ -95,7 +95,14 @@ public sealed class DesktopHost : IDisposable
             Close();
             return false;
         }
-        AudioSystem.Of(Engine).Backend = new Audio.RaylibAudioBackend();
+        if (Audio.AudioDeviceProbe.MayHaveDevice())
+        {
+            AudioSystem.Of(Engine).Backend = new Audio.RaylibAudioBackend();
+        }
+        else
+        {
+            Log.Info("No sound device found; the game runs silent.");
+        }
         UpdateScreenSize();
         _lastTimestamp = Stopwatch.GetTimestamp();
         return true;
