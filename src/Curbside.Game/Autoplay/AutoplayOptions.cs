@@ -12,6 +12,9 @@ public sealed class AutoplayOptions
     /// <summary>Share of decisions (0 to 1) that become an extra action when they are on.</summary>
     public float ExtraActionChance { get; init; } = 0.25f;
 
+    /// <summary>Buys more cars while others wait on sale, as long as money and parking spaces allow.</summary>
+    public bool BuyWhileSelling { get; init; }
+
     /// <summary>Game seconds a single errand (a walk, a drive, a wait for a panel) may take before it is given up.</summary>
     public float ErrandTimeout { get; init; } = 240f;
 }

@@ -120,7 +120,7 @@ public sealed partial class Autoplayer
             }
             yield break;
         }
-        if (OwnCarsOnSale().Count == 0 || (Ledger?.PurchasedCarsCount ?? 0) == 0)
+        if (OwnCarsOnSale().Count == 0 || (_options.BuyWhileSelling && Cash >= CheapestOffer()))
         {
             if (!FreeParkingSpace)
             {
@@ -143,6 +143,26 @@ public sealed partial class Autoplayer
         }
         Doing = "waiting for buyers";
         yield return WaitUntil(() => WaitingBuyers().Count > 0 || !InGameplay, 1f);
+    }
+
+    /// <summary>The lowest asking price among the cars the neighbourhood offers.</summary>
+    private static int CheapestOffer()
+    {
+        var cheapest = int.MaxValue;
+        var catalogue = Game?.CarsData?.carDetails;
+        var offered = Game?.NeighbourHood is { } hood && hood.Exists() ? hood.NumberOfSellersToSpawn : 0;
+        if (catalogue is null)
+        {
+            return cheapest;
+        }
+        for (var i = 0; i < catalogue.Length && i < offered; i++)
+        {
+            if (catalogue[i] is { } car)
+            {
+                cheapest = Math.Min(cheapest, car.askingPrice);
+            }
+        }
+        return cheapest;
     }
 
     private IEnumerator Idle(string why)

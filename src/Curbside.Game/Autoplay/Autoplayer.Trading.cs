@@ -73,6 +73,7 @@ public sealed partial class Autoplayer
         }
         var record = ledger.PurchasedCars[^1];
         Purchases++;
+        MoneySpent += record.purchasePrice;
         _saidBroke = false;
         Say($"bought {NameOf(record)} for {Money(record.purchasePrice)}");
         yield return WaitUntil(() => CarOf(record) is not null, 15f);
@@ -196,6 +197,7 @@ public sealed partial class Autoplayer
             yield break;
         }
         Sales++;
+        MoneyEarned += Cash - cashBefore;
         _saidBroke = false;
         Say($"sold {name} for {Money(Cash - cashBefore)} (it cost {Money(cost)})");
     }

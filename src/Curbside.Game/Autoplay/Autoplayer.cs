@@ -50,6 +50,15 @@ public sealed partial class Autoplayer : IEngineSystem
     /// <summary>Cars sold to buyers.</summary>
     public int Sales { get; private set; }
 
+    /// <summary>Money paid to sellers.</summary>
+    public long MoneySpent { get; private set; }
+
+    /// <summary>Money received from buyers.</summary>
+    public long MoneyEarned { get; private set; }
+
+    /// <summary>The money when the player first saw the game.</summary>
+    public int StartMoney => _startMoney;
+
     /// <summary>Offers sent away.</summary>
     public int Refusals { get; private set; }
 
