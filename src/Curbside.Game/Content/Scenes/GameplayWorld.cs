@@ -35,6 +35,7 @@ public static class GameplayWorld
     {
         if (ctx.GameManager is { } game)
         {
+            game._virtualCamera_playerFollow ??= ctx.PlayerFollowCamera;
             game._virtualCamera_carFollow ??= ctx.CarFollowCamera;
             game._busStop_dealerShip ??= ctx.BusStopArrivalDealerShip;
             game._busStop_neighbourHood ??= ctx.BusStopArrivalNeighbourHood;
@@ -252,7 +253,9 @@ public static class GameplayWorld
         var location = spot.AddComponent<EmptyLocation>();
         location.carPosition = Place(spot, "CarPosition", car, heading);
         location.sellerPosition = Place(spot, "SellerPosition", seller, heading);
-        location.chairPosition = Place(spot, "ChairPosition", seller, heading);
+        // A seated seller's seat is a little in front of where it stands.
+        var forward = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0f, heading, 0f));
+        location.chairPosition = Place(spot, "ChairPosition", seller + (forward * 0.2f), heading);
         return location;
     }
 
