@@ -55,18 +55,7 @@ public sealed class TemplateGroundTests : IDisposable
         Assert.InRange(centre.Z, -0.4f, 0.4f);
     }
 
-    private GameObject Build(string key)
-    {
-        Assert.True(Assets.IsRegistered(key), $"{key} is not registered");
-        var handle = Assets.LoadAsync(key);
-        Assert.True(_host.StepUntil(() => handle.IsDone, 2f), $"{key} did not load");
-        var template = handle.Result;
-        Assert.NotNull(template);
-        // Placed where the game puts it, with its root at the origin.
-        var instance = GameObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        instance.SetActive(true);
-        return instance;
-    }
+    private GameObject Build(string key) => TemplateLoader.Place(_host, key);
 
     public void Dispose()
     {
