@@ -30,6 +30,13 @@ public static class DealershipModels
         }
         Shapes.Box(office, "Door", new Vector3(0f, 1.2f, (depth / 2f) - 0.25f), new Vector3(1.8f, 2.4f, 0.08f), WorldMaterials.Get("officeDoor", new Color(0.3f, 0.45f, 0.55f), 0.8f));
         Shapes.Box(office, "Canopy", new Vector3(0f, 3.2f, (depth / 2f) + 0.8f), new Vector3(4f, 0.15f, 1.8f), WorldMaterials.SignRed);
+        BlockText.Place(office, "USED CARS", new Vector3(-5.5f, height - 0.3f, (depth / 2f) + 0.1f), 0.3f, WorldMaterials.SignText);
+        BlockText.Place(office, "SALES", new Vector3(5.5f, height - 0.3f, (depth / 2f) + 0.1f), 0.3f, WorldMaterials.SignText);
+        // Brand-blue fins at the front corners, standing proud of the roof.
+        foreach (var x in new[] { (-width / 2f) + 0.3f, (width / 2f) - 0.3f })
+        {
+            Shapes.Box(office, "Fin", new Vector3(x, (height + 1f) / 2f, (depth / 2f) - 0.1f), new Vector3(0.7f, height + 1f, 0.6f), WorldMaterials.SignBlue);
+        }
 
         // The big name board stands on the roof on two legs.
         foreach (var x in new[] { -5f, 5f })
