@@ -46,7 +46,9 @@ public sealed class UIManager : Singleton<UIManager>
     {
         if (_txt_speed is not null)
         {
-            _txt_speed.Value = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+            var text = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            // A car creeping backwards rounds to "-0"; the gauge shows a plain 0 for it.
+            _txt_speed.Value = (text == "-0" ? "0" : text) + " km";
         }
     }
 

@@ -80,7 +80,6 @@ public sealed class GameFixture : IDisposable
         TutorialArrow = new GameObject("Tutorial arrow");
 
         Ui = new GameObject("HUD").AddComponent<UIManager>();
-        Loader = new GameObject("Loading screen").AddComponent<SceneLoader>();
 
         var hub = new GameObject("GameManager");
         Game = hub.AddComponent<GameManager>();
@@ -139,8 +138,6 @@ public sealed class GameFixture : IDisposable
     public GameObject TutorialArrow { get; }
 
     public UIManager Ui { get; }
-
-    public SceneLoader Loader { get; }
 
     public GameManager Game { get; }
 
