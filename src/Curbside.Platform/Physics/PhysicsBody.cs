@@ -293,6 +293,16 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>Clears what a sleeping body kept of the velocity it fell asleep with, without waking it.</summary>
+    public void StillWhileAsleep()
+    {
+        if (!IsRemoved && !Jitter.IsActive && Jitter.MotionType == MotionType.Dynamic)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+    }
+
     /// <summary>True while the solver moves the body: in the world, dynamic and not frozen.</summary>
     public bool CanBePushed() => !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
 

@@ -175,6 +175,9 @@ public class Rigidbody : Behaviour
     /// </summary>
     internal void Sleep(float dt) => _body?.Sleep(dt);
 
+    /// <summary>Clears the velocity a sleeping body fell asleep with (it would show as speed), leaving it asleep.</summary>
+    internal void StillWhileAsleep() => _body?.StillWhileAsleep();
+
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => _body?.WakeUp();
 

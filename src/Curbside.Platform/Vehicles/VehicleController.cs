@@ -68,11 +68,11 @@ public sealed class VehicleController : Behaviour
     /// <summary>The body the wheels push; taken from this object or a parent when enabled, if unset.</summary>
     public Rigidbody? Rigid { get; set; }
 
-    /// <summary>Speed in km/h (always positive), last physics step.</summary>
-    public float SpeedKmh { get; internal set; }
+    /// <summary>Speed in km/h (always positive), as the body moves now.</summary>
+    public float SpeedKmh => Rigid.Exists() ? Rigid.Velocity.Length() * KmhPerUnit : 0f;
 
     /// <summary>Speed along the car's forward axis in km/h, negative while rolling backward.</summary>
-    public float ForwardSpeedKmh { get; private set; }
+    public float ForwardSpeedKmh => Rigid.Exists() ? Vector3.Dot(Rigid.Velocity, Rigid.Transform.Forward) * KmhPerUnit : 0f;
 
     /// <summary>
     /// The centre-of-mass child; when enabled, the rigid body's centre of mass is put there. If unset, a
@@ -190,20 +190,18 @@ public sealed class VehicleController : Behaviour
         var rigid = Rigid;
         if (!rigid.Exists() || rigid._world is not { } world || !rigid.IsSimulated)
         {
-            SpeedKmh = 0f;
-            ForwardSpeedKmh = 0f;
             _steerSmoothed = 0f;
             _drivetrain.Select(false);
             return;
         }
         var dt = Time.FixedDeltaTime;
         ReadInput(out var throttle, out var brake, out var steer, out var handbrake);
-        var hasInput = throttle > 0f || brake > 0f || steer != 0f || handbrake > 0f;
+        // Pedals move the car; turning the steering moves its wheels. A handbrake held at rest changes nothing.
+        var wantsToMove = throttle > 0f || brake > 0f || steer != _steerSmoothed;
         if (rigid.IsSleeping)
         {
-            SpeedKmh = 0f;
-            ForwardSpeedKmh = 0f;
-            if (hasInput)
+            rigid.StillWhileAsleep();
+            if (wantsToMove)
             {
                 // The body wakes at the next step; push it from then on.
                 rigid.WakeUp();
@@ -217,8 +215,6 @@ public sealed class VehicleController : Behaviour
         var forward = car.Forward;
         var velocity = rigid.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
-        SpeedKmh = velocity.Length() * KmhPerUnit;
-        ForwardSpeedKmh = forwardSpeed * KmhPerUnit;
 
         var steerRate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : 1f);
         _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(steerRate, 0.1f) * dt);
@@ -246,7 +242,7 @@ public sealed class VehicleController : Behaviour
             handbrake = 1f;
         }
         // The solver never sends a car to sleep while its springs push it, so a car at rest sleeps here.
-        if (drivePedal <= 0f && velocity.LengthSquared() < RestSpeed * RestSpeed
+        if (drivePedal <= 0f && _steerSmoothed == steer && velocity.LengthSquared() < RestSpeed * RestSpeed
             && rigid.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed && AllGrounded())
         {
             _restTime += dt;
