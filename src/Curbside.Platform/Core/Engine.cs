@@ -130,8 +130,9 @@ public sealed class Engine
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             if (s is T t)
             {
                 return t;

@@ -22,6 +22,10 @@ internal sealed class NavGrid
     private readonly int[] _closed;
     private readonly List<int> _cellPath = new(256);
     private readonly List<Vector3> _turns = new(64);
+    private int[] _spanCell = new int[1024];
+    private float[] _spanLo = new float[1024];
+    private float[] _spanHi = new float[1024];
+    private int _spanCount;
     private int _search;
     private (float F, int Node)[] _heap = new (float, int)[1024];
     private int _heapCount;
@@ -98,42 +102,83 @@ internal sealed class NavGrid
 
     // ---------------------------------------------------------------- baking
 
-    /// <summary>Rasterises the colliders: floors from their tops, then head room, ledges, and growth by the agent radius.</summary>
+    /// <summary>
+    /// Rasterises the colliders into vertical spans over every cell centre, picks each cell's floor (the lowest
+    /// top inside the area's height range with head room above it), blocks ledges, and grows the blocked cells
+    /// (and the area's edge) by the agent radius.
+    /// </summary>
     public void Bake(IReadOnlyList<Collider> colliders)
     {
         var n = _height.Length;
-        Array.Fill(_height, float.NegativeInfinity);
-        Array.Clear(_static);
-
-        // Floors: the highest top inside the area's height range.
+        _spanCount = 0;
+        Action<int, float, float> emit = AddSpan;
         foreach (var c in colliders)
         {
-            Rasterise(c, (i, lo, hi) =>
-            {
-                if (hi <= Max.Y + 1e-4f && hi >= Min.Y - 1e-4f && hi > _height[i])
-                {
-                    _height[i] = hi;
-                }
-            });
+            Rasterise(c, emit);
         }
-        var blocked = new bool[n];
+
+        // Bucket the spans by cell so each cell sees only its own.
+        var start = new int[n + 1];
+        for (var s = 0; s < _spanCount; s++)
+        {
+            start[_spanCell[s] + 1]++;
+        }
         for (var i = 0; i < n; i++)
         {
-            blocked[i] = float.IsNegativeInfinity(_height[i]);
+            start[i + 1] += start[i];
         }
-        // Head room: anything reaching into the space above a floor blocks it.
-        foreach (var c in colliders)
+        var fill = new int[n];
+        var order = new int[_spanCount];
+        for (var s = 0; s < _spanCount; s++)
         {
-            Rasterise(c, (i, lo, hi) =>
-            {
-                var floor = _height[i];
-                if (!blocked[i] && hi > floor + 0.05f && lo < floor + Clearance)
-                {
-                    blocked[i] = true;
-                }
-            });
+            var cell = _spanCell[s];
+            order[start[cell] + fill[cell]++] = s;
         }
-        // Ledges: a cell standing too high above a neighbour is an edge, not a step.
+
+        var blocked = new bool[n];
+        var blockedHeight = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var floor = float.NegativeInfinity;
+            var lowestTop = float.PositiveInfinity;
+            for (var a = start[i]; a < start[i + 1]; a++)
+            {
+                var top = _spanHi[order[a]];
+                if (top < Min.Y - 1e-4f || top > Max.Y + 1e-4f)
+                {
+                    continue;
+                }
+                lowestTop = MathF.Min(lowestTop, top);
+                if (top >= floor && !float.IsNegativeInfinity(floor))
+                {
+                    continue;
+                }
+                // Anything reaching into the head room above this top makes it no floor.
+                var clear = true;
+                for (var b = start[i]; b < start[i + 1] && clear; b++)
+                {
+                    var other = order[b];
+                    clear = b == a || !(_spanHi[other] > top + 0.05f && _spanLo[other] < top + Clearance);
+                }
+                if (clear)
+                {
+                    floor = top;
+                }
+            }
+            blocked[i] = float.IsNegativeInfinity(floor);
+            _height[i] = blocked[i] ? float.NegativeInfinity : floor;
+            if (blocked[i] && !float.IsPositiveInfinity(lowestTop))
+            {
+                // Kept for carving and heights, but never compared as a step.
+                blockedHeight[i] = lowestTop;
+            }
+            else
+            {
+                blockedHeight[i] = Min.Y;
+            }
+        }
+        // Ledges: a floor standing too high above a neighbouring floor is an edge, not a step.
+        var ledge = new bool[n];
         for (var z = 0; z < Depth; z++)
         {
             for (var x = 0; x < Width; x++)
@@ -144,21 +189,20 @@ internal sealed class NavGrid
                     continue;
                 }
                 var h = _height[i];
-                if (Drop(x + 1, z, h) || Drop(x - 1, z, h) || Drop(x, z + 1, h) || Drop(x, z - 1, h))
-                {
-                    blocked[i] = true;
-                }
+                ledge[i] = Drop(x + 1, z, h) || Drop(x - 1, z, h) || Drop(x, z + 1, h) || Drop(x, z - 1, h);
             }
         }
         for (var i = 0; i < n; i++)
         {
+            blocked[i] |= ledge[i];
             _static[i] = !blocked[i];
-            if (blocked[i] && float.IsNegativeInfinity(_height[i]))
+            if (float.IsNegativeInfinity(_height[i]))
             {
-                _height[i] = Min.Y;
+                _height[i] = blockedHeight[i];
             }
         }
         Grow(blocked);
+        _spanCount = 0;
         Version++;
 
         bool Drop(int nx, int nz, float h)
@@ -167,9 +211,24 @@ internal sealed class NavGrid
             {
                 return false;
             }
-            var ni = (nz * Width) + nx;
-            return !float.IsNegativeInfinity(_height[ni]) && h - _height[ni] > MaxClimb;
+            var nh = _height[(nz * Width) + nx];
+            return !float.IsNegativeInfinity(nh) && h - nh > MaxClimb;
         }
+    }
+
+    private void AddSpan(int cell, float lo, float hi)
+    {
+        if (_spanCount == _spanCell.Length)
+        {
+            var size = _spanCell.Length * 2;
+            Array.Resize(ref _spanCell, size);
+            Array.Resize(ref _spanLo, size);
+            Array.Resize(ref _spanHi, size);
+        }
+        _spanCell[_spanCount] = cell;
+        _spanLo[_spanCount] = lo;
+        _spanHi[_spanCount] = hi;
+        _spanCount++;
     }
 
     private void Grow(bool[] blocked)
@@ -177,6 +236,18 @@ internal sealed class NavGrid
         var reach = AgentRadius + (0.5f * Cell);
         var r = (int)MathF.Ceiling(reach / Cell);
         var limit = reach * reach / (Cell * Cell);
+        // Circle offsets of the growth, worked out once.
+        var offsets = new List<(int Dx, int Dz)>();
+        for (var dz = -r; dz <= r; dz++)
+        {
+            for (var dx = -r; dx <= r; dx++)
+            {
+                if ((dx * dx) + (dz * dz) <= limit)
+                {
+                    offsets.Add((dx, dz));
+                }
+            }
+        }
         for (var z = 0; z < Depth; z++)
         {
             for (var x = 0; x < Width; x++)
@@ -185,25 +256,31 @@ internal sealed class NavGrid
                 {
                     continue;
                 }
-                for (var dz = -r; dz <= r; dz++)
+                var inside = x >= r && z >= r && x < Width - r && z < Depth - r;
+                foreach (var (dx, dz) in offsets)
                 {
-                    var zz = z + dz;
-                    if (zz < 0 || zz >= Depth)
+                    int xx = x + dx, zz = z + dz;
+                    if (inside || (xx >= 0 && zz >= 0 && xx < Width && zz < Depth))
                     {
-                        continue;
-                    }
-                    for (var dx = -r; dx <= r; dx++)
-                    {
-                        var xx = x + dx;
-                        if (xx >= 0 && xx < Width && (dx * dx) + (dz * dz) <= limit)
-                        {
-                            _static[(zz * Width) + xx] = false;
-                        }
+                        _static[(zz * Width) + xx] = false;
                     }
                 }
             }
         }
+        // Nothing is known past the area's edge, so keep a radius away from it as from a wall.
+        var edge = (int)MathF.Floor(MathF.Sqrt(limit));
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (x < edge || z < edge || x >= Width - edge || z >= Depth - edge)
+                {
+                    _static[(z * Width) + x] = false;
+                }
+            }
+        }
     }
+
 
     private bool HasOpenNeighbour(bool[] blocked, int x, int z)
     {
@@ -540,18 +617,14 @@ internal sealed class NavGrid
             prevDir = dir;
         }
         _turns.Add(endPoint);
-        // Pull the string: from each anchor, go straight to the farthest turn still in sight.
+        // Pull the string: from each anchor, go straight on past every turn still in sight.
         var anchor = 0;
         while (anchor < _turns.Count - 1)
         {
             var next = anchor + 1;
-            for (var k = _turns.Count - 1; k > anchor + 1; k--)
+            while (next + 1 < _turns.Count && LineOfSight(_turns[anchor], _turns[next + 1]))
             {
-                if (LineOfSight(_turns[anchor], _turns[k]))
-                {
-                    next = k;
-                    break;
-                }
+                next++;
             }
             corners.Add(_turns[next]);
             anchor = next;

@@ -142,9 +142,9 @@ internal sealed class PlayerFixture : IDisposable
         var canvas = new GameObject("HUD");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
-        OnFootControls = PlayerControlSets.BuildOnFoot(canvas.Transform);
-        CarControls = PlayerControlSets.BuildDriving(canvas.Transform);
-        CarControls.SetActive(false);
+        OnFootControls = new GameObject("FirstPersonControls");
+        OnFootControls.Transform.SetParent(canvas.Transform, false);
+        CarControls = Hidden(canvas, "CarControls");
         MapPanel = Hidden(canvas, "MapPanel");
         EnterExitButton = Hidden(canvas, "EnterExit");
         TalkToBuyButton = Hidden(canvas, "TalkToBuy");
