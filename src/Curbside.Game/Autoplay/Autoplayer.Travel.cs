@@ -28,32 +28,47 @@ public sealed partial class Autoplayer
             yield return Wait(1f);
             yield break;
         }
-        for (var attempt = 0; attempt < 3 && !UiWidgets.Shown(map); attempt++)
+        var started = false;
+        for (var attempt = 0; attempt < 4 && !started; attempt++)
         {
-            yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, () => UiWidgets.Shown(map), _options.ErrandTimeout);
             if (!UiWidgets.Shown(map))
             {
-                // Standing in the stop already (entering toggles the map), or not quite in: out and in again.
-                yield return StepAway(CentreOf(stop), 6f);
+                yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, () => UiWidgets.Shown(map), _options.ErrandTimeout);
+            }
+            // The map opens as the player steps into the stop; at its very edge a step can close it again.
+            yield return WaitUntil(() => !UiWidgets.Shown(map), 0.5f);
+            if (!UiWidgets.Shown(map))
+            {
+                yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, static () => false, 4f);
+                if (!UiWidgets.Shown(map))
+                {
+                    yield return StepAway(CentreOf(stop), 6f);
+                }
+                continue;
+            }
+            yield return Click(() => UiWidgets.Find(map, toNeighbourhood ? "NeighbourHoodButton" : "DealerShipButton"));
+            if (_clicked)
+            {
+                yield return WaitUntil(static () => LoadingShown, 1f);
+                started = _waitMet;
             }
         }
-        if (!UiWidgets.Shown(map))
+        if (!started)
         {
-            GiveUp($"the trip to {where}: the map did not open at the bus stop");
-            yield break;
-        }
-        yield return Click(() => UiWidgets.Find(map, toNeighbourhood ? "NeighbourHoodButton" : "DealerShipButton"));
-        if (!_clicked)
-        {
-            GiveUp($"the trip to {where}: its button could not be pressed");
+            GiveUp($"the trip to {where}: the map at the bus stop did not take the destination");
             yield break;
         }
         Doing = $"riding to {where}";
-        yield return WaitUntil(() => InGameplay && InNeighbourhood(PlayerPosition) == toNeighbourhood && !UiWidgets.Shown(map), 30f);
+        yield return WaitUntil(() => InGameplay && InNeighbourhood(PlayerPosition) == toNeighbourhood, 30f);
         if (!_waitMet)
         {
             GiveUp($"the trip to {where}: the bus did not arrive");
             yield break;
+        }
+        if (UiWidgets.Shown(map))
+        {
+            // Arriving beside the other stop may open its map; nobody wants to ride straight back.
+            yield return Click(() => UiWidgets.Find(map, "CloseButton"));
         }
         Say($"took the bus to {where}");
     }
@@ -132,6 +147,30 @@ public sealed partial class Autoplayer
             yield return WaitUntil(static () => !Driving, 2f);
             yield return null;
             if (!Driving && CanWalk)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks up to a thing until its button shows, presses the button and waits for the panel it opens; tries
+    /// again when the button went away under the pointer. Sets <c>_waitMet</c> when the panel is open.
+    /// </summary>
+    private IEnumerator OpenPanelAt(Func<Vector3?> target, Func<bool> there, float radius, Func<GameObject?> button, Func<GameObject?> panel)
+    {
+        _waitMet = false;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            yield return ApproachUntil(target, there, radius);
+            if (!there())
+            {
+                _waitMet = false;
+                yield break;
+            }
+            yield return Click(button);
+            yield return WaitUntil(() => UiWidgets.Shown(panel()), 2f);
+            if (_waitMet)
             {
                 yield break;
             }
