@@ -138,6 +138,12 @@ public sealed partial class Autoplayer
             GiveUp($"talking to a buyer for the {name}");
             yield break;
         }
+        // The panel speaks for the buyer the game picked when it opened, which may be another one at this car.
+        var talking = Ledger?.Buyer;
+        if (talking.Exists())
+        {
+            buyer = talking;
+        }
         var offer = buyer.Offer;
         var cost = record.purchasePrice + record.repairCost;
         Say($"a buyer offers {Money(offer)} for the {name} (asking {Money(record.sellPrice)})");

@@ -116,13 +116,16 @@ public sealed partial class Autoplayer
         Doing = $"walking to the {NameOf(car.PurchasedCar)}";
         var hud = Hud!;
         bool AtCar() => UiWidgets.Shown(hud._enterExitVehicleButton) && Player?.CurrentVehicle == car;
-        yield return ApproachUntil(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f);
-        if (!AtCar())
+        for (var attempt = 0; attempt < 3 && !Driving && car.Exists(); attempt++)
         {
-            yield break;
+            yield return ApproachUntil(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f);
+            if (!AtCar())
+            {
+                continue;
+            }
+            yield return Click(() => hud._enterExitVehicleButton);
+            yield return WaitUntil(static () => Driving, 2f);
         }
-        yield return Click(() => hud._enterExitVehicleButton);
-        yield return WaitUntil(static () => Driving, 3f);
         if (Driving)
         {
             Say($"got into the {NameOf(car.PurchasedCar)}");
@@ -186,13 +189,23 @@ public sealed partial class Autoplayer
         for (var attempt = 0; attempt < 3; attempt++)
         {
             yield return WalkTo(target, radius, there, _options.ErrandTimeout);
-            if (there() || target() is null)
+            if (target() is null)
             {
                 yield break;
             }
-            yield return TapKey(Key.P);
-            yield return WaitUntil(there, 0.5f);
             if (there())
+            {
+                // Noticed at the very edge of the thing's reach: a step further in, then hold still until it stays noticed.
+                yield return WalkTo(target, 0.2f, static () => false, 0.35f);
+                yield return Steady(there, 0.3f, 2f);
+                if (_waitMet)
+                {
+                    yield break;
+                }
+            }
+            yield return TapKey(Key.P);
+            yield return Steady(there, 0.3f, 1f);
+            if (_waitMet)
             {
                 yield break;
             }
@@ -202,6 +215,25 @@ public sealed partial class Autoplayer
                 yield break;
             }
             yield return StepAway(at.Value, 4f);
+        }
+    }
+
+    /// <summary>Waits until the condition has held for <paramref name="hold"/> seconds in a row (sets <c>_waitMet</c>), at most <paramref name="seconds"/>.</summary>
+    private IEnumerator Steady(Func<bool> condition, float hold, float seconds)
+    {
+        _waitMet = false;
+        var held = 0f;
+        var t = 0f;
+        while (t < seconds)
+        {
+            held = condition() ? held + Time.UnscaledDeltaTime : 0f;
+            if (held >= hold && condition())
+            {
+                _waitMet = true;
+                yield break;
+            }
+            yield return null;
+            t += Time.UnscaledDeltaTime;
         }
     }
 }
