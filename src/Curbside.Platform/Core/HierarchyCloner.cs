@@ -97,8 +97,9 @@ internal static class HierarchyCloner
             }
             var copy = c.CloneShallow();
             copy.AssignNewId();
-            copy.EngineCloned();
+            // Reset first: a component's own clone hook has the last word on its engine state (list slots of -1).
             ResetNotCopied(copy);
+            copy.EngineCloned();
             map[c] = copy;
             clones.Add(copy);
             go.AttachComponent(copy);
