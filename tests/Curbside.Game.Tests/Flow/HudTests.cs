@@ -208,4 +208,16 @@ public sealed class HudTests : IDisposable
         again.Host.Step(10);
         Assert.False(panel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_remove_from_sale_control_with_no_car_at_hand_does_nothing()
+    {
+        var before = File.ReadAllText(_f.Purchases.FilePath);
+        Log.ResetCounts();
+
+        _f.Ui.RemoveCarFromSale();
+
+        Assert.Equal(before, File.ReadAllText(_f.Purchases.FilePath));
+        Assert.Equal(0, Log.ErrorCount);
+    }
 }

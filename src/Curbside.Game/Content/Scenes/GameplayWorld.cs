@@ -24,6 +24,7 @@ public static class GameplayWorld
         ctx.ChairForSeller = new AssetReference(TemplateKeys.Chair);
         ctx.PlayerStartPosition = WorldLayout.PlayerStart;
         ctx.PlayerStartHeading = WorldLayout.PlayerStartHeading;
+        WorldDressing.Dress(ctx);
     }
 
     /// <summary>Runs last: the buyers' walkable surface, baked when the scene starts, once everything static stands.</summary>
