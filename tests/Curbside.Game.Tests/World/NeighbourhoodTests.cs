@@ -29,8 +29,13 @@ public sealed class NeighbourhoodTests
         Assert.Same(f.Game.VirtualCamera_carFollow, f.Game._virtualCamera_carFollow);
         Assert.True(f.Game.VirtualCamera_carFollow!.Priority < f.Game.VirtualCamera_playerFollow!.Priority);
         Assert.Equal(1, f.Game.VirtualCamera_playerFollow.Priority);
-        Assert.True(f.Game._tutorialArrowForBusStop!.ActiveSelf);
+        var arrow = f.Game._tutorialArrowForBusStop!;
+        Assert.True(arrow.ActiveSelf);
+        var rest = arrow.Transform.Position;
         f.Host.Step(30);
+        // The arrow over the stop bobs about where it hangs.
+        Assert.NotEqual(rest.Y, arrow.Transform.Position.Y);
+        Assert.InRange(arrow.Transform.Position.Y - rest.Y, -0.3f, 0.3f);
         Assert.True(f.Lot.GetComponent<NavMeshSurface>()!.WalkableCellCount > 1000);
         Assert.True(f.Player.GetComponent<CharacterController>()!.IsGrounded);
         Assert.Empty(f.Errors);
