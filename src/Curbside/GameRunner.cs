@@ -1,3 +1,4 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
@@ -79,10 +80,10 @@ public static class GameRunner
     /// <summary>Where the built-in player joins the engine when <see cref="CommandLineOptions.Autoplay"/> is set.</summary>
     private static void StartAutoplay(Engine engine, CommandLineOptions options)
     {
-        _ = engine;
         if (options.Autoplay)
         {
-            Log.Warning("--autoplay: the built-in player is not part of this build; the game runs without it.");
+            // Without --seed the run still repeats from the engine's own seed when one was given to it.
+            Autoplayer.Attach(engine, options.Seed ?? Environment.TickCount, Console.Out);
         }
     }
 
