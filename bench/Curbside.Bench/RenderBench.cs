@@ -66,6 +66,7 @@ public sealed class RenderBench : IBenchmark
             true, $"{m.Draws} + {m.ShadowDraws}");
         yield return new BenchRow("Renderers drawn per frame, gameplay scene", m.Instances, "renderers", null, true, $"{m.Culled} culled");
         yield return new BenchRow("Renderer CPU time per frame, gameplay scene (median)", m.RenderCpuMs, "ms", null);
+        yield return new BenchRow("Managed bytes per rendered frame, gameplay scene (game, scene, UI)", m.BytesPerFrame, "B/frame", null);
     }
 
     private static Measurement Measure(DesktopHost host, int warmup, int frames)
@@ -76,6 +77,7 @@ public sealed class RenderBench : IBenchmark
         }
         var times = new double[frames];
         var cpu = new double[frames];
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         var ran = 0;
         for (; ran < frames; ran++)
@@ -89,6 +91,7 @@ public sealed class RenderBench : IBenchmark
             cpu[ran] = host.LastStats.CpuMilliseconds;
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (ran == 0)
         {
             return default;
@@ -96,8 +99,8 @@ public sealed class RenderBench : IBenchmark
         Array.Sort(times, 0, ran);
         Array.Sort(cpu, 0, ran);
         var s = host.LastStats;
-        return new Measurement(ran, seconds, times[ran / 2], cpu[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Culled);
+        return new Measurement(ran, seconds, times[ran / 2], cpu[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Culled, bytes / (double)ran);
     }
 
-    private readonly record struct Measurement(int Frames, double Seconds, double MedianMs, double RenderCpuMs, int Draws, int ShadowDraws, int Instances, int Culled);
+    private readonly record struct Measurement(int Frames, double Seconds, double MedianMs, double RenderCpuMs, int Draws, int ShadowDraws, int Instances, int Culled, double BytesPerFrame);
 }

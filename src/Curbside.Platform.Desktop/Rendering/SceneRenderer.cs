@@ -33,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private bool _disposed;
 
     /// <summary>Compiles the shaders and makes the shadow map; throws when the GPU refuses the shaders.</summary>
-    public SceneRenderer(int shadowMapSize = 2048)
+    public SceneRenderer(int shadowMapSize = 1024)
     {
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -64,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
     public bool ShadowsAvailable => _shadowMap is not null;
 
     /// <summary>Side of the square around the view that receives sun shadows, in world units.</summary>
-    public float ShadowArea { get; set; } = 64f;
+    public float ShadowArea { get; set; } = 60f;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; private set; }
