@@ -97,8 +97,9 @@ internal static class HierarchyCloner
             }
             var copy = c.CloneShallow();
             copy.AssignNewId();
-            copy.EngineCloned();
+            // Cleared first, so the clone hook's own fresh values (such as "in no frame list yet") stand.
             ResetNotCopied(copy);
+            copy.EngineCloned();
             map[c] = copy;
             clones.Add(copy);
             go.AttachComponent(copy);

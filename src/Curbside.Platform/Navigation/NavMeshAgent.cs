@@ -5,10 +5,11 @@ namespace Curbside.Platform;
 /// <summary>
 /// Walks its object over the baked walkable surface, moving the transform itself in Update (not through
 /// physics). A destination is snapped onto the surface and <see cref="Destination"/> then holds the snapped
-/// point; the path is found at once (A* pulled tight around corners) and followed with the agent's speed,
-/// acceleration and braking, the transform turning to face its motion. Moving agents step aside from each
-/// other. When the surface changes (an obstacle carves it) the path is found again. With no surface baked
-/// the agent walks straight to its destination.
+/// point (or, when it cannot be reached, the reachable point nearest to it, where the walk ends); the path is
+/// found at once (A* pulled tight around corners) and followed with the agent's speed, acceleration and
+/// braking, the transform turning to face its motion. Agents keep apart: a walking agent steps around one that
+/// stands, and stops beside it when it stands on its destination. When the surface changes under the path (an
+/// obstacle carves it) the path is found again. With no surface baked, an agent refuses destinations.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class NavMeshAgent : Behaviour
     [NotCopied] private float _speedNow;
     [NotCopied] private int _pathVersion;
     [NotCopied] private NavGrid? _grid;
+    [NotCopied] private Vector3 _requested;
+    [NotCopied] private bool _crowdedOut;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -29,6 +32,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The agent stops this far short of its destination.</summary>
     public float StoppingDistance { get; set; }
 
+    /// <summary>How much room the agent takes among other agents.</summary>
     public float Radius { get; set; } = 0.4f;
 
     /// <summary>How far from the surface a destination may lie and still be snapped onto it.</summary>
@@ -40,28 +44,39 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Holds the agent where it is; the path is kept and walking resumes when cleared.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>The snapped destination.</summary>
-    public Vector3 Destination { get; internal set; }
+    /// <summary>Where the walk ends: the snapped destination, or the reachable point nearest to it.</summary>
+    public Vector3 Destination { get; private set; }
 
     /// <summary>Distance left along the path; 0 with none.</summary>
-    public float RemainingDistance { get; internal set; }
+    public float RemainingDistance { get; private set; }
 
-    public bool HasPath { get; internal set; }
+    public bool HasPath { get; private set; }
 
     /// <summary>Paths are found at once, so this is only true while a request is being served.</summary>
-    public bool PathPending { get; internal set; }
+    public bool PathPending { get; private set; }
 
     public NavMeshPathStatus PathStatus { get; private set; } = NavMeshPathStatus.Invalid;
 
-    public Vector3 Velocity { get; internal set; }
+    /// <summary>Level-plane velocity of the last frame's move; zero while standing.</summary>
+    public Vector3 Velocity { get; private set; }
 
-    /// <summary>Corners of the path still ahead, the destination last.</summary>
-    public IReadOnlyList<Vector3> Corners => (IReadOnlyList<Vector3>?)_corners?.Skip(_corner).ToList() ?? [];
+    /// <summary>A copy of the corners of the path still ahead, the destination last.</summary>
+    public IReadOnlyList<Vector3> Corners
+    {
+        get
+        {
+            if (_corners is null || _corner >= _corners.Count)
+            {
+                return [];
+            }
+            return _corners.GetRange(_corner, _corners.Count - _corner);
+        }
+    }
 
     /// <summary>
-    /// Snaps <paramref name="target"/> onto the surface and finds a path to it. False, with no path, when the
-    /// surface has no point within <see cref="SnapDistance"/>; a destination that cannot be reached gives a
-    /// partial path that ends as near to it as the surface allows.
+    /// Snaps <paramref name="target"/> onto the surface and finds a path to it. False, with no path, when no
+    /// surface is baked or it has no point within <see cref="SnapDistance"/>; a destination that cannot be reached
+    /// gives a partial path, and <see cref="Destination"/> is where it ends.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -71,26 +86,13 @@ public sealed class NavMeshAgent : Behaviour
         }
         var system = NavigationSystem.Of(Engine.Current);
         _corners ??= new List<Vector3>(16);
-        _corners.Clear();
-        _corner = 0;
-        _pathVersion = system.Version;
-        if (!system.HasSurface)
-        {
-            _grid = null;
-            Destination = target;
-            _corners.Add(target);
-            HasPath = true;
-            PathStatus = NavMeshPathStatus.Complete;
-            RemainingDistance = Vector3.Distance(Transform.Position, target);
-            return true;
-        }
         if (!system.Nearest(target, SnapDistance, out var snapped, out var grid))
         {
-            Destination = target;
             ResetPath();
+            Destination = target;
             return false;
         }
-        Destination = snapped;
+        _requested = snapped;
         return Plan(system, grid!);
     }
 
@@ -103,25 +105,21 @@ public sealed class NavMeshAgent : Behaviour
         _corners?.Clear();
         _corner = 0;
         _speedNow = 0f;
+        _crowdedOut = false;
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>Places the agent at once at the walkable point nearest to <paramref name="position"/> (or at it, with no surface) and drops the path.</summary>
+    /// <summary>Places the agent at once at the walkable point nearest to <paramref name="position"/> and drops the path; false (not moved) with no such point.</summary>
     public bool Warp(Vector3 position)
     {
         var system = NavigationSystem.Of(Engine.Current);
-        var onSurface = true;
-        if (system.HasSurface)
+        if (!system.Nearest(position, SnapDistance, out var hit, out _))
         {
-            onSurface = system.Nearest(position, SnapDistance, out var hit, out _);
-            if (onSurface)
-            {
-                position = hit;
-            }
+            return false;
         }
-        Transform.Position = position;
+        Transform.Position = hit;
         ResetPath();
-        return onSurface;
+        return true;
     }
 
     internal override void EngineEnable() => NavigationSystem.Of(Engine.Current).Register(this);
@@ -137,6 +135,9 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void Update() => Step(Time.DeltaTime);
 
+    /// <summary>Whether the agent is on its way (has a path, is not held, has not arrived).</summary>
+    internal bool IsWalking => HasPath && !IsStopped && !_crowdedOut && Velocity != Vector3.Zero;
+
     internal void Step(float dt)
     {
         if (!HasPath || _corners is null || dt <= 0f)
@@ -147,15 +148,20 @@ public sealed class NavMeshAgent : Behaviour
         var system = NavigationSystem.Of(Engine.Current);
         if (_pathVersion != system.Version)
         {
-            Replan(system);
+            Revalidate(system);
             if (!HasPath)
             {
+                Velocity = Vector3.Zero;
                 return;
             }
         }
         var position = Transform.Position;
         RemainingDistance = Remaining(position);
-        if (IsStopped || RemainingDistance <= MathF.Max(StoppingDistance, 0.001f))
+        if (_crowdedOut && !StillCrowdedOut(system, position))
+        {
+            _crowdedOut = false;
+        }
+        if (IsStopped || _crowdedOut || RemainingDistance <= MathF.Max(StoppingDistance, 0.001f))
         {
             Velocity = Vector3.Zero;
             _speedNow = 0f;
@@ -169,12 +175,11 @@ public sealed class NavMeshAgent : Behaviour
         var start = position;
         while (travel > 1e-6f && _corner < _corners.Count)
         {
-            var target = _corners[_corner];
-            var to = Flat(target - position, _grid);
+            var to = (_corners[_corner] - position) with { Y = 0f };
             var d = to.Length();
             if (d <= travel)
             {
-                position = _grid is null ? target : position + to;
+                position += to;
                 travel -= d;
                 if (_corner < _corners.Count - 1)
                 {
@@ -191,14 +196,16 @@ public sealed class NavMeshAgent : Behaviour
                 travel = 0f;
             }
         }
-        position += Separation(system, position, dt);
-        if (_grid is not null)
-        {
-            position.Y = _grid.HeightAt(position);
-        }
+        position = KeepApart(system, position, start, dt);
+        position.Y = _grid!.HeightAt(position);
         Transform.Position = position;
-        Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
+        Velocity = ((position - start) / dt) with { Y = 0f };
         RemainingDistance = Remaining(position);
+        if (_crowdedOut)
+        {
+            Velocity = Vector3.Zero;
+            _speedNow = 0f;
+        }
         Face(dt);
     }
 
@@ -206,6 +213,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         PathPending = true;
         _grid = grid;
+        _crowdedOut = false;
         var from = Transform.Position;
         if (!grid.IsWalkableAt(from))
         {
@@ -215,39 +223,57 @@ public sealed class NavMeshAgent : Behaviour
                 from = onto;
             }
         }
-        var complete = grid.FindPath(from, Destination, _corners!);
+        var complete = grid.FindPath(from, _requested, _corners!);
         PathPending = false;
         _corner = 0;
         _pathVersion = system.Version;
         HasPath = _corners!.Count > 0;
         PathStatus = !HasPath ? NavMeshPathStatus.Invalid : complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+        Destination = HasPath ? _corners[^1] : _requested;
         RemainingDistance = HasPath ? Remaining(Transform.Position) : 0f;
+        if (!HasPath)
+        {
+            ResetPath();
+        }
         return HasPath;
     }
 
-    private void Replan(NavigationSystem system)
+    /// <summary>After the surface changed: keeps a path that is still clear, finds a new one otherwise.</summary>
+    private void Revalidate(NavigationSystem system)
     {
-        _corners!.Clear();
-        _corner = 0;
         _pathVersion = system.Version;
-        if (!system.HasSurface)
+        var grid = _grid is not null && system.Contains(_grid) ? _grid : null;
+        if (grid is not null && PathStatus == NavMeshPathStatus.Complete && grid.IsWalkableAt(_requested) && PathClear(grid))
         {
-            _grid = null;
-            _corners.Add(Destination);
-            PathStatus = NavMeshPathStatus.Complete;
             return;
         }
-        var grid = system.GridAt(Destination) ?? _grid;
-        if (grid is null || !system.Grids.Contains(grid))
+        if (grid is null || !grid.IsWalkableAt(_requested))
         {
-            if (!system.Nearest(Destination, SnapDistance, out var snapped, out grid))
+            // The destination went (a car parked on it, the surface rebaked): snap it again.
+            if (!system.Nearest(_requested, SnapDistance, out var snapped, out grid))
             {
                 ResetPath();
                 return;
             }
-            Destination = snapped;
+            _requested = snapped;
         }
+        var stopped = IsStopped;
         Plan(system, grid!);
+        IsStopped = stopped;
+    }
+
+    private bool PathClear(NavGrid grid)
+    {
+        var prev = Transform.Position;
+        for (var i = _corner; i < _corners!.Count; i++)
+        {
+            if (!grid.LineOfSight(prev, _corners[i]))
+            {
+                return false;
+            }
+            prev = _corners[i];
+        }
+        return true;
     }
 
     private float Remaining(Vector3 position)
@@ -256,23 +282,31 @@ public sealed class NavMeshAgent : Behaviour
         var prev = position;
         for (var i = _corner; i < _corners!.Count; i++)
         {
-            total += Flat(_corners[i] - prev, _grid).Length();
+            var step = _corners[i] - prev;
+            total += MathF.Sqrt((step.X * step.X) + (step.Z * step.Z));
             prev = _corners[i];
         }
         return total;
     }
 
-    private Vector3 Separation(NavigationSystem system, Vector3 position, float dt)
+    /// <summary>
+    /// Moves <paramref name="position"/> out of other agents: out of every one that stands, and out of one that
+    /// walks too when this one yields to it. Coming up against one that stands on the destination ends the walk
+    /// beside it.
+    /// </summary>
+    private Vector3 KeepApart(NavigationSystem system, Vector3 position, Vector3 start, float dt)
     {
         var push = Vector3.Zero;
-        foreach (var other in system.Agents)
+        var agents = system.Agents;
+        for (var k = 0; k < agents.Count; k++)
         {
-            if (other == this)
+            var other = agents[k];
+            if (other == this || other._grid != _grid)
             {
                 continue;
             }
-            var away = position - other.Transform.Position;
-            away.Y = 0f;
+            var otherPosition = other.Transform.Position;
+            var away = (position - otherPosition) with { Y = 0f };
             var reach = Radius + other.Radius;
             var d2 = away.LengthSquared();
             if (d2 >= reach * reach)
@@ -282,34 +316,77 @@ public sealed class NavMeshAgent : Behaviour
             var d = MathF.Sqrt(d2);
             // Exactly on top of each other: part along a fixed side, the same way on every run.
             var dir = d > 1e-4f ? away / d : (InstanceId < other.InstanceId ? Vector3.UnitX : -Vector3.UnitX);
-            push += dir * ((reach - d) * 0.5f);
+            var standing = !other.IsWalking;
+            push += dir * ((reach - d) * (standing || Yields(other) ? 1f : 0f));
+            if (standing && Blocks(otherPosition, reach))
+            {
+                _crowdedOut = true;
+            }
         }
         if (push == Vector3.Zero)
         {
-            return push;
+            return position;
         }
-        var limit = MathF.Max(Speed, 0.5f) * dt * 0.5f;
+        var limit = MathF.Max(Speed, 0.5f) * dt;
         if (push.Length() > limit)
         {
             push = Vector3.Normalize(push) * limit;
         }
-        // Never pushed off the surface.
-        return _grid is not null && !_grid.IsWalkableAt(position + push) ? Vector3.Zero : push;
+        var moved = position + push;
+        if (_grid!.IsWalkableAt(moved))
+        {
+            return moved;
+        }
+        // Never pushed off the surface: try each level axis alone, else stay where the frame started.
+        var alongX = position + new Vector3(push.X, 0f, 0f);
+        if (_grid.IsWalkableAt(alongX))
+        {
+            return alongX;
+        }
+        var alongZ = position + new Vector3(0f, 0f, push.Z);
+        return _grid.IsWalkableAt(alongZ) ? alongZ : start;
+    }
+
+    // Between two walkers the one further from its end gives way, so the one ahead gets there first.
+    private bool Yields(NavMeshAgent other)
+    {
+        var gap = RemainingDistance - other.RemainingDistance;
+        return MathF.Abs(gap) > 1e-3f ? gap > 0f : InstanceId > other.InstanceId;
+    }
+
+    // A standing agent takes the destination when it stands nearer to it than the two agents' room.
+    private bool Blocks(Vector3 otherPosition, float reach)
+        => ((Destination - otherPosition) with { Y = 0f }).Length() < reach;
+
+    private bool StillCrowdedOut(NavigationSystem system, Vector3 position)
+    {
+        var agents = system.Agents;
+        for (var k = 0; k < agents.Count; k++)
+        {
+            var other = agents[k];
+            if (other == this || other.IsWalking)
+            {
+                continue;
+            }
+            var reach = Radius + other.Radius;
+            var otherPosition = other.Transform.Position;
+            if (Blocks(otherPosition, reach) && ((position - otherPosition) with { Y = 0f }).Length() < reach + 0.1f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Face(float dt)
     {
-        var v = Velocity with { Y = 0f };
-        if (!UpdateRotation || v.LengthSquared() < 0.0025f)
+        if (!UpdateRotation || Velocity.LengthSquared() < 0.0025f)
         {
             return;
         }
-        var look = EulerMath.LookRotation(v, Vector3.UnitY);
+        var look = EulerMath.LookRotation(Velocity, Vector3.UnitY);
         Transform.Rotation = EulerMath.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
     }
-
-    // On a surface the agent moves in the level plane and takes the ground height; without one it flies straight.
-    private static Vector3 Flat(Vector3 v, NavGrid? grid) => grid is null ? v : v with { Y = 0f };
 
     private static float MoveTowards(float from, float to, float maxDelta)
         => MathF.Abs(to - from) <= maxDelta ? to : from + (MathF.Sign(to - from) * maxDelta);

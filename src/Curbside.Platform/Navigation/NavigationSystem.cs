@@ -38,6 +38,20 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    /// <summary>Walkable cells over every surface, carving included.</summary>
+    public int WalkableCellCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var g in _grids)
+            {
+                n += g.WalkableCount;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Bakes a surface over an area and adds it, replacing <paramref name="previous"/> when given.</summary>
     internal NavGrid Bake(Vector3 min, Vector3 max, float cellSize, float agentRadius, NavGrid? previous)
     {
@@ -107,6 +121,8 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     internal IReadOnlyList<NavGrid> Grids => _grids;
+
+    internal bool Contains(NavGrid grid) => _grids.Contains(grid);
 
     /// <summary>The surface under a point (the first whose area holds it), else the one with the nearest walkable point.</summary>
     internal NavGrid? GridAt(Vector3 p)
