@@ -340,10 +340,9 @@ public static class GameplayHud
         UiFactory.Label(dialog, "Title", "Paused", UiFactory.Top, new Vector2(0f, 74f), new Vector2(380f, 40f),
             HudStyle.FontTitle, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
 
-        // The pause button of the control set beneath carries Esc, so Esc resumes; the badge says so.
-        var resume = UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.None, ButtonStyle.Primary,
+        // The panel covers the pause button beneath, so Esc resumes through this button.
+        UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.Escape, ButtonStyle.Primary,
             UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
-        UiFactory.KeyBadge(resume.GameObject, Key.Escape, ButtonStyle.Primary);
         UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
         return layer;
@@ -353,7 +352,7 @@ public static class GameplayHud
     {
         var (layer, dialog) = Dialog(root, "MapPanel", new Vector2(580f, 330f));
         Heading(dialog, "map", "Where to?");
-        UiFactory.Button(dialog, "CloseButton", "", "close", Key.None, ButtonStyle.Round,
+        UiFactory.Button(dialog, "CloseButton", "", "close", Key.Escape, ButtonStyle.Round,
             UiFactory.TopRight, new Vector2(-20f, 20f), new Vector2(48f, 48f), ui.ToggleMapSelection);
         Destination(dialog, "DealerShipButton", "Dealership", "Your lot and your buyers", "tag", Key.Digit1,
             new Vector2(28f, 90f), ui.GotoDealerShip);
