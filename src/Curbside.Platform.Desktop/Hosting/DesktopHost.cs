@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindowOptions _options;
     private readonly DesktopInput _input = new();
     private readonly List<UiDrawCommand> _uiCommands = new(512);
+    private readonly UiPainter _uiPainter = new();
     private SceneRenderer? _renderer;
     private string? _pendingScreenshot;
     private bool _open;
@@ -200,6 +201,7 @@ public sealed class DesktopHost : IDisposable
     private void DrawUi()
     {
         UiSystem.Of(Engine).BuildDrawList(_uiCommands);
+        _uiPainter.Draw(_uiCommands);
     }
 
     private void UpdateScreenSize() => Engine.ScreenSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
@@ -234,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         _input.ReleaseCursor();
         _renderer?.Dispose();
         _renderer = null;
+        _uiPainter.Dispose();
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.CloseAudioDevice();

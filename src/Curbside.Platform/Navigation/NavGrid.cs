@@ -26,6 +26,16 @@ internal sealed class NavGrid
     private float[] _spanLo = new float[1024];
     private float[] _spanHi = new float[1024];
     private int _spanCount;
+    private const int CoarseFactor = 4;
+    private const int CorridorMinCells = 48;
+    private const float CorridorWeight = 2.5f;
+    private readonly int[] _region;
+    private NavGrid? _coarse;
+    private int _coarseVersion = -1;
+    private int[]? _corridor;
+    private int _corridorStamp;
+    private int[] _flood = new int[1024];
+    private int _regionVersion = -1;
     private int _search;
     private (float F, int Node)[] _heap = new (float, int)[1024];
     private int _heapCount;
@@ -44,6 +54,7 @@ internal sealed class NavGrid
         _carve = new ushort[n];
         _g = new float[n];
         _parent = new int[n];
+        _region = new int[n];
         _seen = new int[n];
         _closed = new int[n];
     }
@@ -55,6 +66,9 @@ internal sealed class NavGrid
     public float Cell { get; }
 
     public float AgentRadius { get; }
+
+    /// <summary>How much the search trusts its distance estimate over the cost so far.</summary>
+    public float HeuristicWeight { get; private set; } = 1.2f;
 
     public int Width { get; }
 
@@ -531,19 +545,23 @@ internal sealed class NavGrid
     // ---------------------------------------------------------------- queries
 
     /// <summary>The walkable point nearest to <paramref name="p"/> in the level plane, within <paramref name="maxDistance"/>.</summary>
-    public bool Nearest(Vector3 p, float maxDistance, out Vector3 hit, out float distance)
+    public bool Nearest(Vector3 p, float maxDistance, out Vector3 hit, out float distance, int region = -1)
     {
+        if (region >= 0)
+        {
+            EnsureRegions();
+        }
         hit = p;
         distance = float.MaxValue;
         var cx = (int)MathF.Floor((p.X - Min.X) / Cell);
         var cz = (int)MathF.Floor((p.Z - Min.Z) / Cell);
-        if (IsWalkable(cx, cz))
+        if (IsWalkable(cx, cz) && (region < 0 || _region[(cz * Width) + cx] == region))
         {
             hit = new Vector3(p.X, _height[(cz * Width) + cx], p.Z);
             distance = 0f;
             return true;
         }
-        var maxRing = (int)MathF.Ceiling(maxDistance / Cell) + 1;
+        var maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / Cell) + 1, Math.Max(Width, Depth) + Math.Abs(cx) + Math.Abs(cz) + 1);
         var best = -1;
         var bestD2 = maxDistance * maxDistance;
         var stopRing = maxRing;
@@ -555,7 +573,7 @@ internal sealed class NavGrid
                 for (var dx = -ring; dx <= ring; dx += edge ? 1 : 2 * ring)
                 {
                     int x = cx + dx, z = cz + dz;
-                    if (!IsWalkable(x, z))
+                    if (!IsWalkable(x, z) || (region >= 0 && _region[(z * Width) + x] != region))
                     {
                         continue;
                     }
@@ -593,9 +611,22 @@ internal sealed class NavGrid
         corners.Clear();
         var start = (CellZ(from.Z) * Width) + CellX(from.X);
         var goal = (CellZ(to.Z) * Width) + CellX(to.X);
-        var reached = Search(start, goal);
+        var endPoint = to;
+        if (IsWalkable(start) && !SameRegion(start, goal))
+        {
+            // Out of reach: head for the point of the walker's own region nearest to the goal instead of
+            // searching the whole region to find that out.
+            if (!Nearest(to, float.MaxValue, out endPoint, out _, _region[start]))
+            {
+                corners.Add(from);
+                return false;
+            }
+            goal = (CellZ(endPoint.Z) * Width) + CellX(endPoint.X);
+        }
+        var reached = SearchGuided(start, goal);
         var end = reached ? goal : _cellPath.Count > 0 ? _cellPath[0] : start;
-        var endPoint = reached ? to : CellCenter(end);
+        endPoint = reached ? endPoint : CellCenter(end);
+        reached = reached && endPoint == to;
         if (start == end)
         {
             corners.Add(endPoint);
@@ -630,6 +661,143 @@ internal sealed class NavGrid
             anchor = next;
         }
         return reached;
+    }
+
+    /// <summary>
+    /// Long searches first find a route over a coarse grid (a block of cells is open when all of its cells are),
+    /// then search the fine cells only in a band along it; should the band hold no way through, the whole
+    /// surface is searched.
+    /// </summary>
+    private bool SearchGuided(int start, int goal)
+    {
+        int sx = start % Width, sz = start / Width, gx = goal % Width, gz = goal / Width;
+        if (Math.Max(Math.Abs(sx - gx), Math.Abs(sz - gz)) < CorridorMinCells || !SameRegion(start, goal))
+        {
+            return Search(start, goal);
+        }
+        EnsureCoarse();
+        var coarse = _coarse!;
+        var cs = ((sz / CoarseFactor) * coarse.Width) + (sx / CoarseFactor);
+        var cg = ((gz / CoarseFactor) * coarse.Width) + (gx / CoarseFactor);
+        // The two ends' blocks count as open even beside a wall, else a walker by a wall would never get a route.
+        bool startOpen = coarse._static[cs], goalOpen = coarse._static[cg];
+        coarse._static[cs] = coarse._static[cg] = true;
+        var routed = coarse.Search(cs, cg);
+        coarse._static[cs] = startOpen;
+        coarse._static[cg] = goalOpen;
+        if (!routed)
+        {
+            return Search(start, goal);
+        }
+        if (++_corridorStamp == int.MaxValue)
+        {
+            Array.Clear(_corridor!);
+            _corridorStamp = 1;
+        }
+        const int band = 2;
+        foreach (var c in coarse._cellPath)
+        {
+            int cx = c % coarse.Width, cz = c / coarse.Width;
+            for (var dz = -band; dz <= band; dz++)
+            {
+                for (var dx = -band; dx <= band; dx++)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if (x >= 0 && z >= 0 && x < coarse.Width && z < coarse.Depth)
+                    {
+                        _corridor![(z * coarse.Width) + x] = _corridorStamp;
+                    }
+                }
+            }
+        }
+        // Inside the band the route is already chosen, so the search may trust its estimate more.
+        var weight = HeuristicWeight;
+        HeuristicWeight = CorridorWeight;
+        var reached = Search(start, goal, corridor: true);
+        HeuristicWeight = weight;
+        return reached || Search(start, goal);
+    }
+
+    private void EnsureCoarse()
+    {
+        if (_coarse is not null && _coarseVersion == Version)
+        {
+            return;
+        }
+        _coarseVersion = Version;
+        _coarse ??= new NavGrid(Min, new Vector3(Min.X + (Cell * CoarseFactor * (((Width - 1) / CoarseFactor) + 1)), Max.Y, Min.Z + (Cell * CoarseFactor * (((Depth - 1) / CoarseFactor) + 1))), Cell * CoarseFactor, 0f) { HeuristicWeight = CorridorWeight };
+        _corridor ??= new int[_coarse._static.Length];
+        Array.Fill(_coarse._static, true);
+        for (var z = 0; z < _coarse.Depth * CoarseFactor; z++)
+        {
+            var row = (z / CoarseFactor) * _coarse.Width;
+            for (var x = 0; x < _coarse.Width * CoarseFactor; x++)
+            {
+                if (!IsWalkable(x, z))
+                {
+                    _coarse._static[row + (x / CoarseFactor)] = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether two cells are walkable and joined by walkable cells.</summary>
+    public bool SameRegion(int a, int b)
+    {
+        if (!IsWalkable(a) || !IsWalkable(b))
+        {
+            return false;
+        }
+        EnsureRegions();
+        return _region[a] == _region[b];
+    }
+
+    /// <summary>Labels the walkable cells by the connected region they belong to, again only after the cells changed.</summary>
+    private void EnsureRegions()
+    {
+        if (_regionVersion == Version)
+        {
+            return;
+        }
+        _regionVersion = Version;
+        Array.Fill(_region, -1);
+        var label = 0;
+        var top = 0;
+        for (var seed = 0; seed < _region.Length; seed++)
+        {
+            if (_region[seed] >= 0 || !IsWalkable(seed))
+            {
+                continue;
+            }
+            // Four-way fill: a diagonal step needs both side cells open, so it never joins regions this misses.
+            top = 0;
+            _flood[top++] = seed;
+            _region[seed] = label;
+            while (top > 0)
+            {
+                var c = _flood[--top];
+                int x = c % Width, z = c / Width;
+                if (x > 0) Visit(c - 1);
+                if (x < Width - 1) Visit(c + 1);
+                if (z > 0) Visit(c - Width);
+                if (z < Depth - 1) Visit(c + Width);
+            }
+            label++;
+        }
+
+        void Visit(int c)
+        {
+            if (_region[c] >= 0 || !IsWalkable(c))
+            {
+                return;
+            }
+            _region[c] = label;
+            if (top == _flood.Length)
+            {
+                Array.Resize(ref _flood, _flood.Length * 2);
+            }
+            _flood[top++] = c;
+        }
     }
 
     /// <summary>Whether the straight segment between two points crosses only walkable cells.</summary>
@@ -687,7 +855,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>A* from cell to cell. Fills the cell path (goal first) and says whether the goal was reached.</summary>
-    private bool Search(int start, int goal)
+    private bool Search(int start, int goal, bool corridor = false)
     {
         _cellPath.Clear();
         if (++_search == int.MaxValue)
@@ -742,7 +910,8 @@ internal sealed class NavGrid
 
             void Relax(int next, float cost, int nx, int nz)
             {
-                if (_closed[next] == id || (_seen[next] == id && _g[next] <= cost))
+                if (_closed[next] == id || (_seen[next] == id && _g[next] <= cost)
+                    || (corridor && _corridor![((nz / CoarseFactor) * _coarse!.Width) + (nx / CoarseFactor)] != _corridorStamp))
                 {
                     return;
                 }
@@ -759,12 +928,13 @@ internal sealed class NavGrid
         return found;
     }
 
-    private static float Heuristic(int x, int z, int gx, int gz)
+    private float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        // Octile distance, nudged up a hair so ties go to nodes nearer the goal.
-        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * 1.001f;
+        // Octile distance, weighted a little: paths come out a few percent longer at worst (and are pulled tight
+        // afterwards), while searches around buildings look at far fewer cells.
+        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * HeuristicWeight;
     }
 
     private void Push(float f, int node)

@@ -150,4 +150,20 @@ public sealed class NavMeshAgentTests
         scene.Step(5);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
     }
+
+    [Fact]
+    public void A_walker_copied_from_a_template_walks_on_its_own()
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Bake();
+        var template = scene.Agent(new Vector3(-5f, 0f, 0f), speed: 2f);
+        var copy = EngineObject.Instantiate(template.GameObject, new Vector3(-5f, 0f, 2f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        scene.Step();
+        Assert.True(copy.SetDestination(new Vector3(5f, 0f, 2f)));
+        Assert.True(scene.WalkToEnd(copy));
+        Assert.True(Vector3.Distance(copy.Transform.Position, new Vector3(5f, 0f, 2f)) < 0.05f);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), template.Transform.Position);
+        Assert.False(template.HasPath);
+    }
 }
