@@ -45,8 +45,7 @@ public static class GameplayHud
         ui._panel_pause = PausePanel(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
-        // Its message names the file kept aside, so it gets room for a few lines.
-        var saveProblem = Notice(root, "SaveProblemPanel", "car", "Saved cars", "", 110f, out var saveProblemMessage);
+        var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
         var saveNotice = root.AddComponent<SaveProblemNotice>();
         saveNotice._panel = saveProblem;
         saveNotice._txt_message = saveProblemMessage;
@@ -313,16 +312,30 @@ public static class GameplayHud
             HudStyle.FontTitle, TextAlign.Left, HudStyle.Good, true);
     }
 
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
-        => Notice(root, name, icon, title, message, 50f, out _);
-
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message, float messageHeight, out Text messageLabel)
+    // A banner over the top of the screen that tells, without stopping play, that saved cars could not be read.
+    private static (GameObject Banner, Text Message) SaveProblemBanner(GameObject root)
     {
-        var (layer, dialog) = Dialog(root, name, new Vector2(480f, 230f + messageHeight));
+        var rect = UiFactory.Rect(root, "SaveProblemPanel", UiFactory.Top, new Vector2(0f, 96f), new Vector2(760f, 96f), UiFactory.Top);
+        var surface = UiFactory.Panel(rect, HudStyle.Surface, HudStyle.Radius, false);
+        surface.OutlineWidth = 1.5f;
+        surface.OutlineColor = HudStyle.Bad;
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
+        var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        rect.GameObject.SetActive(false);
+        return (rect.GameObject, message);
+    }
+
+    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
+    {
+        var (layer, dialog) = Dialog(root, name, new Vector2(480f, 280f));
         UiFactory.Icon(dialog, "Icon", icon, UiFactory.Top, new Vector2(0f, 26f), 48f, HudStyle.Bad).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(dialog, "Title", title, UiFactory.Top, new Vector2(0f, 84f), new Vector2(440f, 36f),
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
-        messageLabel = UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, messageHeight),
+        UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
         UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
             UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>
