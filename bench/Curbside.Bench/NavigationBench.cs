@@ -54,10 +54,12 @@ public sealed class NavigationBench : IBenchmark
         host.Step();
         var queries = quick ? 200 : 1000;
         var times = new double[queries];
-        for (var i = 0; i < 20; i++)
+        // Long enough for the searches to run as fully optimised code.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; warm.ElapsedMilliseconds < 1500 || i < 100; i++)
         {
-            probe.Warp(points[i]);
-            probe.SetDestination(points[^(i + 1)]);
+            probe.Warp(points[i % points.Length]);
+            probe.SetDestination(points[^((i % points.Length) + 1)]);
         }
         for (var i = 0; i < queries; i++)
         {
