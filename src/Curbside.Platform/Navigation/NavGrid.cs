@@ -77,6 +77,9 @@ internal sealed class NavGrid
 
     public int Depth { get; }
 
+    /// <summary>The scene whose unloading takes this surface away; null when it stays until removed.</summary>
+    public Scene? Owner { get; set; }
+
     /// <summary>Rises whenever the walkable cells change (bake, carve).</summary>
     public int Version { get; private set; }
 

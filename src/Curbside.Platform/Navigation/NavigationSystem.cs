@@ -15,6 +15,7 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<(Vector3 Min, Vector3 Max, float Cell, float Radius, Scene Scene)> _pendingBakes = new();
 
     private NavigationSystem(Engine engine) => _engine = engine;
 
@@ -182,8 +183,34 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void Touch() => Version++;
 
+    /// <summary>A bake asked for while <paramref name="scene"/> was being built: done once it runs.</summary>
+    internal void QueueBake(Vector3 min, Vector3 max, float cellSize, float agentRadius, Scene scene)
+        => _pendingBakes.Add((min, max, cellSize, agentRadius, scene));
+
     void IEngineSystem.EarlyFrame(float dt)
     {
+        for (var i = _grids.Count - 1; i >= 0; i--)
+        {
+            if (_grids[i].Owner is { IsUnloaded: true })
+            {
+                _grids.RemoveAt(i);
+                Version++;
+            }
+        }
+        for (var i = 0; i < _pendingBakes.Count;)
+        {
+            var (min, max, cell, radius, scene) = _pendingBakes[i];
+            if (scene.IsUnloaded || scene.IsRunning)
+            {
+                _pendingBakes.RemoveAt(i);
+                if (scene.IsRunning)
+                {
+                    Bake(min, max, cell, radius, null).Owner = scene;
+                }
+                continue;
+            }
+            i++;
+        }
         foreach (var o in _obstacles)
         {
             o.Recarve(this, force: false);
