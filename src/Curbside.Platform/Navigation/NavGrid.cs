@@ -21,8 +21,8 @@ internal sealed class NavGrid
     private readonly bool[] _open;
     // Search state of every cell side by side, so a step touches one cache line per neighbour.
     private readonly NavNode[] _nodes;
-    private readonly List<int> _cellPath = new(256);
-    private readonly List<Vector3> _turns = new(64);
+    private readonly List<int> _cellPath;
+    private readonly List<Vector3> _turns;
     private int[] _spanCell = new int[1024];
     private float[] _spanLo = new float[1024];
     private float[] _spanHi = new float[1024];
@@ -35,14 +35,14 @@ internal sealed class NavGrid
     private int _coarseVersion = -1;
     private int[]? _corridor;
     private int _corridorStamp;
-    private int[] _flood = new int[1024];
+    private int[] _flood;
     private int _regionVersion = -1;
     private int _search;
     private int _searchId;
     private int _goalX;
     private int _goalZ;
     private bool _inCorridor;
-    private (float F, int Node)[] _heap = new (float, int)[1024];
+    private (float F, int Node)[] _heap;
     private int _heapCount;
 
     public NavGrid(Vector3 min, Vector3 max, float cellSize, float agentRadius)
@@ -60,6 +60,12 @@ internal sealed class NavGrid
         _open = new bool[n];
         _nodes = new NavNode[n];
         _region = new int[n];
+        // Sized for long paths up front, so searches in steady play never grow them.
+        var span = 4 * (Width + Depth);
+        _cellPath = new List<int>(span);
+        _turns = new List<Vector3>(span);
+        _heap = new (float, int)[Math.Min(n, 16 * span) + 8];
+        _flood = new int[Math.Min(n, 16 * span) + 8];
     }
 
     public Vector3 Min { get; }
@@ -512,30 +518,41 @@ internal sealed class NavGrid
         var grow = AgentRadius + (0.5f * Cell);
         lo -= new Vector3(grow, 0f, grow);
         hi += new Vector3(grow, 0f, grow);
-        // An obstacle wholly above or below head room of the floor does not block.
-        ForCells(lo, hi, (i, x, z) =>
+        if (hi.X < Min.X || hi.Z < Min.Z || lo.X > Max.X || lo.Z > Max.Z)
         {
-            var floor = _height[i];
-            if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+            return;
+        }
+        var sx = MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13));
+        var sz = MathF.Sqrt((world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+        // Plain loops rather than a visitor: a car that is driven carves again every frame.
+        var x0 = Math.Max(0, (int)MathF.Floor(((lo.X - Min.X) / Cell) - 0.5f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(((hi.X - Min.X) / Cell) - 0.5f));
+        var z0 = Math.Max(0, (int)MathF.Floor(((lo.Z - Min.Z) / Cell) - 0.5f));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling(((hi.Z - Min.Z) / Cell) - 0.5f));
+        for (var cz = z0; cz <= z1; cz++)
+        {
+            var z = Min.Z + ((cz + 0.5f) * Cell);
+            for (var cx = x0; cx <= x1; cx++)
             {
-                return;
-            }
-            // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
-            var p = Vector3.Transform(new Vector3(x, floor, z), inv) - centre;
-            var sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-            var sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-            var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * MathF.Sqrt(sx);
-            var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * MathF.Sqrt(sz);
-            if ((ox * ox) + (oz * oz) <= grow * grow)
-            {
-                if (_carve[i] < ushort.MaxValue)
+                var i = (cz * Width) + cx;
+                var floor = _height[i];
+                // An obstacle wholly above the head room or below the floor does not block.
+                if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+                {
+                    continue;
+                }
+                // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
+                var p = Vector3.Transform(new Vector3(Min.X + ((cx + 0.5f) * Cell), floor, z), inv) - centre;
+                var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * sx;
+                var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * sz;
+                if ((ox * ox) + (oz * oz) <= grow * grow && _carve[i] < ushort.MaxValue)
                 {
                     _carve[i]++;
                     _open[i] = false;
+                    cells.Add(i);
                 }
-                cells.Add(i);
             }
-        });
+        }
         if (cells.Count > 0)
         {
             Version++;

@@ -88,7 +88,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         var system = NavigationSystem.Of(Engine.Current);
-        _corners ??= new List<Vector3>(16);
+        _corners ??= new List<Vector3>(64);
         if (!system.Nearest(target, SnapDistance, out var snapped, out var grid))
         {
             ResetPath();

@@ -5,8 +5,8 @@ namespace Curbside.Platform;
 /// <summary>
 /// The walkable surfaces of an engine, the obstacles that carve them and the agents that walk them.
 /// Surfaces are baked from the solid colliders of the running scenes that are static: no rigid body,
-/// character controller, agent or obstacle on them or their parents. Obstacles are re-carved at the start of
-/// each frame when they moved. Added on first use.
+/// character controller, agent or obstacle on them or their parents. Obstacles are tracked at the start of each
+/// frame: one that moves frees its cells, and carves again once it stands still. Added on first use.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
@@ -213,7 +213,7 @@ public sealed class NavigationSystem : IEngineSystem
         }
         foreach (var o in _obstacles)
         {
-            o.Recarve(this, force: false);
+            o.Track(this, dt);
         }
     }
 
