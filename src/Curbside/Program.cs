@@ -1,17 +1,38 @@
-using Curbside.Platform;
+using Curbside.Game.Content;
 
-// Until the window backend lands, the game runs its loop headless and says so.
-var frames = 120;
-for (var i = 0; i < args.Length; i++)
+namespace Curbside;
+
+/// <summary>The executable: reads the command line and starts the game in a window or headless.</summary>
+public static class Program
 {
-    if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0)
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Scenes the game registers: start-up, main menu, gameplay.</summary>
+    public const int SceneCount = GameContent.GameplaySceneIndex + 1;
+
+    public static int Main(string[] args)
     {
-        frames = n;
-        i++;
+        if (!CommandLineParser.TryParse(args, SceneCount, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Curbside: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options!.ShowHelp)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            return GameRunner.Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[Error] Curbside stopped on an unexpected fault: {e}");
+            return ExitFailed;
+        }
     }
 }
-Console.WriteLine("Curbside Motors: the window backend is not built yet; running headless.");
-using var host = new HeadlessHost();
-host.Step(frames);
-Console.WriteLine($"Ran {host.Frames} frames.");
-return 0;

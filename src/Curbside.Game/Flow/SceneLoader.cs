@@ -54,6 +54,8 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         operation.AllowSceneActivation = false;
 
         var target = Rng.Range(0.4f, 0.7f);
+        // The bar starts again from empty at once, so a bar left partly full cannot skip the first stage.
+        SetFill(0f);
         Tweens.Value(0f, target, 3f, SetFill).SetId(this);
 
         while (!operation.IsDone && _img_toFill!.FillAmount < 0.4f)
@@ -99,8 +101,10 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         ChangeText();
     }
 
-    private void ChangeText()
-        => _txt_percentage!.Value = "Loading " + (_img_toFill!.FillAmount * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+    private void ChangeText() => _txt_percentage!.Value = PercentageText(_img_toFill!.FillAmount);
+
+    /// <summary>The percentage line for a bar fill: the nearest whole percent, at least two digits.</summary>
+    internal static string PercentageText(float fill) => "Loading " + (fill * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
 
     private void ResetProgressBar()
     {

@@ -19,8 +19,14 @@ public sealed class SoundManager : Singleton<SoundManager>
     private AudioSource? _audioSource_soundEffects;
     private AudioSource? _audioSource_music;
 
-    /// <summary>One footstep clip, chosen at random on every read.</summary>
-    public AudioClip RandomFootStep => _footSteps[Rng.Range(0, _footSteps.Length)];
+    /// <summary>The source every effect plays on; made before the manager's first frame.</summary>
+    internal AudioSource? SoundEffectsSource => _audioSource_soundEffects;
+
+    /// <summary>The music channel; made before the manager's first frame.</summary>
+    internal AudioSource? MusicSource => _audioSource_music;
+
+    /// <summary>One footstep clip, chosen at random on every read; none when no footstep clip is wired.</summary>
+    public AudioClip? RandomFootStep => _footSteps.Length == 0 ? null : _footSteps[Rng.Range(0, _footSteps.Length)];
 
     protected override void Start()
     {

@@ -46,7 +46,9 @@ public sealed class UIManager : Singleton<UIManager>
     {
         if (_txt_speed is not null)
         {
-            _txt_speed.Value = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+            var text = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            // A car creeping backwards rounds to "-0"; the gauge shows a plain 0 for it.
+            _txt_speed.Value = (text == "-0" ? "0" : text) + " km";
         }
     }
 
@@ -156,7 +158,14 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     public void RemoveCarFromSale()
-        => PurchaseManager.Instance!.RemoveCarFromSale(GameManager.Instance!.PlayerController!.CarOnSale!.PurchasedCar!);
+    {
+        var carOnSale = GameManager.Instance!.PlayerController?.CarOnSale;
+        // The car at hand may have been sold a moment ago.
+        if (carOnSale.Exists() && carOnSale.PurchasedCar is { } record)
+        {
+            PurchaseManager.Instance!.RemoveCarFromSale(record);
+        }
+    }
 
     public void ToggleMapSelection() => Show(_panel_mapSelection, !IsOpen(_panel_mapSelection));
 

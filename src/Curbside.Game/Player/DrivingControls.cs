@@ -4,17 +4,18 @@ using Curbside.Platform;
 namespace Curbside.Game.Player;
 
 /// <summary>
-/// The on-screen driving set: the pedals, the steering buttons and the handbrake press virtual buttons,
-/// which this component passes to the car the player drives. With nothing pressed it passes zeros, and
-/// the car then reads the keyboard itself (W/S, A/D, Space).
+/// Passes the driving controls to the car the player drives: the on-screen pedals, steering buttons and
+/// handbrake of the HUD's driving set (virtual buttons by name), or W/S (and the up and down arrows) for
+/// throttle and brake, A/D (and the side arrows) for steering and Space for the handbrake. A car nobody
+/// drives any more is left with every input released.
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
-    public const string ThrottleButton = "Car Throttle";
-    public const string BrakeButton = "Car Brake";
-    public const string SteerLeftButton = "Car Steer Left";
-    public const string SteerRightButton = "Car Steer Right";
-    public const string HandbrakeButton = "Car Handbrake";
+    public const string ThrottleButton = "Throttle";
+    public const string BrakeButton = "Brake";
+    public const string SteerLeftButton = "SteerLeft";
+    public const string SteerRightButton = "SteerRight";
+    public const string HandbrakeButton = "Handbrake";
 
     private VehicleController? _lastVehicle;
 
@@ -30,22 +31,25 @@ public sealed class DrivingControls : Behaviour
         {
             return;
         }
-        vehicle.Throttle = Input.GetButton(ThrottleButton) ? 1f : 0f;
-        vehicle.Brake = Input.GetButton(BrakeButton) ? 1f : 0f;
+        vehicle.Throttle = Held(ThrottleButton, Key.W, Key.Up) ? 1f : 0f;
+        vehicle.Brake = Held(BrakeButton, Key.S, Key.Down) ? 1f : 0f;
         var steer = 0f;
-        if (Input.GetButton(SteerLeftButton))
+        if (Held(SteerLeftButton, Key.A, Key.Left))
         {
             steer -= 1f;
         }
-        if (Input.GetButton(SteerRightButton))
+        if (Held(SteerRightButton, Key.D, Key.Right))
         {
             steer += 1f;
         }
         vehicle.Steer = steer;
-        vehicle.Handbrake = Input.GetButton(HandbrakeButton) ? 1f : 0f;
+        vehicle.Handbrake = Held(HandbrakeButton, Key.Space, Key.Space) ? 1f : 0f;
     }
 
     protected override void OnDisable() => Release();
+
+    private static bool Held(string button, Key key, Key alternative)
+        => Input.GetButton(button) || Input.GetKey(key) || Input.GetKey(alternative);
 
     private static VehicleController? DrivenVehicle()
     {

@@ -273,7 +273,8 @@ public sealed class PlayerController : Behaviour
         {
             return;
         }
-        var halfExtents = PlayerHalfExtents();
+        // The capsule is disabled while driving; the physics still reports where its box would be.
+        var halfExtents = _characterController.Exists() ? _characterController.Bounds.Extents : Vector3.Zero;
         var carRotation = _currentVehicle.Transform.Rotation;
         Vector3 place;
         for (var counter = 0; ; counter++)
@@ -299,18 +300,5 @@ public sealed class PlayerController : Behaviour
         {
             _firstPersonController.Enabled = true;
         }
-    }
-
-    // The extents of the capsule's world bounds: radius across, half the height up, both scaled.
-    private Vector3 PlayerHalfExtents()
-    {
-        if (!_characterController.Exists())
-        {
-            return new Vector3(Half);
-        }
-        var s = _characterController.Transform.LossyScale;
-        var r = _characterController.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        var h = MathF.Max(_characterController.Height * MathF.Abs(s.Y) * Half, r);
-        return new Vector3(r, h, r);
     }
 }

@@ -85,6 +85,11 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
             return;
         }
         var data = GameData.Instance;
+        // The buy panel refuses a car the player cannot afford; money must never go below zero whoever calls.
+        if (data.Currency < entry.askingPrice)
+        {
+            return;
+        }
         data.Currency = AddMoney(data.Currency, -(long)entry.askingPrice);
         var record = new PurchasedCar
         {

@@ -13,7 +13,7 @@ namespace Curbside.Game.World;
 /// </summary>
 public sealed class DealerShipManager : Behaviour
 {
-    private Transform[] _parkingSpaces = [];
+    internal Transform[] _parkingSpaces = [];
     private Transform[] _npcSpawnPositions = [];
     private AssetReference[] _assetReferences_buyers = [];
     private readonly List<CarOnSale> _carsOnSale = new();

@@ -130,8 +130,9 @@ public sealed class Engine
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             if (s is T t)
             {
                 return t;
@@ -148,8 +149,9 @@ public sealed class Engine
         var previous = s_current;
         s_current = this;
         Clock.Advance(realDelta);
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             try
             {
                 s.EarlyFrame(Clock.DeltaTime);
@@ -180,8 +182,9 @@ public sealed class Engine
         Scheduler.Step();
         TweenRunner.Step(Clock.DeltaTime);
         _late.ForEach(static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             try
             {
                 s.LateFrame(Clock.DeltaTime);
@@ -201,8 +204,9 @@ public sealed class Engine
         s_current = this;
         FlushDestroyQueue();
         StepSceneLoads();
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             s.EndFrame();
         }
         CompactObjects();
@@ -223,8 +227,9 @@ public sealed class Engine
         try
         {
             _fixed.ForEach(static b => b.FixedUpdate(), "FixedUpdate");
-            foreach (var s in _systems)
+            for (var si = 0; si < _systems.Count; si++)
             {
+                var s = _systems[si];
                 try
                 {
                     s.FixedStep(Clock.FixedDeltaTime);
@@ -309,8 +314,9 @@ public sealed class Engine
         {
             Log.Exception(e, "Application quitting handler");
         }
-        foreach (var s in _systems)
+        for (var si = 0; si < _systems.Count; si++)
         {
+            var s = _systems[si];
             try
             {
                 s.Shutdown();

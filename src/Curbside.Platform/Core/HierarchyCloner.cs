@@ -97,7 +97,7 @@ internal static class HierarchyCloner
             }
             var copy = c.CloneShallow();
             copy.AssignNewId();
-            // Reset first: a component's own clone hook has the last word on its engine state (list slots of -1).
+            // Cleared first, so the clone hook's own fresh values (such as "in no frame list yet") stand.
             ResetNotCopied(copy);
             copy.EngineCloned();
             map[c] = copy;

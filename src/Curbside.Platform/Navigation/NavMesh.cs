@@ -51,4 +51,26 @@ public static class NavMesh
         var grid = Engine.Current.GetSystem<NavigationSystem>()?.GridAt(from);
         return grid is not null && grid.ContainsXZ(to) && grid.LineOfSight(from, to);
     }
+
+    /// <summary>
+    /// A walkable path between two points as corner points, the goal last. Both ends are first moved onto the
+    /// surface (within <paramref name="snapDistance"/> in the level plane), so a start inside a carved obstacle
+    /// still gets a path. False, with no corners, when there is no surface near either end; false, with
+    /// corners that end as near to the goal as the surface allows, when the goal cannot be reached.
+    /// </summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance = 20f)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        var system = Engine.Current.GetSystem<NavigationSystem>();
+        if (system is null || !system.Nearest(to, snapDistance, out var goal, out var grid) || grid is null)
+        {
+            return false;
+        }
+        if (!grid.IsWalkableAt(from) && !grid.Nearest(from, snapDistance, out from, out _))
+        {
+            return false;
+        }
+        return grid.FindPath(from, goal, corners);
+    }
 }

@@ -2,6 +2,7 @@ using Curbside.Game.Content;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
+using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform;
@@ -14,11 +15,22 @@ namespace Curbside.Game.Tests.Flow;
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly TempDataFolder? _folder;
+    private readonly CollisionAndTriggerCheck _relay;
 
-    public HudFixture(int parkingSpaces = 10)
+    /// <param name="parkingSpaces">How many spaces the lot has.</param>
+    /// <param name="dataFolder">A data folder to share with another fixture (a restart); a fresh one of its own when null.</param>
+    public HudFixture(int parkingSpaces = 10, string? dataFolder = null)
     {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path, Seed = 7 });
+        if (dataFolder is null)
+        {
+            _folder = new TempDataFolder();
+            dataFolder = _folder.Path;
+        }
+        DataFolder = dataFolder;
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, Seed = 7 });
+        Audio = new RecordingAudioBackend(Host.Engine);
+        AudioSystem.Of(Host.Engine).Backend = Audio;
         GameContent.Register(Host.Engine);
         var scene = Host.Engine.CreateScene(2, "Fixture");
         var ctx = new GameplaySceneContext(scene);
@@ -26,8 +38,9 @@ public sealed class HudFixture : IDisposable
         Ui = ctx.UIManager;
 
         var lot = new GameObject("Lot").AddComponent<DealerShipManager>();
-        lot._parkingSpaces = Enumerable.Range(0, parkingSpaces).Select(i => new GameObject($"Space{i}").Transform).ToArray();
+        lot.Configure([.. Enumerable.Range(0, parkingSpaces).Select(i => new GameObject($"Space{i}").Transform)], [], []);
         Player = new GameObject("Player").AddComponent<PlayerController>();
+        _relay = Player.GameObject.CreateChild("Interaction").AddComponent<CollisionAndTriggerCheck>();
         Game = new GameObject("GameManager").AddComponent<GameManager>();
         Game._playerController = Player;
         Game._dealerShipManager = lot;
@@ -36,6 +49,17 @@ public sealed class HudFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every sound the game started.</summary>
+    public RecordingAudioBackend Audio { get; }
+
+    /// <summary>The clips played since the last <see cref="RecordingAudioBackend.Clear"/>, in order.</summary>
+    public List<AudioClip> Played => [.. Audio.Played.Select(e => e.Clip)];
+
+    public string DataFolder { get; }
+
+    /// <summary>The relay on the player's interaction trigger, as contacts report it.</summary>
+    public CollisionAndTriggerCheck Relay => _relay;
 
     public UIManager Ui { get; }
 
@@ -61,41 +85,67 @@ public sealed class HudFixture : IDisposable
     {
         var go = new GameObject("Seller") { Tag = "NPC" };
         var seller = go.AddComponent<NPCSeller>();
-        seller.CarDetail = car;
-        Player.OnTriggerEnterEvent(null, go.AddComponent<BoxCollider>());
+        seller.Setup(car, new GameObject("Spot").AddComponent<EmptyLocation>(), false);
+        Player.OnTriggerEnterEvent(_relay, go.AddComponent<BoxCollider>());
         return seller;
     }
 
-    /// <summary>An owned drivable car inside the dealership, the player standing beside it.</summary>
+    /// <summary>
+    /// A car bought through the ledger at <paramref name="purchasePrice"/>, standing as a drivable car
+    /// inside the dealership with the player beside it.
+    /// </summary>
     public DrivableCar StandAtOwnedCar(int purchasePrice, int repairCost = 0)
     {
+        var entry = Car(askingPrice: purchasePrice);
+        var record = Own(entry);
+        record.repairCost = repairCost;
+
         var go = new GameObject("Car");
         var car = go.AddComponent<DrivableCar>();
-        car.PurchasedCar = new PurchasedCar { purchasePrice = purchasePrice, repairCost = repairCost, indexOfParkingSpace = 0 };
-        car.CarDetail = Car();
+        car.PurchasedCar = record;
+        car.CarDetail = entry;
         car.IsInsideDealerShip = true;
         var trigger = go.CreateChild("Trigger");
         trigger.Tag = "Vehicle";
-        Player.OnTriggerEnterEvent(null, trigger.AddComponent<BoxCollider>());
+        Player.OnTriggerEnterEvent(_relay, trigger.AddComponent<BoxCollider>());
         return car;
     }
 
-    /// <summary>A car on sale at a price with buyers who have made the given offers.</summary>
-    public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, params int[] offers)
+    /// <summary>Buys a car through the ledger at its asking price, the money topped up first if short.</summary>
+    public PurchasedCar Own(CarDetail entry)
     {
-        var sale = new GameObject("CarOnSale") { Tag = "Vehicle" }.AddComponent<CarOnSale>();
-        sale.CarDetail = Car();
-        sale.PurchasedCar = new PurchasedCar { purchasePrice = 200, sellPrice = sellPrice, isOnSale = true };
-        var buyers = offers.Select(offer =>
-        {
-            var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
-            buyer.Setup(sale, offer);
-            return buyer;
-        }).ToArray();
-        return (sale, buyers);
+        Money = Math.Max(Money, entry.askingPrice);
+        MeetSeller(entry);
+        Purchases.SelectCurrentCarForBuy();
+        Purchases.PurchaseCar(entry.askingPrice);
+        return Purchases.PurchasedCars[^1];
     }
 
-    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(null, buyer.GameObject.AddComponent<BoxCollider>());
+    /// <summary>A car on sale at a price with the given number of buyers, each of whom has fixed its offer.</summary>
+    public (CarOnSale Sale, NPCBuyer[] Buyers) CarOnSaleWithBuyers(int sellPrice, int marketPrice, int buyers)
+    {
+        var go = new GameObject("CarOnSale") { Tag = "Vehicle" };
+        var sale = go.AddComponent<CarOnSale>();
+        var stands = Enumerable.Range(0, 3).Select(i => go.CreateChild($"Stand{i}").Transform).ToArray();
+        sale.Configure(stands, go.CreateChild("Sign"));
+        sale.CarDetail = Car();
+        var record = Own(Car(askingPrice: 200));
+        record.sellPrice = sellPrice;
+        record.marketPrice = marketPrice;
+        record.isOnSale = true;
+        sale.PurchasedCar = record;
+        var made = Enumerable.Range(0, buyers).Select(_ =>
+        {
+            var buyer = new GameObject("Buyer") { Tag = "NPC" }.AddComponent<NPCBuyer>();
+            buyer.Setup(sale);
+            return buyer;
+        }).ToArray();
+        // Their first frame registers them at the car and fixes their offers.
+        Host.Step();
+        return (sale, made);
+    }
+
+    public void MeetBuyer(NPCBuyer buyer) => Player.OnTriggerEnterEvent(_relay, buyer.GameObject.AddComponent<BoxCollider>());
 
     public static T Widget<T>(GameObject? go) where T : class => go!.GetComponent<T>()!;
 
@@ -108,6 +158,6 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _folder.Dispose();
+        _folder?.Dispose();
     }
 }

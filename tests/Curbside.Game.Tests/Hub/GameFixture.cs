@@ -31,8 +31,8 @@ public sealed class GameFixture : IDisposable
             carDetails =
             [
                 Entry("Brackwell", "Ambler", 2500),
-                Entry("Orlan", "Meridian", 6000),
-                Entry("Vantor", "Strada", 1800),
+                Entry("Orlan", "Meridane", 6000),
+                Entry("Vantor", "Stradelle", 1800),
             ],
         };
         Engine.CreateScene(2, "Fixture");
@@ -80,7 +80,6 @@ public sealed class GameFixture : IDisposable
         TutorialArrow = new GameObject("Tutorial arrow");
 
         Ui = new GameObject("HUD").AddComponent<UIManager>();
-        Loader = new GameObject("Loading screen").AddComponent<SceneLoader>();
 
         var hub = new GameObject("GameManager");
         Game = hub.AddComponent<GameManager>();
@@ -139,8 +138,6 @@ public sealed class GameFixture : IDisposable
     public GameObject TutorialArrow { get; }
 
     public UIManager Ui { get; }
-
-    public SceneLoader Loader { get; }
 
     public GameManager Game { get; }
 

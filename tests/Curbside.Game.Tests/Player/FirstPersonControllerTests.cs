@@ -62,36 +62,66 @@ public sealed class FirstPersonControllerTests
         Assert.InRange(new Vector3(moved.X, 0f, moved.Z).Length(), 2.5f, 4.1f);
     }
 
-    [Fact]
-    public void The_look_response_grows_with_the_square_of_the_deflection_and_is_halved_while_walking()
+    /// <summary>The scaled look input the component should make of a look-pad reading.</summary>
+    private static Vector2 ScaledLook(Vector2 pad, float sensitivity, float deadzone, float step)
     {
-        using var f = new PlayerFixture();
-        f.Host.SetAxis("Joystick Look X", 0.5f);
-        f.Host.Step();
-        var half = f.Movement.RotationInput.X;
-        f.Host.SetAxis("Joystick Look X", 1f);
-        f.Host.Step();
-        var full = f.Movement.RotationInput.X;
-        // 1 * 0.5 * (0.5 * 0.5) * 0.02 and 1 * 1 * (0.5 * 1) * 0.02.
-        Assert.Equal(0.0025f, half, 6);
-        Assert.Equal(4f * half, full, 6);
+        var length = pad.Length();
+        return length < deadzone ? Vector2.Zero : pad * (sensitivity * (0.5f * length) * step);
+    }
 
-        using var standing = new PlayerFixture();
-        using var walking = new PlayerFixture();
-        standing.Host.SetAxis("Joystick Look X", 1f);
-        walking.Host.SetAxis("Joystick Look X", 1f);
-        walking.Host.SetAxis("Vertical", 1f);
-        standing.Host.Step();
-        walking.Host.Step();
-        // One physics step: a fifth of the way (0.02 * 5) standing, a tenth of the halved target walking.
-        var target = 0.01f;
-        Assert.Equal(target * 0.1f, standing.Movement.RotationValues.X, 7);
-        Assert.Equal(target * 0.5f * 0.05f, walking.Movement.RotationValues.X, 7);
+    [Theory]
+    [InlineData(0.19f, 0f, false)]
+    [InlineData(0.21f, 0f, false)]
+    [InlineData(0.5f, 0f, false)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, -0.6f, false)]
+    [InlineData(0.6f, 0.8f, false)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.6f, -0.8f, true)]
+    public void The_look_input_is_scaled_by_its_length_and_the_fixed_step_and_smoothed_each_physics_step(float x, float y, bool walking)
+    {
+        // One physics step per frame, so each frame's reading is applied by the next frame's step.
+        using var f = new PlayerFixture(frameTime: 0.02f);
+        f.AddGround();
+        f.Host.Step(20);
+        var pad = new Vector2(x, y);
+        f.Host.SetAxis("Joystick Look X", x);
+        f.Host.SetAxis("Joystick Look Y", y);
+        if (walking)
+        {
+            f.Host.SetAxis("Vertical", 1f);
+        }
+        f.Host.Step();
+        var expected = ScaledLook(pad, f.Movement.RotationSenstivity, f.Movement.Deadzone, Time.FixedDeltaTime);
+        Assert.Equal(expected.X, f.Movement.RotationInput.X, 5);
+        Assert.Equal(expected.Y, f.Movement.RotationInput.Y, 5);
 
-        standing.Host.Step(600);
-        walking.Host.Step(600);
-        Assert.Equal(target, standing.Movement.RotationValues.X, 5);
-        Assert.Equal(target * 0.5f, walking.Movement.RotationValues.X, 5);
+        // The applied look moves toward the target (halved while walking) by step x multiplier, the
+        // multiplier halved while walking too.
+        var target = walking ? expected * 0.5f : expected;
+        var factor = Math.Clamp(Time.FixedDeltaTime * (walking ? 2.5f : 5f), 0f, 1f);
+        f.Host.Step();
+        Assert.Equal(target.X * factor, f.Movement.RotationValues.X, 4);
+        Assert.Equal(target.Y * factor, f.Movement.RotationValues.Y, 4);
+
+        var first = f.Movement.RotationValues;
+        f.Host.Step();
+        var approach = first + ((target - first) * factor);
+        Assert.Equal(approach.X, f.Movement.RotationValues.X, 4);
+        Assert.Equal(approach.Y, f.Movement.RotationValues.Y, 4);
+    }
+
+    [Fact]
+    public void Doubling_the_deflection_quadruples_the_scaled_look()
+    {
+        using var f = new PlayerFixture(frameTime: 0.02f);
+        f.Host.SetAxis("Joystick Look X", 0.4f);
+        f.Host.Step();
+        var single = f.Movement.RotationInput.X;
+        f.Host.SetAxis("Joystick Look X", 0.8f);
+        f.Host.Step();
+        Assert.True(single > 0f);
+        Assert.Equal(4f * single, f.Movement.RotationInput.X, 4);
     }
 
     [Fact]
@@ -99,9 +129,9 @@ public sealed class FirstPersonControllerTests
     {
         using var f = new PlayerFixture();
         f.Host.SetAxis("Joystick Look X", 1f);
-        f.Host.Step(300);
+        f.Host.Step(10);
         var yaw = EulerMath.Wrap180(f.Player.Transform.EulerAngles.Y);
-        Assert.True(yaw > 0.5f, $"yaw {yaw}");
+        Assert.InRange(yaw, 0.5f, 90f);
     }
 
     [Theory]
@@ -111,10 +141,10 @@ public sealed class FirstPersonControllerTests
     {
         using var f = new PlayerFixture();
         f.Host.SetAxis("Joystick Look Y", lookY);
-        f.Host.Step(60);
+        f.Host.Step(4);
         Assert.True(MathF.Sign(f.Movement.CameraTilt) == MathF.Sign(clamp), "the tilt moves toward the clamp");
         Assert.True(MathF.Abs(f.Movement.CameraTilt) < 80f);
-        f.Host.Step(60 * 60);
+        f.Host.Step(600);
         Assert.Equal(clamp, f.Movement.CameraTilt);
         Assert.Equal(clamp, f.Recomposer.Tilt);
     }

@@ -142,9 +142,9 @@ internal sealed class PlayerFixture : IDisposable
         var canvas = new GameObject("HUD");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
-        OnFootControls = PlayerControlSets.BuildOnFoot(canvas.Transform);
-        CarControls = PlayerControlSets.BuildDriving(canvas.Transform);
-        CarControls.SetActive(false);
+        OnFootControls = new GameObject("FirstPersonControls");
+        OnFootControls.Transform.SetParent(canvas.Transform, false);
+        CarControls = Hidden(canvas, "CarControls");
         MapPanel = Hidden(canvas, "MapPanel");
         EnterExitButton = Hidden(canvas, "EnterExit");
         TalkToBuyButton = Hidden(canvas, "TalkToBuy");
@@ -155,11 +155,23 @@ internal sealed class PlayerFixture : IDisposable
 
         var managers = new GameObject("Managers");
         var ui = managers.AddComponent<UIManager>();
-        ui.SetWidgets(MapPanel, OnFootControls, CarControls, EnterExitButton, TalkToBuyButton, TalkToSellButton, PutOnSaleButton, RemoveFromSaleButton, SpeedLabel);
+        ui._panel_mapSelection = MapPanel;
+        ui._firstPersonControls = OnFootControls;
+        ui._carControls = CarControls;
+        ui._enterExitVehicleButton = EnterExitButton;
+        ui._talkToBuyButton = TalkToBuyButton;
+        ui._talkToSellButton = TalkToSellButton;
+        ui._putOnSaleButton = PutOnSaleButton;
+        ui._RemoveFromSaleButton = RemoveFromSaleButton;
+        ui._txt_speed = SpeedLabel;
         var sound = managers.AddComponent<SoundManager>();
-        sound.SetClips(JumpClip, new AudioClip("door", new float[2205], 22050));
+        sound._jump = JumpClip;
+        sound._carDoorOpenClose = new AudioClip("door", new float[2205], 22050);
         var gm = managers.AddComponent<GameManager>();
-        gm.SetReferences(Controller, Context.PlayerFollowCamera!, Context.CarFollowCamera!, Context.PlayerTrigger!);
+        gm._playerController = Controller;
+        gm._virtualCamera_playerFollow = Context.PlayerFollowCamera;
+        gm._virtualCamera_carFollow = Context.CarFollowCamera;
+        gm._mainTrigger = Context.PlayerTrigger;
     }
 
     private static GameObject Hidden(GameObject parent, string name)

@@ -3,10 +3,13 @@ using Curbside.Platform;
 
 namespace Curbside.Game.Content;
 
-/// <summary>What <see cref="CarModels.Build"/> made: the painted renderers, the wheels and the body's box.</summary>
+/// <summary>What <see cref="CarModels.Build"/> made: the painted and shaded renderers, the wheels and the body's box.</summary>
 public sealed class CarModelParts
 {
     public List<MeshRenderer> PaintRenderers { get; } = new();
+
+    /// <summary>Renderers painted a darker shade of the paint (mouldings, skirts).</summary>
+    public List<MeshRenderer> ShadeRenderers { get; } = new();
 
     /// <summary>Wheel hub objects: front left, front right, rear left, rear right. Each has a "Visual" child that spins and steers.</summary>
     public Transform[] Wheels { get; set; } = [];

@@ -13,12 +13,17 @@ public static class CarModels
     private const float TyreWidth = 0.24f;
     private const float TyreOutset = 0.05f;
 
-    private static readonly Dictionary<CarBodyStyle, StyleMeshes> s_meshes = new();
+    /// <summary>How much darker than the paint the painted mouldings and skirts are.</summary>
+    public const float ShadeFactor = 0.55f;
+
+    private static readonly Dictionary<CarBodyStyle, CarBodyMeshes> s_meshes = new();
     private static readonly Dictionary<float, WheelMeshes> s_wheels = new();
 
     private static readonly Material s_paint = new("car paint", Color.White) { Smoothness = 0.65f };
-    private static readonly Material s_trim = new("car trim", new Color(0.12f, 0.12f, 0.13f)) { Smoothness = 0.15f };
-    private static readonly Material s_glass = new("car glass", new Color(0.16f, 0.22f, 0.28f)) { Smoothness = 0.9f };
+    private static readonly Material s_shade = new("car shade", Color.White) { Smoothness = 0.4f };
+    // Trim is coloured per vertex (black plastic, chrome, plates), so one material serves all of it.
+    private static readonly Material s_trim = new("car trim", Color.White) { Smoothness = 0.35f };
+    private static readonly Material s_glass = new("car glass", new Color(0.14f, 0.2f, 0.27f)) { Smoothness = 0.9f };
     private static readonly Material s_lights = new("car lights", Color.White) { Emission = 0.55f, Smoothness = 0.8f };
     private static readonly Material s_tyre = new("car tyre", new Color(0.07f, 0.07f, 0.07f)) { Smoothness = 0.05f };
     private static readonly Material s_rim = new("car rim", new Color(0.72f, 0.73f, 0.76f)) { Smoothness = 0.7f };
@@ -39,7 +44,9 @@ public static class CarModels
         };
 
         var model = root.CreateChild("Model");
+        model.Layer = root.Layer;
         parts.PaintRenderers.Add(AddRenderer(model, "Body", meshes.Body, s_paint));
+        parts.ShadeRenderers.Add(AddRenderer(model, "Shade", meshes.Shade, s_shade));
         AddRenderer(model, "Trim", meshes.Trim, s_trim);
         AddRenderer(model, "Glass", meshes.Glass, s_glass);
         AddRenderer(model, "Lights", meshes.Lights, s_lights);
@@ -48,37 +55,44 @@ public static class CarModels
         var x = shape.HalfWidth + TyreOutset - (TyreWidth / 2f);
         parts.Wheels =
         [
-            BuildWheel(root, "WheelFL", new Vector3(-x, shape.WheelRadius, shape.FrontAxle), wheels),
-            BuildWheel(root, "WheelFR", new Vector3(x, shape.WheelRadius, shape.FrontAxle), wheels),
-            BuildWheel(root, "WheelRL", new Vector3(-x, shape.WheelRadius, shape.RearAxle), wheels),
-            BuildWheel(root, "WheelRR", new Vector3(x, shape.WheelRadius, shape.RearAxle), wheels),
+            BuildWheel(root, "WheelFL", new Vector3(-x, shape.WheelRadius, shape.FrontAxle), wheels, -1f),
+            BuildWheel(root, "WheelFR", new Vector3(x, shape.WheelRadius, shape.FrontAxle), wheels, 1f),
+            BuildWheel(root, "WheelRL", new Vector3(-x, shape.WheelRadius, shape.RearAxle), wheels, -1f),
+            BuildWheel(root, "WheelRR", new Vector3(x, shape.WheelRadius, shape.RearAxle), wheels, 1f),
         ];
 
         parts.Paint = root.AddComponent<CarPaint>();
-        parts.Paint.SetRenderers(parts.PaintRenderers);
+        parts.Paint.SetRenderers(parts.PaintRenderers, parts.ShadeRenderers);
         parts.Paint.Apply(paint);
         return parts;
     }
 
     private static MeshRenderer AddRenderer(GameObject parent, string name, Mesh mesh, Material material)
     {
-        var r = parent.CreateChild(name).AddComponent<MeshRenderer>();
+        var go = parent.CreateChild(name);
+        go.Layer = parent.Layer;
+        var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         return r;
     }
 
-    private static Transform BuildWheel(GameObject root, string name, Vector3 hub, WheelMeshes meshes)
+    /// <summary>A wheel hub at its axle; the "Visual" child holds the tyre and rim and is what spins and steers.</summary>
+    private static Transform BuildWheel(GameObject root, string name, Vector3 hub, WheelMeshes meshes, float side)
     {
         var wheel = root.CreateChild(name, hub);
+        wheel.Layer = root.Layer;
         var visual = wheel.CreateChild("Visual");
+        visual.Layer = root.Layer;
         // The meshes are built along Y; the wheel's axle is X.
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var tyre = AddRenderer(visual, "Tyre", meshes.Tyre, s_tyre);
         tyre.Transform.LocalRotation = axle;
         var rim = AddRenderer(visual, "Rim", meshes.Rim, s_rim);
         rim.Transform.LocalRotation = axle;
-        AddRenderer(visual, "Spokes", meshes.Spokes, s_rim);
+        // The spokes face outward on either side of the car.
+        var spokes = AddRenderer(visual, "Spokes", meshes.Spokes, s_rim);
+        spokes.Transform.LocalPosition = new Vector3(side * 0.005f, 0f, 0f);
         return wheel.Transform;
     }
 
@@ -88,12 +102,19 @@ public static class CarModels
         {
             if (!s_wheels.TryGetValue(radius, out var m))
             {
+                // Five spokes and a hub cap, so a turning wheel is plain to see.
                 var spokes = new MeshBuilder();
-                spokes.AddBox(Vector3.Zero, new Vector3(TyreWidth + 0.04f, radius * 1.25f, 0.09f));
-                spokes.AddBox(Vector3.Zero, new Vector3(TyreWidth + 0.04f, 0.09f, radius * 1.25f));
+                for (var i = 0; i < 5; i++)
+                {
+                    var angle = i * MathF.Tau / 5f;
+                    var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+                    spokes.AddBox(Vector3.Transform(new Vector3(0f, radius * 0.3f, 0f), rotation),
+                        new Vector3(TyreWidth + 0.04f, radius * 0.55f, 0.07f), rotation);
+                }
+                spokes.AddCylinder(Vector3.Zero, radius * 0.18f, TyreWidth + 0.06f, 8, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
                 m = new WheelMeshes(
-                    Meshes.Cylinder(radius, TyreWidth, 14),
-                    Meshes.Cylinder(radius * 0.62f, TyreWidth + 0.02f, 12),
+                    Meshes.Cylinder(radius, TyreWidth, 16),
+                    Meshes.Cylinder(radius * 0.64f, TyreWidth + 0.02f, 14),
                     spokes.Build($"car spokes {radius}"));
                 s_wheels[radius] = m;
             }
@@ -101,138 +122,18 @@ public static class CarModels
         }
     }
 
-    private static StyleMeshes MeshesOf(CarBodyStyle style, CarShape s)
+    private static CarBodyMeshes MeshesOf(CarBodyStyle style, CarShape s)
     {
         lock (s_meshes)
         {
             if (!s_meshes.TryGetValue(style, out var m))
             {
-                m = new StyleMeshes(BuildBody(style, s), BuildTrim(style, s), BuildGlass(style, s), BuildLights(style, s));
+                m = CarBodyMeshes.Build(style, s);
                 s_meshes[style] = m;
             }
             return m;
         }
     }
-
-    private static Mesh BuildBody(CarBodyStyle style, CarShape s)
-    {
-        var b = new MeshBuilder();
-        // Lower body, a little narrower at the shoulders than at the sills.
-        AddFrustum(b, s.BodyBottom, s.BodyTop, s.HalfWidth, s.HalfWidth - 0.04f,
-            -s.HalfLength, s.HalfLength, -s.HalfLength + 0.05f, s.HalfLength - 0.12f);
-        var cabinBottomHalf = s.HalfWidth - 0.06f;
-        var cabinTopHalf = s.HalfWidth - (style == CarBodyStyle.Suv ? 0.12f : 0.2f);
-        AddFrustum(b, s.BodyTop, s.CabinTop, cabinBottomHalf, cabinTopHalf,
-            s.CabinRearBottom, s.CabinFrontBottom, s.CabinRearTop, s.CabinFrontTop);
-        if (s.HasBed)
-        {
-            // The pickup's load bed: side walls, a front wall and a tailgate on top of the rear deck.
-            const float wall = 0.08f;
-            const float wallHeight = 0.32f;
-            var bedFront = s.CabinRearBottom - 0.05f;
-            var bedRear = -s.HalfLength + 0.05f;
-            var bedLength = bedFront - bedRear;
-            var y = s.BodyTop + (wallHeight / 2f);
-            b.AddBox(new Vector3(-s.HalfWidth + 0.04f + (wall / 2f), y, bedRear + (bedLength / 2f)), new Vector3(wall, wallHeight, bedLength));
-            b.AddBox(new Vector3(s.HalfWidth - 0.04f - (wall / 2f), y, bedRear + (bedLength / 2f)), new Vector3(wall, wallHeight, bedLength));
-            b.AddBox(new Vector3(0f, y, bedRear + (wall / 2f)), new Vector3(s.Width - 0.08f, wallHeight, wall));
-        }
-        if (style == CarBodyStyle.Suv)
-        {
-            // Roof rails.
-            var z = (s.CabinRearTop + s.CabinFrontTop) / 2f;
-            var len = s.CabinFrontTop - s.CabinRearTop - 0.2f;
-            b.AddBox(new Vector3(-cabinTopHalf + 0.1f, s.CabinTop + 0.04f, z), new Vector3(0.05f, 0.08f, len));
-            b.AddBox(new Vector3(cabinTopHalf - 0.1f, s.CabinTop + 0.04f, z), new Vector3(0.05f, 0.08f, len));
-        }
-        return b.Build($"car body {style}");
-    }
-
-    private static Mesh BuildTrim(CarBodyStyle style, CarShape s)
-    {
-        var b = new MeshBuilder();
-        var bumperY = s.BodyBottom + 0.11f;
-        b.AddBox(new Vector3(0f, bumperY, s.HalfLength + 0.03f), new Vector3(s.Width + 0.02f, 0.22f, 0.14f));
-        b.AddBox(new Vector3(0f, bumperY, -s.HalfLength - 0.03f), new Vector3(s.Width + 0.02f, 0.22f, 0.14f));
-        // Grille between the headlights.
-        b.AddBox(new Vector3(0f, s.BodyTop - 0.22f, s.HalfLength - 0.07f), new Vector3(s.Width * 0.42f, 0.16f, 0.03f));
-        // Sills between the wheels and arches over them.
-        var sillLength = s.FrontAxle - s.RearAxle - (2f * s.WheelRadius) - 0.2f;
-        var sillZ = (s.FrontAxle + s.RearAxle) / 2f;
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var x = side * (s.HalfWidth + 0.005f);
-            b.AddBox(new Vector3(x, s.BodyBottom + 0.06f, sillZ), new Vector3(0.05f, 0.12f, sillLength));
-            foreach (var axle in new[] { s.FrontAxle, s.RearAxle })
-            {
-                b.AddBox(new Vector3(x, (2f * s.WheelRadius) + 0.05f, axle), new Vector3(0.06f, 0.08f, (2f * s.WheelRadius) + 0.22f));
-            }
-            // Door mirror.
-            b.AddBox(new Vector3(side * (s.HalfWidth + 0.08f), s.BodyTop + 0.08f, s.CabinFrontBottom - 0.15f), new Vector3(0.14f, 0.1f, 0.08f));
-        }
-        if (style == CarBodyStyle.Coupe)
-        {
-            // A small rear spoiler.
-            b.AddBox(new Vector3(0f, s.BodyTop + 0.08f, -s.HalfLength + 0.15f), new Vector3(s.Width - 0.3f, 0.04f, 0.22f));
-        }
-        return b.Build($"car trim {style}");
-    }
-
-    private static Mesh BuildGlass(CarBodyStyle style, CarShape s)
-    {
-        var b = new MeshBuilder();
-        var cabinBottomHalf = s.HalfWidth - 0.06f;
-        var cabinTopHalf = s.HalfWidth - (style == CarBodyStyle.Suv ? 0.12f : 0.2f);
-        const float t0 = 0.1f;
-        const float t1 = 0.84f;
-        const float outset = 0.015f;
-        float Lerp(float a, float c, float t) => a + ((c - a) * t);
-        AddFrustum(b,
-            Lerp(s.BodyTop, s.CabinTop, t0), Lerp(s.BodyTop, s.CabinTop, t1),
-            Lerp(cabinBottomHalf, cabinTopHalf, t0) + outset, Lerp(cabinBottomHalf, cabinTopHalf, t1) + outset,
-            Lerp(s.CabinRearBottom, s.CabinRearTop, t0) - outset, Lerp(s.CabinFrontBottom, s.CabinFrontTop, t0) + outset,
-            Lerp(s.CabinRearBottom, s.CabinRearTop, t1) - outset, Lerp(s.CabinFrontBottom, s.CabinFrontTop, t1) + outset);
-        return b.Build($"car glass {style}");
-    }
-
-    private static Mesh BuildLights(CarBodyStyle style, CarShape s)
-    {
-        var b = new MeshBuilder();
-        var y = s.BodyTop - 0.16f;
-        var x = s.HalfWidth - 0.3f;
-        b.CurrentColor = new Color(1f, 0.97f, 0.85f);
-        b.AddBox(new Vector3(-x, y, s.HalfLength - 0.1f), new Vector3(0.36f, 0.12f, 0.06f));
-        b.AddBox(new Vector3(x, y, s.HalfLength - 0.1f), new Vector3(0.36f, 0.12f, 0.06f));
-        b.CurrentColor = new Color(0.85f, 0.05f, 0.05f);
-        b.AddBox(new Vector3(-x, y, -s.HalfLength - 0.005f), new Vector3(0.32f, 0.12f, 0.03f));
-        b.AddBox(new Vector3(x, y, -s.HalfLength - 0.005f), new Vector3(0.32f, 0.12f, 0.03f));
-        return b.Build($"car lights {style}");
-    }
-
-    /// <summary>
-    /// A closed solid between two heights: a bottom rectangle (half width, Z from rear to front) and a
-    /// top rectangle with its own half width and Z span, joined by flat faces.
-    /// </summary>
-    private static void AddFrustum(MeshBuilder b, float y0, float y1, float bottomHalf, float topHalf,
-        float bottomRear, float bottomFront, float topRear, float topFront)
-    {
-        Vector3 P(int sx, int sy, int sz)
-        {
-            var top = sy > 0;
-            var half = top ? topHalf : bottomHalf;
-            var z = sz > 0 ? (top ? topFront : bottomFront) : (top ? topRear : bottomRear);
-            return new Vector3(sx * half, top ? y1 : y0, z);
-        }
-        // Same faces and winding as MeshBuilder.AddBox.
-        b.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
-        b.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
-        b.AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));
-        b.AddQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1));
-        b.AddQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1));
-        b.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1));
-    }
-
-    private sealed record StyleMeshes(Mesh Body, Mesh Trim, Mesh Glass, Mesh Lights);
 
     private sealed record WheelMeshes(Mesh Tyre, Mesh Rim, Mesh Spokes);
 }

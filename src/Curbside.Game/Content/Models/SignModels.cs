@@ -13,7 +13,7 @@ public static class SignModels
         sign.Layer = parent.Layer;
         Shapes.Box(sign, "Stand", new Vector3(0f, 0.06f, 0f), new Vector3(0.5f, 0.12f, 0.3f), WorldMaterials.DarkMetal);
         Shapes.Box(sign, "Post", new Vector3(0f, 0.22f, 0f), new Vector3(0.05f, 0.3f, 0.05f), WorldMaterials.DarkMetal);
-        Shapes.Box(sign, "Board", new Vector3(0f, 0.55f, 0f), new Vector3(1.4f, 0.42f, 0.05f), WorldMaterials.SignRed);
+        Shapes.Box(sign, "Board", new Vector3(0f, 0.55f, 0f), new Vector3(1.62f, 0.44f, 0.05f), WorldMaterials.SignRed);
         BlockText.Place(sign, "FOR SALE", new Vector3(0f, 0.55f, 0.03f), 0.22f, WorldMaterials.SignText);
         BlockText.Place(sign, "FOR SALE", new Vector3(0f, 0.55f, -0.03f), 0.22f, WorldMaterials.SignText, 180f);
         return sign;

@@ -44,6 +44,11 @@ public static class GameplayHud
             "Every space at your dealership is taken. Sell a car first.");
         ui._panel_pause = PausePanel(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
+
+        var saveProblem = Notice(root, "SaveProblemPanel", "car", "Saved cars", "", out var saveProblemMessage);
+        var saveNotice = root.AddComponent<SaveProblemNotice>();
+        saveNotice._panel = saveProblem;
+        saveNotice._txt_message = saveProblemMessage;
     }
 
     private static Text MoneyChip(GameObject root)
@@ -308,12 +313,15 @@ public static class GameplayHud
     }
 
     private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
+        => Notice(root, name, icon, title, message, out _);
+
+    private static GameObject Notice(GameObject root, string name, string icon, string title, string message, out Text messageLabel)
     {
         var (layer, dialog) = Dialog(root, name, new Vector2(480f, 280f));
         UiFactory.Icon(dialog, "Icon", icon, UiFactory.Top, new Vector2(0f, 26f), 48f, HudStyle.Bad).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(dialog, "Title", title, UiFactory.Top, new Vector2(0f, 84f), new Vector2(440f, 36f),
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
-        UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
+        messageLabel = UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
         UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
             UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>

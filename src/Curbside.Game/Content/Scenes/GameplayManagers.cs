@@ -20,15 +20,26 @@ public static class GameplayManagers
         var game = hub.AddComponent<GameManager>();
         game._carsData = carsData;
         game._assetReference_chairForSeller = new AssetReference(TemplateKeys.Chair);
-        game._playerController = Find<PlayerController>(ctx);
-        game._spawnManager = Find<SpawnManager>(ctx);
-        game._dealerShipManager = Find<DealerShipManager>(ctx);
-        game._neighbourHood = Find<NeighbourHood>(ctx);
+        game._playerController = ctx.PlayerController ?? Find<PlayerController>(ctx);
+        game._virtualCamera_playerFollow = ctx.PlayerFollowCamera;
+        game._virtualCamera_carFollow = ctx.CarFollowCamera;
+        game._mainTrigger = ctx.PlayerTrigger;
+        game._spawnManager = ctx.SpawnManager ?? Find<SpawnManager>(ctx);
+        game._dealerShipManager = ctx.DealerShipManager ?? Find<DealerShipManager>(ctx);
+        game._neighbourHood = ctx.NeighbourHood ?? Find<NeighbourHood>(ctx);
+        game._busStop_dealerShip = ctx.BusStopArrivalDealerShip;
+        game._busStop_neighbourHood = ctx.BusStopArrivalNeighbourHood;
+        game._tutorialArrowForBusStop = ctx.TutorialArrowForBusStop;
+        if (ctx.ChairForSeller is not null)
+        {
+            game._assetReference_chairForSeller = ctx.ChairForSeller;
+        }
         WirePlayer(game);
         ctx.GameManager = game;
 
         var ledger = managers.CreateChild("PurchaseManager");
         ctx.PurchaseManager = ledger.AddComponent<PurchaseManager>();
+
     }
 
     /// <summary>The player's first-person camera and interaction trigger, found under the player.</summary>
@@ -42,6 +53,10 @@ public static class GameplayManagers
         game._virtualCamera_playerFollow ??= player.GetComponentInChildren<VirtualCamera>(true);
         foreach (var box in player.GetComponentsInChildren<BoxCollider>(true))
         {
+            if (game._mainTrigger is not null)
+            {
+                break;
+            }
             if (box.IsTrigger)
             {
                 game._mainTrigger = box;

@@ -45,4 +45,16 @@ public sealed partial class GameplaySceneContext
     public Vector3 WorldMin { get; set; }
 
     public Vector3 WorldMax { get; set; }
+
+    /// <summary>The lot's parking spaces, in the order of their indices.</summary>
+    public Transform[] ParkingSpaces { get; set; } = [];
+
+    /// <summary>Every seller spot of the neighbourhood, in the order they were laid out.</summary>
+    public EmptyLocation[] SellerSpots { get; set; } = [];
+
+    /// <summary>Where buyers come in at the dealership.</summary>
+    public Transform[] BuyerSpawnPoints { get; set; } = [];
+
+    /// <summary>The buyers' walkable surface over the lot.</summary>
+    public NavMeshSurface? WalkableSurface { get; set; }
 }

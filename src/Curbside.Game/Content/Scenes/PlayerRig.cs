@@ -16,6 +16,13 @@ public static class PlayerRig
 
     public const float FirstPersonFieldOfView = 65f;
 
+    /// <summary>
+    /// The look sensitivity the scene gives the player. The look pad and the mouse report at most 1 per
+    /// frame, and the response is that squared times half the fixed step; at this value a full swipe
+    /// turns 200 degrees a second and a gentle one (half deflection) 50.
+    /// </summary>
+    public const float LookSensitivity = 400f;
+
     /// <summary>Where the player starts when the world gives no place: standing on the ground at the origin.</summary>
     public static readonly Vector3 DefaultStart = new(0f, (CapsuleHeight / 2f) + 0.05f, 0f);
 
@@ -57,8 +64,16 @@ public static class PlayerRig
         footsteps.Loop = true;
         footsteps.PlayOnEnable = true;
         footsteps.Volume = 0.6f;
+        // The loop runs from the start; the movement only pauses and resumes it. The source was enabled
+        // before it had its clip, so it is started here when the scene is already running.
+        if (!footsteps.IsPlaying)
+        {
+            footsteps.Play();
+        }
 
         var movement = player.AddComponent<FirstPersonController>();
+        movement.RotationSenstivity = LookSensitivity;
+        player.AddComponent<DrivingControls>();
         var controller = player.AddComponent<PlayerController>();
         controller.LayerMask = GetOutBlockingMask;
 

@@ -1,4 +1,4 @@
-namespace Curbside.Game.Tests.Hub;
+namespace Curbside.Game.Tests.Shared;
 
 /// <summary>A data folder of its own for one test, deleted afterwards.</summary>
 public sealed class TempDataFolder : IDisposable

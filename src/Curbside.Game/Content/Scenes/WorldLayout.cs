@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Curbside.Game.Content;
+
+/// <summary>
+/// Where things stand in the gameplay world. The dealership lies around the origin, the neighbourhood
+/// far along the main road to +X; the road runs along X at <see cref="RoadZ"/>. Cars face +Z (toward
+/// the road) on the lot; all headings are degrees about Y.
+/// </summary>
+public static class WorldLayout
+{
+    /// <summary>Centre line of the main road and its width.</summary>
+    public const float RoadZ = 20f;
+
+    public const float RoadWidth = 8f;
+
+    /// <summary>The ground the player can reach; invisible walls stand just inside it.</summary>
+    public static readonly Vector3 WorldMin = new(-48f, -1f, -36f);
+
+    public static readonly Vector3 WorldMax = new(196f, 12f, 60f);
+
+    // ---------------------------------------------------------------- dealership
+
+    /// <summary>The lot's asphalt: from the office to the pavement along the road.</summary>
+    public static readonly Vector3 LotMin = new(-30f, 0f, -20f);
+
+    public static readonly Vector3 LotMax = new(30f, 0f, 13f);
+
+    /// <summary>The sales office at the back of the lot, facing the road.</summary>
+    public static readonly Vector3 OfficePosition = new(0f, 0f, -24.5f);
+
+    /// <summary>The two rows of parking spaces: x of each column, z of each row.</summary>
+    public static readonly float[] ParkingColumns = [-17.5f, -10.5f, -3.5f, 3.5f, 10.5f, 17.5f];
+
+    public static readonly float[] ParkingRows = [-10f, 2f];
+
+    /// <summary>Width and length of a painted parking bay.</summary>
+    public static readonly Vector2 ParkingBay = new(3.2f, 5.6f);
+
+    /// <summary>Where buyers come in: both front corners of the lot and the middle of its front.</summary>
+    public static readonly Vector3[] BuyerSpawnPoints =
+    [
+        new(-27f, 0f, 10.5f),
+        new(27f, 0f, 10.5f),
+        new(0f, 0f, 11.5f),
+    ];
+
+    /// <summary>The dealership area that counts a drivable car as inside it (centre and size of the volume).</summary>
+    public static readonly Vector3 DealershipAreaCenter = new(0f, 1.5f, -4f);
+
+    public static readonly Vector3 DealershipAreaSize = new(62f, 3f, 36f);
+
+    /// <summary>The walkable surface buyers use: the whole lot with its pavement.</summary>
+    public static readonly Vector3 WalkableMin = new(-34f, -0.5f, -30f);
+
+    public static readonly Vector3 WalkableMax = new(34f, 2f, 17f);
+
+    /// <summary>Where the player starts a session: on the lot, facing the parked cars.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0.95f, 9f);
+
+    public const float PlayerStartHeading = 180f;
+
+    /// <summary>The dealership's bus stop on the lot's side of the road; its shelter faces the road.</summary>
+    public static readonly Vector3 DealershipBusStop = new(24f, 0f, 14.5f);
+
+    public const float DealershipBusStopHeading = 0f;
+
+    /// <summary>Where a trip to the dealership puts the player: clear of the stop's trigger, facing the lot.</summary>
+    public static readonly Vector3 DealershipArrival = new(17f, 0.95f, 11f);
+
+    public const float DealershipArrivalHeading = 180f;
+
+    // ---------------------------------------------------------------- neighbourhood
+
+    /// <summary>X of each house plot; every plot has a house on both sides of the road.</summary>
+    public static readonly float[] PlotColumns = [92f, 108f, 124f, 140f, 156f, 172f];
+
+    /// <summary>The house rows: north of the road facing it (heading 180) and south facing it (heading 0).</summary>
+    public const float NorthHouseZ = 42f;
+
+    public const float SouthHouseZ = -2f;
+
+    /// <summary>A seller spot relative to its plot, on the road side: the car on the drive, the seller beside it.</summary>
+    public static readonly Vector3 SpotCarOffset = new(5f, 0f, 11.5f);
+
+    public static readonly Vector3 SpotSellerOffset = new(1.8f, 0f, 13.5f);
+
+    /// <summary>The neighbourhood's bus stop on the north pavement, facing the road.</summary>
+    public static readonly Vector3 NeighbourhoodBusStop = new(78f, 0f, 25.5f);
+
+    public const float NeighbourhoodBusStopHeading = 180f;
+
+    /// <summary>Where a trip to the neighbourhood puts the player: on the pavement, looking along the houses.</summary>
+    public static readonly Vector3 NeighbourhoodArrival = new(85f, 0.95f, 25.5f);
+
+    public const float NeighbourhoodArrivalHeading = 90f;
+
+    /// <summary>A way a car can take from the neighbourhood to the lot: along the road, then in through the gate.</summary>
+    public static readonly Vector3[] RouteToDealership =
+    [
+        new(150f, 0f, RoadZ - 2f),
+        new(60f, 0f, RoadZ - 2f),
+        new(8f, 0f, RoadZ - 2f),
+        new(0f, 0f, 8f),
+    ];
+
+    /// <summary>The seller spot of a plot: north spots mirror south ones across the road.</summary>
+    public static (Vector3 Car, Vector3 Seller, float Heading) Spot(int column, bool north)
+    {
+        var x = PlotColumns[column];
+        if (north)
+        {
+            return (new Vector3(x + SpotCarOffset.X, 0f, NorthHouseZ - SpotCarOffset.Z),
+                new Vector3(x + SpotSellerOffset.X, 0f, NorthHouseZ - SpotSellerOffset.Z), 180f);
+        }
+        return (new Vector3(x + SpotCarOffset.X, 0f, SouthHouseZ + SpotCarOffset.Z),
+            new Vector3(x + SpotSellerOffset.X, 0f, SouthHouseZ + SpotSellerOffset.Z), 0f);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Curbside.Platform.Desktop;
+
+/// <summary>
+/// Runs an engine in a window in real time. Each frame: the window's input goes into the engine, the
+/// engine runs its frame up to rendering, the scene and then the UI are drawn, the frame is shown and the
+/// engine ends its frame. F11 switches between a window and the whole screen. Closing the window (or the
+/// game quitting) runs the engine's shutdown before the window goes, so settings and saves reach the disk.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopWindowOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly List<UiDrawCommand> _uiCommands = new(512);
+    private readonly UiPainter _uiPainter = new();
+    private SceneRenderer? _renderer;
+    private string? _pendingScreenshot;
+    private bool _open;
+    private bool _shutDown;
+    private bool _renderFailed;
+    private long _lastTimestamp;
+
+    public DesktopHost(Engine engine, DesktopWindowOptions? options = null)
+    {
+        Engine = engine;
+        _options = options ?? new DesktopWindowOptions();
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>What the renderer drew in the last frame.</summary>
+    public RenderStats LastStats => _renderer?.Stats ?? default;
+
+    /// <summary>True once a window is open and until it closes.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>Whether the screenshot asked for was written; null when none was asked for yet.</summary>
+    public bool? ScreenshotSaved { get; private set; }
+
+    /// <summary>True when there is a screen to open a window on (always on Windows and macOS; on Linux an X or Wayland display).</summary>
+    public static bool DisplayAvailable
+        => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window, the renderer and the sound output. False (with the reason logged) when no window could open.</summary>
+    public bool Open()
+    {
+        if (_open)
+        {
+            return true;
+        }
+        if (!DisplayAvailable)
+        {
+            Log.Error("No display to open a window on (DISPLAY is not set). Use --headless to run without a window.");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (_options.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no OpenGL 3.3 display?). Use --headless to run without a window.");
+            return false;
+        }
+        _open = true;
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 320);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Raylib.SetTargetFPS(FrameRateCap());
+        try
+        {
+            _renderer = new SceneRenderer(_options.ShadowMapSize);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            Close();
+            return false;
+        }
+        if (Audio.AudioDeviceProbe.MayHaveDevice())
+        {
+            AudioSystem.Of(Engine).Backend = new Audio.RaylibAudioBackend();
+        }
+        else
+        {
+            Log.Info("No sound device found; the game runs silent.");
+        }
+        UpdateScreenSize();
+        _lastTimestamp = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames ran.
+    /// With <paramref name="screenshotPath"/>, the last frame shown is saved there as a PNG.
+    /// </summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        if (!Open())
+        {
+            return;
+        }
+        while (true)
+        {
+            var last = maxFrames is int max && Frames + 1 >= max;
+            if (last && screenshotPath is not null)
+            {
+                _pendingScreenshot = screenshotPath;
+            }
+            if (!Step())
+            {
+                break;
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        if (screenshotPath is not null && ScreenshotSaved is null && _open)
+        {
+            // Stopped by closing or quitting: show the final state once more and keep that.
+            _pendingScreenshot = screenshotPath;
+            DrawOnly();
+        }
+    }
+
+    /// <summary>Runs one frame. False when the window was asked to close or the game asked to quit (the frame is not run then).</summary>
+    public bool Step()
+    {
+        if (!_open || Raylib.WindowShouldClose() || Engine.QuitRequested)
+        {
+            return false;
+        }
+        Engine.Current = Engine;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        UpdateScreenSize();
+        _input.Poll(Engine.Input);
+        var now = Stopwatch.GetTimestamp();
+        var delta = (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
+        _lastTimestamp = now;
+        Engine.RunFrame(delta);
+        DrawOnly();
+        Engine.EndFrame();
+        Frames++;
+        return true;
+    }
+
+    /// <summary>Asks for the next drawn frame to be saved as a PNG at exactly <paramref name="path"/>.</summary>
+    public void CaptureNextFrame(string path) => _pendingScreenshot = path;
+
+    private void DrawOnly()
+    {
+        var (width, height) = Engine.ScreenSize;
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer!.Render(Engine, width, height);
+        }
+        catch (Exception e) when (!_renderFailed)
+        {
+            // Reported once: the same fault would otherwise fill the log every frame.
+            _renderFailed = true;
+            Log.Exception(e, "Drawing the scene");
+        }
+        catch (Exception)
+        {
+            // Already reported.
+        }
+        DrawUi();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            ScreenshotSaved = ScreenCapture.Save(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the engine's UI over the scene, in window pixels.</summary>
+    private void DrawUi()
+    {
+        UiSystem.Of(Engine).BuildDrawList(_uiCommands);
+        _uiPainter.Draw(_uiCommands);
+    }
+
+    private void UpdateScreenSize() => Engine.ScreenSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+    private int FrameRateCap()
+    {
+        if (_options.FrameRateCap < 0)
+        {
+            return 0;
+        }
+        if (_options.FrameRateCap > 0)
+        {
+            return _options.FrameRateCap;
+        }
+        var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is >= 30 and <= 480 ? hz : 60;
+    }
+
+    /// <summary>Runs the engine's shutdown (quit calls, saves), then closes the sound output and the window.</summary>
+    public void Close()
+    {
+        if (!_shutDown)
+        {
+            _shutDown = true;
+            Engine.Shutdown();
+        }
+        if (!_open)
+        {
+            return;
+        }
+        _open = false;
+        _input.ReleaseCursor();
+        _renderer?.Dispose();
+        _renderer = null;
+        _uiPainter.Dispose();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+}

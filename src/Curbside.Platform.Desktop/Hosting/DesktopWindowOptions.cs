@@ -1,0 +1,25 @@
+namespace Curbside.Platform.Desktop;
+
+/// <summary>How the game window opens.</summary>
+public sealed record DesktopWindowOptions
+{
+    public string Title { get; init; } = "Window";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start covering the whole screen (F11 toggles it later).</summary>
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Four-sample anti-aliasing of edges.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Frames per second the loop waits for at most; 0 matches the monitor, a negative value runs uncapped.</summary>
+    public int FrameRateCap { get; init; }
+
+    /// <summary>Side of the square sun shadow map in texels; 0 turns sun shadows off.</summary>
+    public int ShadowMapSize { get; init; } = 2048;
+}

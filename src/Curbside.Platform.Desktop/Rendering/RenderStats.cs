@@ -1,0 +1,21 @@
+namespace Curbside.Platform.Desktop;
+
+/// <summary>What one rendered frame cost: GPU draw calls, instances drawn and culled, CPU time spent.</summary>
+public struct RenderStats
+{
+    /// <summary>Draw calls issued in the main pass (the shadow pass comes on top, in <see cref="ShadowDraws"/>).</summary>
+    public int Draws;
+
+    public int ShadowDraws;
+
+    /// <summary>Renderers drawn in the main pass.</summary>
+    public int Instances;
+
+    /// <summary>Renderers skipped because the camera cannot see them.</summary>
+    public int Culled;
+
+    /// <summary>Meshes uploaded to the GPU this frame.</summary>
+    public int Uploads;
+
+    public double CpuMilliseconds;
+}

@@ -1,0 +1,307 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Curbside.Platform.Desktop;
+
+/// <summary>
+/// Draws the 3D scene: the sky, then every active <see cref="MeshRenderer"/> through the lit shader
+/// (sun with shadows, sky and ground ambient, fog), one instanced draw per mesh. Meshes upload on
+/// first use and stay cached on <see cref="Mesh.BackendHandle"/>; meshes that no renderer used for a
+/// while are released. Needs an open window; call <see cref="Render"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int EvictAfterFrames = 900;
+
+    private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<GpuMesh> _queued = new(256);
+    private readonly List<GpuMesh> _uploaded = new(256);
+    private readonly Material _fallbackMaterial = new("default", Color.White);
+    private readonly Shader _litShader;
+    private readonly Shader _depthShader;
+    private RlMaterial _litMaterial;
+    private RlMaterial _depthMaterial;
+    private readonly ShadowMap? _shadowMap;
+    private readonly LitUniforms _lit;
+    private long _frame;
+    private bool _disposed;
+
+    /// <summary>Compiles the shaders and makes the shadow map; throws when the GPU refuses the shaders.</summary>
+    public SceneRenderer(int shadowMapSize = 2048)
+    {
+        _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
+        {
+            throw new InvalidOperationException("The GPU did not accept the lighting shaders (OpenGL 3.3 is needed).");
+        }
+        RouteInstanceAttribute(_litShader);
+        RouteInstanceAttribute(_depthShader);
+        _lit = new LitUniforms(_litShader);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        if (shadowMapSize > 0)
+        {
+            _shadowMap = ShadowMap.TryCreate(shadowMapSize);
+            if (_shadowMap is not null)
+            {
+                BindShadowTexture(_shadowMap.DepthTexture);
+            }
+        }
+    }
+
+    /// <summary>Sun shadows on when <see cref="RenderSettings.Shadows"/> is also on; off when the GPU gave no depth map.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public bool ShadowsAvailable => _shadowMap is not null;
+
+    /// <summary>Side of the square around the view that receives sun shadows, in world units.</summary>
+    public float ShadowArea { get; set; } = 70f;
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>View-projection of the last frame, row-vector form (for picking and world-to-screen).</summary>
+    public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Draws the sky and the scene of <paramref name="engine"/> into a <paramref name="width"/> × <paramref name="height"/> window.</summary>
+    public void Render(Engine engine, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var started = Stopwatch.GetTimestamp();
+        _frame++;
+        var view = ResolveView(engine, width, height);
+        ViewProjection = view.ViewProjection;
+        var shadows = ShadowsEnabled && RenderSettings.Shadows && _shadowMap is not null && RenderSettings.SunDirection.Y < -0.05f;
+        var light = shadows ? LightView.Around(view, RenderSettings.SunDirection, ShadowArea, _shadowMap!.Size) : default;
+
+        var stats = Queue(engine, view, light, shadows);
+
+        if (shadows)
+        {
+            stats.ShadowDraws = DrawShadowPass(light);
+        }
+        Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
+        SkyPainter.Draw(view, width, height);
+        DrawMainPass(view, light, shadows, ref stats);
+
+        foreach (var g in _queued)
+        {
+            g.ClearQueues();
+        }
+        _queued.Clear();
+        if (_frame % 300 == 0)
+        {
+            EvictUnused();
+        }
+        stats.CpuMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Stats = stats;
+    }
+
+    private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows)
+    {
+        var stats = default(RenderStats);
+        _renderers.Clear();
+        engine.CollectActive(_renderers);
+        var frustum = new Frustum(view.ViewProjection);
+        var lightFrustum = shadows ? new Frustum(light.ViewProjection) : default;
+        foreach (var r in _renderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.Indices.Length == 0)
+            {
+                continue;
+            }
+            if (mesh.BackendHandle is not GpuMesh gpu)
+            {
+                gpu = GpuMesh.Upload(mesh);
+                mesh.BackendHandle = gpu;
+                _uploaded.Add(gpu);
+                stats.Uploads++;
+            }
+            gpu.SeenFrame = _frame;
+            var world = r.Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(gpu.LocalCenter, world);
+            var radius = gpu.LocalRadius * MaxAxisScale(world);
+            var visible = frustum.Intersects(center, radius);
+            var casts = shadows && r.CastShadows && lightFrustum.Intersects(center, radius);
+            if (!visible && !casts)
+            {
+                stats.Culled++;
+                continue;
+            }
+            var material = r.Material ?? _fallbackMaterial;
+            var color = material.Color * r.Tint;
+            var instance = InstancePacking.Pack(world, color, material.Emission, material.Smoothness);
+            if (gpu.QueuedFrame != _frame)
+            {
+                gpu.QueuedFrame = _frame;
+                _queued.Add(gpu);
+            }
+            if (visible)
+            {
+                (color.A < 0.999f ? gpu.Transparent : gpu.Opaque).Add(instance);
+                stats.Instances++;
+            }
+            else
+            {
+                stats.Culled++;
+            }
+            if (casts && color.A > 0.5f)
+            {
+                gpu.Casters.Add(instance);
+            }
+        }
+        return stats;
+    }
+
+    private int DrawShadowPass(in LightView light)
+    {
+        var draws = 0;
+        var map = _shadowMap!;
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(DummyCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(light.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(light.View));
+        // Both faces cast, so open shapes and thin planes shade the ground as well.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in _queued)
+        {
+            draws += DrawInstances(g, g.Casters, _depthMaterial);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return draws;
+    }
+
+    private void DrawMainPass(in ViewSetup view, in LightView light, bool shadows, ref RenderStats stats)
+    {
+        _lit.Apply(view.Position, light, shadows, _shadowMap?.Size ?? 1);
+        Raylib.BeginMode3D(DummyCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        foreach (var g in _queued)
+        {
+            stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
+        }
+        Rlgl.DisableDepthMask();
+        foreach (var g in _queued)
+        {
+            stats.Draws += DrawInstances(g, g.Transparent, _litMaterial);
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private static int DrawInstances(GpuMesh g, InstanceList list, RlMaterial material)
+    {
+        if (list.Count == 0)
+        {
+            return 0;
+        }
+        foreach (var piece in g.Pieces)
+        {
+            Raylib.DrawMeshInstanced(piece, material, list.Items, list.Count);
+        }
+        return g.Pieces.Length;
+    }
+
+    private ViewSetup ResolveView(Engine engine, int width, int height)
+    {
+        _cameras.Clear();
+        engine.CollectActive(_cameras);
+        Camera? main = null;
+        foreach (var c in _cameras)
+        {
+            if (c.CompareTag("MainCamera"))
+            {
+                main = c;
+                break;
+            }
+        }
+        var aspect = width / (float)Math.Max(1, height);
+        if (main is null)
+        {
+            // Nothing to look through: a fixed view over the middle of the world.
+            var position = new Vector3(0f, 30f, -45f);
+            return ViewSetup.Create(position, EulerMath.LookRotation(-position, Vector3.UnitY), 50f, aspect, 0.3f, 800f);
+        }
+        var t = main.Transform;
+        var near = MathF.Max(0.01f, main.NearClip);
+        var far = MathF.Max(near + 1f, main.FarClip);
+        return ViewSetup.Create(t.Position, t.Rotation, main.FieldOfView, aspect, near, far);
+    }
+
+    private static float MaxAxisScale(in Matrix4x4 m)
+    {
+        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void EvictUnused()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = _uploaded[i];
+            if (_frame - g.SeenFrame > EvictAfterFrames)
+            {
+                g.Unload();
+                if (ReferenceEquals(g.Source.BackendHandle, g))
+                {
+                    g.Source.BackendHandle = null;
+                }
+                _uploaded.RemoveAt(i);
+            }
+        }
+    }
+
+    private static readonly Camera3D DummyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private static unsafe void RouteInstanceAttribute(Shader shader)
+        => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+
+    private unsafe void BindShadowTexture(Texture2D depth)
+    {
+        _litShader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_litShader, "shadowMap");
+        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = depth;
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>Releases every uploaded mesh, the shaders and the shadow map. Call before the window closes.</summary>
+    public unsafe void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var g in _uploaded)
+        {
+            g.Unload();
+            if (ReferenceEquals(g.Source.BackendHandle, g))
+            {
+                g.Source.BackendHandle = null;
+            }
+        }
+        _uploaded.Clear();
+        // Unloading a material unloads its shader and its textures; the shadow texture is the shadow map's.
+        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        Raylib.UnloadMaterial(_litMaterial);
+        Raylib.UnloadMaterial(_depthMaterial);
+        _shadowMap?.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+namespace Curbside.Platform.Desktop;
+
+/// <summary>
+/// GLSL of the renderer. Instances arrive as one matrix each; the matrix's unused bottom row carries
+/// the instance's colour (x, y, z) and, in w, alpha, emission and smoothness packed as whole numbers
+/// 0-255 (alpha × 65536 + emission × 256 + smoothness, exact in a float). The shaders restore the row
+/// to (0, 0, 0, 1) before transforming. The instance matrix has a fixed attribute slot well above the
+/// mesh attributes; left to the linker it could share a slot with the vertex colours.
+/// </summary>
+public static class ShaderSources
+{
+    private const string InstanceDecode = """
+        mat4 decodeInstance(mat4 m, out vec3 tint, out vec3 surface)
+        {
+            tint = vec3(m[0].w, m[1].w, m[2].w);
+            float surfaceCode = m[3].w;
+            float alpha = floor(surfaceCode / 65536.0);
+            float rest = surfaceCode - alpha * 65536.0;
+            float emission = floor(rest / 256.0);
+            surface = vec3(alpha, emission, rest - emission * 256.0) / 255.0;
+            m[0].w = 0.0;
+            m[1].w = 0.0;
+            m[2].w = 0.0;
+            m[3].w = 1.0;
+            return m;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragSurface;
+        out vec4 fragLight;
+        """ + "\n" + InstanceDecode + "\n" + """
+        void main()
+        {
+            vec3 tint;
+            vec3 surface;
+            mat4 model = decodeInstance(instanceTransform, tint, surface);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // Normals through the inverse scale, so stretched boxes keep their faces lit right.
+            mat3 basis = mat3(model);
+            vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            vec3 n = normalize(basis * (vertexNormal / max(scale2, vec3(1e-8))));
+            fragPosition = world.xyz;
+            fragNormal = n;
+            fragColor = vec4(vertexColor.rgb * tint, vertexColor.a * surface.x);
+            fragSurface = surface.yz;
+            fragLight = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragSurface;
+        in vec4 fragLight;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform int shadowsEnabled;
+        out vec4 finalColor;
+
+        float sunVisibility()
+        {
+            if (shadowsEnabled == 0) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float d = p.z - 0.0008;
+            float lit = 0.0;
+            lit += d > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += d > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += d > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += d > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
+            // Fade out towards the rim of the shadowed area instead of ending in a hard line.
+            vec2 rim = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit * 0.25, fade);
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toSun = -sunDirection;
+            float diffuse = max(dot(n, toSun), 0.0);
+            float visible = diffuse > 0.0 ? sunVisibility() : 0.0;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
+            float smoothness = fragSurface.y;
+            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+            vec3 base = fragColor.rgb;
+            vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;
+            vec3 color = mix(lit, base, fragSurface.x);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), fragColor.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + "\n" + InstanceDecode + "\n" + """
+        void main()
+        {
+            vec3 tint;
+            vec3 surface;
+            gl_Position = mvp * decodeInstance(instanceTransform, tint, surface) * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+}

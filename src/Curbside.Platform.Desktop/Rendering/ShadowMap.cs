@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace Curbside.Platform.Desktop;
+
+/// <summary>A square depth-only render target that the sun's view is drawn into and the lit shader samples.</summary>
+public sealed class ShadowMap : IDisposable
+{
+    private bool _disposed;
+
+    private ShadowMap(int size, RenderTexture2D target)
+    {
+        Size = size;
+        Target = target;
+    }
+
+    public int Size { get; }
+
+    public RenderTexture2D Target { get; }
+
+    public Texture2D DepthTexture => Target.Depth;
+
+    /// <summary>Makes the map, or returns null (and cleans up) when the GPU cannot render to a depth texture.</summary>
+    public static ShadowMap? TryCreate(int size)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            return null;
+        }
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = depth != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (depth != 0)
+            {
+                Rlgl.UnloadTexture(depth);
+            }
+            Rlgl.UnloadFramebuffer(fbo);
+            Log.Warning("Sun shadows are off: the GPU cannot render into a depth texture.");
+            return null;
+        }
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Width = size, Height = size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+        };
+        return new ShadowMap(size, target);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Rlgl.UnloadTexture(Target.Depth.Id);
+        Rlgl.UnloadFramebuffer(Target.Id);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Curbside.Platform.Desktop;
+
+/// <summary>
+/// Paints the sky behind the scene: the sky colour overhead fading to the horizon colour at the horizon
+/// line of the current view, and the fog colour below it (the ground covers that part).
+/// </summary>
+public static class SkyPainter
+{
+    /// <summary>Fills the window; call before the 3D pass, on a cleared screen.</summary>
+    public static void Draw(in ViewSetup view, int width, int height)
+    {
+        var top = SceneRenderer.ToRl(RenderSettings.SkyColor);
+        var horizon = SceneRenderer.ToRl(RenderSettings.HorizonColor);
+        var below = SceneRenderer.ToRl(RenderSettings.FogColor);
+        var horizonY = HorizonRow(view, height);
+        // The gradient spans the upper sky above the horizon line, so looking up shows clear blue.
+        var skyTop = horizonY - (height * 0.9f);
+        var gradientTop = (int)MathF.Floor(MathF.Max(skyTop, -height * 4f));
+        var gradientBottom = (int)MathF.Ceiling(Math.Clamp(horizonY, -height * 4f, height * 4f));
+        if (gradientTop > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, gradientTop, top);
+        }
+        if (gradientBottom > gradientTop)
+        {
+            Raylib.DrawRectangleGradientV(0, gradientTop, width, gradientBottom - gradientTop, top, horizon);
+        }
+        if (gradientBottom < height)
+        {
+            var from = Math.Max(0, gradientBottom);
+            Raylib.DrawRectangleGradientV(0, from, width, height - from, horizon, below);
+        }
+    }
+
+    /// <summary>Window row of the horizon (may lie outside the window when looking far up or down).</summary>
+    public static float HorizonRow(in ViewSetup view, int height)
+    {
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return view.Forward.Y > 0f ? height * 5f : -height * 5f;
+        }
+        var far = view.Position + (Vector3.Normalize(flat) * MathF.Max(1f, view.Far * 0.9f));
+        var c = ViewMath.ToClip(far, view.ViewProjection);
+        if (c.W <= 1e-6f)
+        {
+            return height * 0.5f;
+        }
+        return (1f - (c.Y / c.W)) * 0.5f * height;
+    }
+}

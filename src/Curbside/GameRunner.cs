@@ -1,0 +1,125 @@
+using Curbside.Game.Autoplay;
+using Curbside.Game.Content;
+using Curbside.Platform;
+using Curbside.Platform.Desktop;
+
+namespace Curbside;
+
+/// <summary>Sets up the engine and the game from the options, runs the loop in the chosen host, and shuts down cleanly.</summary>
+public static class GameRunner
+{
+    public const string WindowTitle = "Curbside Motors";
+
+    /// <summary>Seconds each headless frame pretends to take.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!TryPrepareDataDirectory(options, out var dataDirectory, out var exitCode))
+        {
+            return exitCode;
+        }
+        var engineOptions = new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed };
+        return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+    }
+
+    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions)
+    {
+        using var host = new HeadlessHost(engineOptions, HeadlessFrameTime);
+        using var stop = StopOnInterrupt(host.Engine);
+        Boot(host.Engine, options);
+        while (!host.Engine.QuitRequested && (options.Frames is not int max || host.Frames < max))
+        {
+            host.Step();
+        }
+        Console.WriteLine($"Curbside Motors ran {host.Frames} frames headless.");
+        return Program.ExitOk;
+    }
+
+    private static int RunWindowed(CommandLineOptions options, EngineOptions engineOptions)
+    {
+        var engine = new Engine(engineOptions);
+        Engine.Current = engine;
+        using var stop = StopOnInterrupt(engine);
+        var windowOptions = new DesktopWindowOptions
+        {
+            Title = WindowTitle,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+        };
+        using var host = new DesktopHost(engine, windowOptions);
+        if (!host.Open())
+        {
+            return Program.ExitFailed;
+        }
+        Boot(engine, options);
+        host.Run(options.Frames, options.ScreenshotPath);
+        host.Close();
+        if (options.ScreenshotPath is not null)
+        {
+            if (host.ScreenshotSaved != true)
+            {
+                return Program.ExitFailed;
+            }
+            Console.WriteLine($"Saved the last frame to {Path.GetFullPath(options.ScreenshotPath)}.");
+        }
+        return Program.ExitOk;
+    }
+
+    private static void Boot(Engine engine, CommandLineOptions options)
+    {
+        Engine.Current = engine;
+        GameContent.Register(engine);
+        StartAutoplay(engine, options);
+        SceneManager.LoadScene(options.Scene ?? GameContent.StartupSceneIndex);
+    }
+
+    /// <summary>Where the built-in player joins the engine when <see cref="CommandLineOptions.Autoplay"/> is set.</summary>
+    private static void StartAutoplay(Engine engine, CommandLineOptions options)
+    {
+        if (options.Autoplay)
+        {
+            // Without --seed the run still repeats from the engine's own seed when one was given to it.
+            Autoplayer.Attach(engine, options.Seed ?? Environment.TickCount, Console.Out);
+        }
+    }
+
+    /// <summary>The folder from --data-dir or the user's data folder, created. A --data-dir that cannot be used is a usage error.</summary>
+    private static bool TryPrepareDataDirectory(CommandLineOptions options, out string directory, out int exitCode)
+    {
+        exitCode = Program.ExitOk;
+        directory = options.DataDirectory is { } given ? Path.GetFullPath(given) : DataPaths.DefaultDataDirectory();
+        try
+        {
+            Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (options.DataDirectory is not null)
+            {
+                Console.Error.WriteLine($"Curbside: --data-dir '{options.DataDirectory}' cannot be used as a folder: {e.Message}");
+                exitCode = Program.ExitUsage;
+                return false;
+            }
+            // Without a usable data folder the game still runs; saving reports its own failures.
+            Log.Warning($"The data folder {directory} could not be created: {e.Message}");
+            return true;
+        }
+    }
+
+    /// <summary>Ctrl+C asks the game to quit, so the loop ends and the shutdown saves run.</summary>
+    private static IDisposable StopOnInterrupt(Engine engine)
+    {
+        void Handler(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            engine.QuitRequested = true;
+        }
+        Console.CancelKeyPress += Handler;
+        return new Unsubscribe(() => Console.CancelKeyPress -= Handler);
+    }
+}

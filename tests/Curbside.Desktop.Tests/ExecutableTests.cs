@@ -1,0 +1,72 @@
+namespace Curbside.Desktop.Tests;
+
+/// <summary>The executable's exit codes and messages, without a window.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData("--wat", "Unknown option")]
+    [InlineData("--frames abc", "--frames needs a whole number")]
+    [InlineData("--headless --screenshot x.png", "cannot be used with --headless")]
+    [InlineData("--window 12x12", "--window needs a size")]
+    public void BadCommandLinesExitWithCodeTwoAndSayWhy(string line, string expected)
+    {
+        var result = GameProcess.Run(line.Split(' '), TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.StandardError, StringComparison.Ordinal);
+        Assert.Contains("--help", result.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsAUsageError()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+
+        var result = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", file], TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--data-dir", result.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var result = GameProcess.Run(["--help"], TimeSpan.FromMinutes(1));
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--autoplay", "--scene", "--window", "--fullscreen", "--help" })
+        {
+            Assert.Contains(option, result.StandardOutput, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(90)]
+    public void HeadlessRunsTheAskedFramesAndExitsCleanly(int frames)
+    {
+        var data = Path.Combine(_dir, "data");
+        var result = GameProcess.Run(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "3"], TimeSpan.FromMinutes(2));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"ran {frames} frames headless", result.StandardOutput, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", result.StandardError, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(data));
+    }
+}

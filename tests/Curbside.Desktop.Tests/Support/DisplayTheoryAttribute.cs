@@ -1,0 +1,15 @@
+namespace Curbside.Desktop.Tests;
+
+/// <summary>A theory that needs a screen: skipped, saying why, when no display is set (CI starts one).</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Skip = "No display: DISPLAY is not set. Run the tests through .ci/run, which starts a virtual screen.";
+        }
+    }
+}

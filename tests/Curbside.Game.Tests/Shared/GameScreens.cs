@@ -1,0 +1,45 @@
+using Curbside.Game.Content;
+using Curbside.Game.Flow;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.Shared;
+
+/// <summary>Finding and pressing the widgets of the running game the way a player does, with the pointer.</summary>
+public static class GameScreens
+{
+    /// <summary>True once the loading screen has finished and hidden itself.</summary>
+    public static bool LoaderHidden()
+    {
+        var loader = SceneLoader.Instance;
+        return loader is not null && !loader.GameObject.ActiveSelf;
+    }
+
+    /// <summary>Steps until the given scene is active and the loading screen is gone.</summary>
+    public static void WaitForScene(GameHost game, int buildIndex)
+        => Assert.True(game.StepUntil(() => SceneManager.ActiveScene.BuildIndex == buildIndex && LoaderHidden(), 20f));
+
+    public static void WaitForMenu(GameHost game) => WaitForScene(game, GameContent.MainMenuSceneIndex);
+
+    /// <summary>The scene object of a widget by name in the loaded scenes.</summary>
+    public static GameObject Widget(string name)
+        => EngineObject.FindObjectsOfType<RectTransform>(true).Select(r => r.GameObject).First(g => g.Name == name && g.Scene.BuildIndex != -1);
+
+    /// <summary>Clicks the middle of a widget, then lets a frame pass so what it opened is laid out.</summary>
+    public static void Click(GameHost game, string name)
+    {
+        var widget = Widget(name);
+        Assert.True(widget.ActiveInHierarchy, name + " is not showing");
+        var rect = widget.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.Width > 0f, name + " has not been laid out");
+        game.Headless.Click(rect.Center);
+        game.Step();
+    }
+
+    /// <summary>Clicks a slider's track at a fraction of its width.</summary>
+    public static void ClickAlong(GameHost game, Slider slider, float fraction)
+    {
+        var rect = slider.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.Width > 0f, "the slider has not been laid out");
+        game.Headless.Click(new System.Numerics.Vector2(rect.X + (rect.Width * fraction), rect.Center.Y));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Curbside.Game.Content;
+using Curbside.Game.World;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.World;
+
+public sealed class NeighbourhoodTests
+{
+    private static EmptyLocation SpotOf(NPCSeller seller) => seller.EmptyLocation!;
+
+    [Fact]
+    public void The_world_has_its_places_and_starts_without_errors()
+    {
+        using var f = new WorldFixture();
+        Assert.True(f.Lot.ParkingSpaces.Length >= 10);
+        Assert.True(f.Neighbourhood.EmptyLocations.Length >= 10);
+        Assert.All(f.Neighbourhood.EmptyLocations, spot =>
+        {
+            Assert.NotNull(spot!.sellerPosition);
+            Assert.NotNull(spot.carPosition);
+            Assert.NotNull(spot.chairPosition);
+        });
+        // Every place lies on the reachable ground.
+        var places = f.Lot.ParkingSpaces.Select(s => s.Position)
+            .Concat(f.Neighbourhood.EmptyLocations.Select(s => s!.carPosition!.Position))
+            .Concat([f.Game._busStop_dealerShip!.Position, f.Game._busStop_neighbourHood!.Position]);
+        Assert.All(places, p => Assert.True(p.X > WorldLayout.WorldMin.X && p.X < WorldLayout.WorldMax.X && p.Z > WorldLayout.WorldMin.Z && p.Z < WorldLayout.WorldMax.Z, $"{p}"));
+        Assert.Same(f.Game.VirtualCamera_carFollow, f.Game._virtualCamera_carFollow);
+        Assert.True(f.Game.VirtualCamera_carFollow!.Priority < f.Game.VirtualCamera_playerFollow!.Priority);
+        Assert.Equal(1, f.Game.VirtualCamera_playerFollow.Priority);
+        Assert.True(f.Game._tutorialArrowForBusStop!.ActiveSelf);
+        f.Host.Step(30);
+        Assert.True(f.Lot.GetComponent<NavMeshSurface>()!.WalkableCellCount > 1000);
+        Assert.True(f.Player.GetComponent<CharacterController>()!.IsGrounded);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_seller_is_placed_on_a_free_spot_with_its_car_and_a_chair_only_when_it_sits(bool haveChair)
+    {
+        using var f = new WorldFixture();
+        var spot = f.Neighbourhood.EmptyLocations[3]!;
+        var entry = f.Catalogue[2];
+        f.Spawner.LoadAndSpawnSeller(entry, spot, haveChair);
+        f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 1, 3f, "the seller is recorded");
+
+        var record = f.Spawner.SpawnedSellerObjects[0];
+        Assert.Same(spot.sellerPosition, record.seller!.Transform.Parent);
+        Assert.Same(spot.carPosition, record.car!.Transform.Parent);
+        var seller = record.seller.GetComponent<NPCSeller>()!;
+        Assert.Same(entry, seller.CarDetail);
+        Assert.Same(spot, seller.EmptyLocation);
+        var display = record.car.GetComponent<CarOnSale>()!;
+        Assert.False(display.OwnedByPlayer);
+        Assert.False(display.ForSaleSign!.ActiveSelf);
+        Assert.Equal(haveChair, record.chair is not null);
+        Assert.Equal(haveChair, record.loadHandle_chair.IsValid());
+        Assert.Equal(haveChair ? 1 : 0, spot.chairPosition!.ChildCount);
+        f.Host.Step(2);
+        Assert.Equal(haveChair ? "Sit" : "Idle", seller.GetComponent<Animator>()!.CurrentState);
+
+        f.Spawner.UnloadSeller(record.seller);
+        f.Host.Step();
+        Assert.Equal(0, spot.sellerPosition!.ChildCount);
+        Assert.Equal(0, spot.carPosition!.ChildCount);
+        Assert.Equal(0, spot.chairPosition.ChildCount);
+        Assert.False(record.loadHandle_seller.IsValid());
+        Assert.False(record.loadHandle_car.IsValid());
+        Assert.False(record.loadHandle_chair.IsValid());
+    }
+
+    [Fact]
+    public void A_visit_offers_the_first_six_cars_once_each_at_six_spots_and_leaving_takes_them_away()
+    {
+        using var f = new WorldFixture();
+        f.Game.TravelToNeighbourHood();
+        f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "six sellers");
+        var sellers = WorldFixture.InScene<NPCSeller>();
+        Assert.Equal(6, sellers.Count);
+        Assert.Equal(f.Catalogue.Take(6).ToHashSet(), sellers.Select(s => s.CarDetail!).ToHashSet());
+        Assert.Equal(6, sellers.Select(SpotOf).Distinct().Count());
+        Assert.All(sellers, s => Assert.Equal(1, SpotOf(s).carPosition!.ChildCount));
+        Assert.False(f.Game.Driving);
+
+        // The trip puts the player at the neighbourhood's stop.
+        f.Until(() => Vector3.Distance(f.Player.Transform.Position, f.Game._busStop_neighbourHood!.Position) < 0.5f, 3f, "the player arrives");
+        Assert.False(f.Game._tutorialArrowForBusStop!.ActiveSelf);
+
+        f.Game.TravelToDealerShip();
+        f.Host.Step();
+        Assert.Empty(WorldFixture.InScene<NPCSeller>());
+        Assert.All(f.Neighbourhood.EmptyLocations, spot => Assert.Equal(0, spot!.carPosition!.ChildCount + spot.chairPosition!.ChildCount));
+        f.Until(() => Vector3.Distance(f.Player.Transform.Position, f.Game._busStop_dealerShip!.Position) < 0.5f, 3f, "the player is back");
+        Assert.Empty(f.Errors);
+    }
+}
