@@ -29,7 +29,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         }
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void A_rounded_panel_fills_its_rectangle_but_not_its_corners()
     {
         var pixels = _window.Paint(PainterWindow.Panel(new UiRect(20f, 20f, 120f, 80f), s_red, 20f));
@@ -42,7 +42,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.All(Lit(pixels), p => Assert.True(p.X >= 19 && p.X <= 140 && p.Y >= 19 && p.Y <= 100, $"{p} is outside"));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void An_outline_lies_just_inside_the_edge_over_a_clear_fill()
     {
         var outlined = PainterWindow.Panel(new UiRect(40f, 40f, 200f, 100f), PColor.Clear, 12f) with
@@ -61,7 +61,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.True(IsBlack(pixels[140, 90]));
     }
 
-    [NeedsDisplayTheory]
+    [DisplayTheory]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
     [InlineData(0.8f)]
@@ -75,7 +75,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.True(Near(pixels[2, 70], 255, 0, 0));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void A_known_icon_draws_in_its_colour_and_an_unknown_one_draws_nothing()
     {
         var pause = new UiDrawCommand
@@ -92,7 +92,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.Empty(Lit(unknown));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void Text_is_drawn_inside_its_rectangle_even_when_it_has_to_shrink_or_wrap()
     {
         var box = new UiRect(60f, 60f, 120f, 40f);
