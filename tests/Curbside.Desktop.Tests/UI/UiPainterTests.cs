@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Platform.Desktop;
 using RColor = Raylib_cs.Color;
 using PColor = Curbside.Platform.Color;
 
@@ -109,6 +110,42 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
             Assert.NotEmpty(lit);
             Assert.All(lit, p => Assert.True(p.X >= box.X - 2 && p.X <= box.X + box.Width + 2 && p.Y >= box.Y - 2 && p.Y <= box.Y + box.Height + 2,
                 $"{command.Text} reaches {p}"));
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("system")]
+    [InlineData("none")]
+    [InlineData("broken")]
+    public void Text_is_drawn_whichever_font_there_is_and_a_bad_font_file_falls_back(string font)
+    {
+        var broken = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllText(broken, "this is not a font");
+        try
+        {
+            var files = font switch
+            {
+                "system" => FontLocator.Find(null, null, FontLocator.SystemFolders()),
+                "broken" => new FontFiles(broken, broken),
+                _ => new FontFiles(null, null),
+            };
+            using var painter = new UiPainter(files);
+            var box = new UiRect(40f, 40f, 240f, 60f);
+            var label = new UiDrawCommand
+            {
+                Kind = UiDrawKind.Text, Rect = box, Color = PColor.White, FillAmount = 1f, Text = "Asking price", FontSize = 30f,
+                Bold = true, Alignment = TextAlign.Left,
+            };
+
+            var lit = Lit(_window.Paint(painter, label)).ToList();
+
+            Assert.NotEmpty(lit);
+            Assert.All(lit, p => Assert.True(box.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{p} is outside the label"));
+            Assert.Equal(font == "system" && files.Regular is not null, painter.HasTrueTypeFont);
+        }
+        finally
+        {
+            File.Delete(broken);
         }
     }
 }
