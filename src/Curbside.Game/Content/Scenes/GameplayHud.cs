@@ -48,7 +48,7 @@ public static class GameplayHud
         ui._panel_pause = PausePanel(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
-        var saveProblem = Notice(root, "SaveProblemPanel", "car", "Saved cars", "", out var saveProblemMessage);
+        var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
         var saveNotice = root.AddComponent<SaveProblemNotice>();
         saveNotice._panel = saveProblem;
         saveNotice._txt_message = saveProblemMessage;
@@ -331,16 +331,30 @@ public static class GameplayHud
             HudStyle.FontTitle, TextAlign.Left, HudStyle.Good, true);
     }
 
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
-        => Notice(root, name, icon, title, message, out _);
+    // A banner over the top of the screen that tells, without stopping play, that saved cars could not be read.
+    private static (GameObject Banner, Text Message) SaveProblemBanner(GameObject root)
+    {
+        var rect = UiFactory.Rect(root, "SaveProblemPanel", UiFactory.Top, new Vector2(0f, 96f), new Vector2(760f, 96f), UiFactory.Top);
+        var surface = UiFactory.Panel(rect, HudStyle.Surface, HudStyle.Radius, false);
+        surface.OutlineWidth = 1.5f;
+        surface.OutlineColor = HudStyle.Bad;
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
+        var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        rect.GameObject.SetActive(false);
+        return (rect.GameObject, message);
+    }
 
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message, out Text messageLabel)
+    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
     {
         var (layer, dialog) = Dialog(root, name, new Vector2(480f, 280f));
         UiFactory.Icon(dialog, "Icon", icon, UiFactory.Top, new Vector2(0f, 26f), 48f, HudStyle.Bad).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(dialog, "Title", title, UiFactory.Top, new Vector2(0f, 84f), new Vector2(440f, 36f),
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
-        messageLabel = UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
+        UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
         UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
             UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>
@@ -358,10 +372,9 @@ public static class GameplayHud
         UiFactory.Label(dialog, "Title", "Paused", UiFactory.Top, new Vector2(0f, 74f), new Vector2(380f, 40f),
             HudStyle.FontTitle, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
 
-        // The pause button of the control set beneath carries Esc, so Esc resumes; the badge says so.
-        var resume = UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.None, ButtonStyle.Primary,
+        // The panel covers the pause button beneath, so Esc resumes through this button.
+        UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.Escape, ButtonStyle.Primary,
             UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
-        UiFactory.KeyBadge(resume.GameObject, Key.Escape, ButtonStyle.Primary);
         UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
         return layer;
@@ -372,7 +385,7 @@ public static class GameplayHud
     {
         var (layer, dialog) = Dialog(root, "MapPanel", new Vector2(600f, 440f));
         Heading(dialog, "map", "Where to?");
-        UiFactory.Button(dialog, "CloseButton", "", "close", Key.None, ButtonStyle.Round,
+        UiFactory.Button(dialog, "CloseButton", "", "close", Key.Escape, ButtonStyle.Round,
             UiFactory.TopRight, new Vector2(-20f, 20f), new Vector2(48f, 48f), ui.ToggleMapSelection);
 
         var mapRect = UiFactory.Rect(dialog, "Map", UiFactory.TopLeft, new Vector2(24f, 84f), new Vector2(552f, 332f));
