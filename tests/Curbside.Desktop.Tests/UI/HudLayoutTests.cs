@@ -80,4 +80,50 @@ public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
         Assert.NotEmpty(_screens.Icons);
         Assert.All(_screens.Icons, name => Assert.True(UiIcons.Contains(name), $"no icon named '{name}'"));
     }
+
+    [Theory]
+    [InlineData("BuyPanel", 1280, 720)]
+    [InlineData("SellPanel", 1280, 720)]
+    [InlineData("PutOnSalePanel", 1280, 720)]
+    [InlineData("NotEnoughCurrencyPanel", 1280, 720)]
+    [InlineData("PausePanel", 1280, 720)]
+    [InlineData("MapPanel", 1280, 720)]
+    [InlineData("SellPanel", 720, 1280)]
+    [InlineData("MapPanel", 720, 1280)]
+    [InlineData("BuyPanel", 1024, 768)]
+    public void A_dialog_fits_the_window_and_none_of_its_parts_cover_another(string panel, int width, int height)
+    {
+        var layer = GameScreensFixture.Find(panel, GameScreensFixture.Find("HUD"))!;
+        var dialog = GameScreensFixture.Find("Dialog", layer)!;
+        var wasActive = layer.ActiveSelf;
+        layer.SetActive(true);
+        try
+        {
+            _screens.Game.Engine.ScreenSize = (width, height);
+            UiSystem.Of(_screens.Game.Engine).Layout();
+
+            var box = dialog.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Width <= width && box.Y + box.Height <= height, $"{panel} at {box} leaves the window");
+            var parts = Enumerable.Range(0, dialog.Transform.ChildCount)
+                .Select(i => dialog.Transform.GetChild(i).GameObject)
+                .Where(g => g.ActiveSelf && g.GetComponent<Image>() is not null)
+                .Select(g => (g.Name, Rect: g.GetComponent<RectTransform>()!.ScreenRect))
+                .ToList();
+            Assert.True(parts.Count >= 2);
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var r = parts[i].Rect;
+                Assert.True(r.X >= box.X && r.Y >= box.Y && r.X + r.Width <= box.X + box.Width + 0.01f && r.Y + r.Height <= box.Y + box.Height + 0.01f,
+                    $"{parts[i].Name} {r} sticks out of {panel}");
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} {r} covers {parts[j].Name} {parts[j].Rect} in {panel}");
+                }
+            }
+        }
+        finally
+        {
+            layer.SetActive(wasActive);
+        }
+    }
 }

@@ -222,12 +222,12 @@ public static class GameplayHud
 
     private static GameObject SellPanel(GameObject root, UIManager ui)
     {
-        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 610f));
+        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 620f));
         Heading(dialog, "person", "A buyer's offer");
         var sheet = CarSheet.Build(dialog, 80f, "I'd like to make you an offer.", "Let's hear it.");
 
-        var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 380f), HudStyle.TextPrimary);
-        var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 380f), HudStyle.Money);
+        var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 372f), HudStyle.TextPrimary);
+        var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 372f), HudStyle.Money);
 
         var sell = layer.AddComponent<SellManager>();
         const float w = 274f;
