@@ -324,7 +324,8 @@ public static class GameplayHud
         group.Interactable = false;
         UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
         var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
-            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        message.Wrap = true;
         rect.GameObject.SetActive(false);
         return (rect.GameObject, message);
     }
