@@ -191,36 +191,71 @@ public sealed class VehicleController : Behaviour
         if (!rigid.Exists() || rigid._world is not { } world || !rigid.IsSimulated)
         {
             _steerSmoothed = 0f;
+            _restTime = 0f;
             _drivetrain.Select(false);
             return;
         }
-        var dt = Time.FixedDeltaTime;
         ReadInput(out var throttle, out var brake, out var steer, out var handbrake);
-        // Pedals move the car; turning the steering moves its wheels. A handbrake held at rest changes nothing.
-        var wantsToMove = throttle > 0f || brake > 0f || steer != _steerSmoothed;
         if (rigid.IsSleeping)
         {
             rigid.StillWhileAsleep();
-            if (wantsToMove)
+            // Pedals move the car and turning the steering moves its wheels; a handbrake held at rest changes nothing.
+            if (throttle > 0f || brake > 0f || steer != _steerSmoothed)
             {
-                // The body wakes at the next step; push it from then on.
+                // The body wakes at the next step; it is pushed from then on.
                 rigid.WakeUp();
             }
             return;
         }
 
         world.SyncTransforms();
-        var car = rigid.Transform;
-        var up = car.Up;
-        var forward = car.Forward;
-        var velocity = rigid.Velocity;
-        var forwardSpeed = Vector3.Dot(velocity, forward);
+        var step = new VehicleStep(rigid, world, Time.FixedDeltaTime);
+        var steerAngle = TurnSteering(steer, step);
+        var (drivePedal, brakePedal) = Pedals(throttle, brake, step.ForwardSpeed);
+        if (!CanControl)
+        {
+            brakePedal = 1f;
+            handbrake = 1f;
+        }
+        if (Settle(drivePedal, steer, step))
+        {
+            return;
+        }
 
-        var steerRate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : 1f);
-        _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(steerRate, 0.1f) * dt);
-        var steerAngle = _steerSmoothed * SteerLock(MathF.Abs(forwardSpeed) * KmhPerUnit);
+        var wheels = Wheels ?? [];
+        Span<float> shares = wheels.Length <= 16 ? stackalloc float[wheels.Length] : new float[wheels.Length];
+        LoadShares(wheels, step, shares);
+        var driveForce = EngineForce(drivePedal, wheels, step);
+        var groundedDriven = Suspension(wheels, shares, step);
+        AntiRollBars(wheels);
+        Grip(wheels, shares, step, steerAngle, driveForce, groundedDriven, brakePedal, handbrake);
 
-        // Pedals: the brake pedal drives backward once stopped, and the throttle brakes while reversing.
+        var velocity = step.Velocity;
+        var drag = -velocity * (velocity.Length() * MathF.Max(DragCoefficient, 0f) * step.Dt);
+        rigid.AddImpulseAtPosition(drag, step.CenterOfMass, false);
+
+        foreach (var w in wheels)
+        {
+            if (Usable(w))
+            {
+                w.PlaceVisual(step.Up);
+            }
+        }
+    }
+
+    /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns the wheels' angle in degrees.</summary>
+    private float TurnSteering(float steer, in VehicleStep step)
+    {
+        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : 1f);
+        _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
+        var speedKmh = MathF.Abs(step.ForwardSpeed) * KmhPerUnit;
+        var t = MathF.Sqrt(Math.Clamp(speedKmh / 100f, 0f, 1f));
+        return _steerSmoothed * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * t));
+    }
+
+    /// <summary>Picks forward or reverse and returns the pedal that drives and the one that brakes: the brake pedal drives backward once stopped, and the throttle brakes while reversing.</summary>
+    private (float Drive, float Brake) Pedals(float throttle, float brake, float forwardSpeed)
+    {
         if (!CanControl)
         {
             _drivetrain.Select(false);
@@ -233,63 +268,56 @@ public sealed class VehicleController : Behaviour
         {
             _drivetrain.Select(false);
         }
-        var reverse = _drivetrain.InReverse;
-        var drivePedal = reverse ? brake : throttle;
-        var brakePedal = reverse ? throttle : brake;
-        if (!CanControl)
-        {
-            brakePedal = 1f;
-            handbrake = 1f;
-        }
-        // The solver never sends a car to sleep while its springs push it, so a car at rest sleeps here.
-        if (drivePedal <= 0f && _steerSmoothed == steer && velocity.LengthSquared() < RestSpeed * RestSpeed
-            && rigid.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed && AllGrounded())
-        {
-            _restTime += dt;
-            if (_restTime >= RestDelay)
-            {
-                _restTime = 0f;
-                rigid.Sleep(dt);
-                return;
-            }
-        }
-        else
-        {
-            _restTime = 0f;
-        }
-        var fuel = EngineRunning ? _fuelInput : 0f;
-        var limit = reverse ? MaxReverseSpeedKmh : MaxSpeedKmh;
-        var fade = Math.Clamp((limit - (MathF.Abs(forwardSpeed) * KmhPerUnit)) / 5f, 0f, 1f);
+        return _drivetrain.InReverse ? (brake, throttle) : (throttle, brake);
+    }
 
-        var wheels = Wheels ?? [];
+    /// <summary>
+    /// Sends a car that has stood still for a moment to sleep, and says whether it did. The solver never
+    /// does so itself while the springs push the body every step.
+    /// </summary>
+    private bool Settle(float drivePedal, float steer, in VehicleStep step)
+    {
+        var still = drivePedal <= 0f && _steerSmoothed == steer
+            && step.Velocity.LengthSquared() < RestSpeed * RestSpeed
+            && step.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed
+            && AllGrounded();
+        _restTime = still ? _restTime + step.Dt : 0f;
+        if (_restTime < RestDelay)
+        {
+            return false;
+        }
+        _restTime = 0f;
+        step.Rigid.Sleep(step.Dt);
+        return true;
+    }
+
+    /// <summary>The engine's force for this step along the car, shared later by the driven wheels on the ground.</summary>
+    private float EngineForce(float drivePedal, VehicleWheel[] wheels, in VehicleStep step)
+    {
         var driven = 0;
-        var drivenRadius = 0f;
-        var steering = 0;
+        var radius = 0f;
         foreach (var w in wheels)
         {
-            if (!Usable(w))
-            {
-                continue;
-            }
-            if (w.Driven)
+            if (Usable(w) && w.Driven)
             {
                 driven++;
-                drivenRadius += w.Radius;
-            }
-            if (w.Steers)
-            {
-                steering++;
+                radius += w.Radius;
             }
         }
-        var driveForce = _drivetrain.Drive(drivePedal * fuel * fade, forwardSpeed, driven > 0 ? drivenRadius / driven : 0.35f, EngineTorque, dt);
+        var fuel = EngineRunning ? _fuelInput : 0f;
+        var limit = _drivetrain.InReverse ? MaxReverseSpeedKmh : MaxSpeedKmh;
+        var fade = Math.Clamp((limit - (MathF.Abs(step.ForwardSpeed) * KmhPerUnit)) / 5f, 0f, 1f);
+        return _drivetrain.Drive(drivePedal * fuel * fade, step.ForwardSpeed, driven > 0 ? radius / driven : 0.35f, EngineTorque, step.Dt);
+    }
 
-        var mass = rigid.Mass;
-        var gravity = world.Gravity.Length();
-        var com = rigid.WorldCenterOfMass;
-        Span<float> shares = wheels.Length <= 16 ? stackalloc float[wheels.Length] : new float[wheels.Length];
-        LoadShares(wheels, car, com, shares);
-
-        // Suspension: each ray from the top of the wheel's travel down to the bottom of the tyre.
+    /// <summary>
+    /// Casts each wheel's ray from the top of its travel down to the bottom of the tyre and works out the
+    /// spring and damper force; returns how many driven wheels stand on ground.
+    /// </summary>
+    private int Suspension(VehicleWheel[] wheels, ReadOnlySpan<float> shares, in VehicleStep step)
+    {
+        var up = step.Up;
+        var gravity = step.Gravity.Length();
         var groundedDriven = 0;
         for (var i = 0; i < wheels.Length; i++)
         {
@@ -301,10 +329,11 @@ public sealed class VehicleController : Behaviour
             var travel = MathF.Max(w.SuspensionDistance, 0.01f);
             var k = MathF.Max(w.SpringStrength, 1f);
             var radius = MathF.Max(w.Radius, 0.01f);
-            w._restCompression = Math.Clamp(mass * gravity * shares[i] / k, 0f, travel * 0.9f);
+            // The spring is set so that at rest the wheel sits where its object stands.
+            w._restCompression = Math.Clamp(step.Mass * gravity * shares[i] / k, 0f, travel * 0.9f);
             var anchor = w.Transform.Position + (up * (travel - w._restCompression));
             var length = travel + radius;
-            if (!world.CastSolid(anchor, -up, length, rigid, WheelLayerMask, out var hit))
+            if (!step.World.CastSolid(anchor, -up, length, step.Rigid, WheelLayerMask, out var hit))
             {
                 w.IsGrounded = false;
                 w.GroundCollider = null;
@@ -313,7 +342,7 @@ public sealed class VehicleController : Behaviour
                 continue;
             }
             var x = length - hit.Distance;
-            var pointVelocity = rigid.GetPointVelocity(hit.Point);
+            var pointVelocity = step.Rigid.GetPointVelocity(hit.Point);
             var load = (k * x) - (MathF.Max(w.Damper, 0f) * Vector3.Dot(pointVelocity, up));
             if (x > travel)
             {
@@ -331,8 +360,13 @@ public sealed class VehicleController : Behaviour
                 groundedDriven++;
             }
         }
+        return groundedDriven;
+    }
 
-        // Anti-roll: each left and right pair shares out its difference in compression.
+    /// <summary>Each left and right pair shares out its difference in compression, which keeps the body flat in turns.</summary>
+    private void AntiRollBars(VehicleWheel[] wheels)
+    {
+        var stiffness = MathF.Max(AntiRoll, 0f);
         for (var i = 0; i + 1 < wheels.Length; i += 2)
         {
             var left = wheels[i];
@@ -341,7 +375,7 @@ public sealed class VehicleController : Behaviour
             {
                 continue;
             }
-            var bar = (left._compression - right._compression) * MathF.Max(AntiRoll, 0f);
+            var bar = (left._compression - right._compression) * stiffness;
             if (left.IsGrounded)
             {
                 left._load = MathF.Max(left._load + bar, 0f);
@@ -351,14 +385,42 @@ public sealed class VehicleController : Behaviour
                 right._load = MathF.Max(right._load - bar, 0f);
             }
         }
+    }
 
+    /// <summary>
+    /// Pushes the body up on each grounded wheel's spring and grips the ground at its tyre: drive, brakes and
+    /// rolling resistance along the wheel, cornering across it, together within the tyre's friction.
+    /// </summary>
+    private void Grip(VehicleWheel[] wheels, ReadOnlySpan<float> shares, in VehicleStep step, float steerAngle,
+        float driveForce, int groundedDriven, float brakePedal, float handbrake)
+    {
+        var up = step.Up;
+        var dt = step.Dt;
         var rollReduction = Math.Clamp(RollReduction, 0f, 1f);
-        var fall = world.Gravity * dt;
+        var fall = step.Gravity * dt;
         // At walking pace the tyres hold fully sideways: there is no speed for a wobble to build from.
-        var crawling = velocity.LengthSquared() < CrawlSpeed * CrawlSpeed;
-        var frontBrake = steering > 0 ? FrontBrakeShare / steering : 0f;
-        var rear = wheels.Length - steering;
-        var rearBrake = rear > 0 ? (steering > 0 ? 1f - FrontBrakeShare : 1f) / rear : 0f;
+        var crawling = step.Velocity.LengthSquared() < CrawlSpeed * CrawlSpeed;
+        var front = 0;
+        var rear = 0;
+        foreach (var w in wheels)
+        {
+            if (!Usable(w))
+            {
+                continue;
+            }
+            if (w.Steers)
+            {
+                front++;
+            }
+            else
+            {
+                rear++;
+            }
+        }
+        var frontBrake = front > 0 ? FrontBrakeShare / front : 0f;
+        var rearBrake = rear > 0 ? (front > 0 ? 1f - FrontBrakeShare : 1f) / rear : 0f;
+        var steerTurn = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
+
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -372,7 +434,7 @@ public sealed class VehicleController : Behaviour
                 continue;
             }
             var n = w._normal;
-            var heading = w.Steers ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f))) : forward;
+            var heading = w.Steers ? Vector3.Transform(step.Forward, steerTurn) : step.Forward;
             var along = heading - (n * Vector3.Dot(heading, n));
             if (along.LengthSquared() < 1e-8f)
             {
@@ -384,18 +446,20 @@ public sealed class VehicleController : Behaviour
             // slope stands still instead of creeping by one step's fall.
             var vLong = Vector3.Dot(w._pointVelocity + fall, along);
             var vLat = Vector3.Dot(w._pointVelocity + fall, across);
-            var share = mass * shares[i];
+            var share = step.Mass * shares[i];
             var locked = handbrake > 0f && !w.Steers;
             var grip = MathF.Max(w.Grip, 0f) * (locked ? 1f - ((1f - HandbrakeGrip) * handbrake) : 1f);
             var friction = grip * w._load * dt;
 
             var jLat = -vLat * share * (crawling ? 1f : LateralResponse);
             var jLong = w.Driven && groundedDriven > 0 ? driveForce * dt / groundedDriven : 0f;
-            var hold = ((brakePedal * MathF.Max(BrakeForce, 0f) * (w.Steers ? frontBrake : rearBrake)) + (MathF.Max(RollingResistance, 0f) * w._load)) * dt;
+            var hold = ((brakePedal * MathF.Max(BrakeForce, 0f) * (w.Steers ? frontBrake : rearBrake))
+                + (MathF.Max(RollingResistance, 0f) * w._load)) * dt;
             if (locked)
             {
                 hold = MathF.Max(hold, friction * handbrake);
             }
+            // Brakes and rolling resistance take away speed up to their force, never pushing the car back.
             jLong += Math.Clamp(-((vLong * share) + jLong), -hold, hold);
             var demand = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
             if (demand > friction && demand > 0f)
@@ -406,21 +470,10 @@ public sealed class VehicleController : Behaviour
             }
 
             var contact = w.ContactPoint;
-            var lever = contact + (up * (Vector3.Dot(com - contact, up) * rollReduction));
-            rigid.AddImpulseAtPosition(up * (w._load * dt), contact, false);
-            rigid.AddImpulseAtPosition((along * jLong) + (across * jLat), lever, false);
+            var lever = contact + (up * (Vector3.Dot(step.CenterOfMass - contact, up) * rollReduction));
+            step.Rigid.AddImpulseAtPosition(up * (w._load * dt), contact, false);
+            step.Rigid.AddImpulseAtPosition((along * jLong) + (across * jLat), lever, false);
             w.Roll(locked ? 0f : vLong * dt);
-        }
-
-        var drag = -velocity * (velocity.Length() * MathF.Max(DragCoefficient, 0f) * dt);
-        rigid.AddImpulseAtPosition(drag, com, false);
-
-        foreach (var w in wheels)
-        {
-            if (Usable(w))
-            {
-                w.PlaceVisual(up);
-            }
         }
     }
 
@@ -464,19 +517,14 @@ public sealed class VehicleController : Behaviour
         handbrake = MathF.Max(_handbrake, Input.GetKey(Key.Space) ? 1f : 0f);
     }
 
-    private float SteerLock(float speedKmh)
-    {
-        var t = MathF.Sqrt(Math.Clamp(speedKmh / 100f, 0f, 1f));
-        return MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * t);
-    }
-
     /// <summary>
     /// Each wheel's share of the car's weight at rest, from where the axles sit about the centre of mass:
     /// the axle nearer the centre of mass carries more.
     /// </summary>
-    private static void LoadShares(VehicleWheel[] wheels, Transform car, Vector3 com, Span<float> shares)
+    private static void LoadShares(VehicleWheel[] wheels, in VehicleStep step, Span<float> shares)
     {
-        var forward = car.Forward;
+        var forward = step.Forward;
+        var com = step.CenterOfMass;
         float frontZ = 0f, rearZ = 0f;
         int front = 0, rear = 0, count = 0;
         for (var i = 0; i < wheels.Length; i++)

@@ -117,6 +117,48 @@ public sealed class CharacterControllerTests
         }
         Assert.True(cc.IsGrounded);
         Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.02f);
+        // Pressed into the floor it does not move, and its velocity says so.
+        Assert.True(cc.Velocity.Length() < 0.01f, $"velocity {cc.Velocity}");
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.28f, true)]
+    [InlineData(0.6f, false)]
+    public void Walking_steps_onto_a_kerb_up_to_the_step_offset(float kerbHeight, bool climbs)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.Box("Kerb", new Vector3(0f, kerbHeight / 2f, 6f), new Vector3(10f, kerbHeight, 8f));
+        var cc = scene.Character(Vector3.Zero);
+        Walk(scene, cc, Vector3.UnitZ, 3f, 20);
+
+        Walk(scene, cc, Vector3.UnitZ, 3f, 90);
+
+        if (climbs)
+        {
+            Assert.InRange(cc.Transform.Position.Y, kerbHeight - 0.02f, kerbHeight + 0.02f);
+            Assert.True(cc.Transform.Position.Z > 3f);
+            Assert.True(cc.IsGrounded);
+        }
+        else
+        {
+            Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.02f);
+            Assert.InRange(cc.Transform.Position.Z, 2f - 0.4f - 0.05f, 2f - 0.4f + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void The_velocity_is_the_distance_actually_moved_over_the_frame()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var cc = scene.Character(Vector3.Zero);
+        scene.Step();
+        Walk(scene, cc, Vector3.UnitX, 3f, 30);
+        var horizontal = new Vector3(cc.Velocity.X, 0f, cc.Velocity.Z);
+        Assert.InRange(horizontal.Length(), 2.9f, 3.1f);
+        Assert.True(cc.Velocity.X > 0f);
     }
 
     [Theory]
