@@ -29,7 +29,8 @@ public static class GameplayHud
         ui._carControls.SetActive(false);
 
         ui._txt_currency = MoneyChip(root);
-        ui._travelButton = UiFactory.Button(root, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
+        // Travel is for a player on foot: the button goes with the on-foot controls, so nobody leaves a car behind mid-drive.
+        ui._travelButton = UiFactory.Button(ui._firstPersonControls, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
             UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
 
         ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", Key.F, 0f, ui.ToggleBuyPanel);
@@ -343,7 +344,8 @@ public static class GameplayHud
         group.Interactable = false;
         UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
         var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
-            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        message.Wrap = true;
         rect.GameObject.SetActive(false);
         return (rect.GameObject, message);
     }
