@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Game.Content;
 using Curbside.Game.Player;
 using Curbside.Platform;
 
@@ -46,12 +47,7 @@ public sealed partial class Autoplayer
                 if (sinceReplan >= DriveReplanSeconds)
                 {
                     sinceReplan = 0f;
-                    if (!NavMesh.CalculatePath(position, goal, _drivePath) || _drivePath.Count == 0)
-                    {
-                        _drivePath.Clear();
-                    }
-                    _drivePath.Insert(0, position);
-                    _drivePath.Add(goal);
+                    PlanDrive(position, goal);
                 }
                 var forward = Flat(HeadingOf(car));
                 var lookAhead = Math.Clamp(4f + (speed / 3.6f * 0.9f), 5f, 14f);
@@ -124,6 +120,41 @@ public sealed partial class Autoplayer
             _car.Clear();
             _driveKeys = false;
         }
+    }
+
+    /// <summary>
+    /// The way from the car to the goal: on the walkable ground of the lot a path around what stands there;
+    /// off it (out on the road or among the houses) along the road the way the world lays out, then in.
+    /// </summary>
+    private void PlanDrive(Vector3 position, Vector3 goal)
+    {
+        _drivePath.Clear();
+        if (NavMesh.SamplePosition(position, out _, 1.5f) && NavMesh.CalculatePath(position, goal, _drivePath) && _drivePath.Count > 0)
+        {
+            _drivePath.Insert(0, position);
+            return;
+        }
+        _drivePath.Clear();
+        _drivePath.Add(position);
+        var route = WorldLayout.RouteToDealership;
+        if (route.Length > 0 && FlatDistance(position, goal) > FlatDistance(route[^1], goal))
+        {
+            // Out onto the road first, level with the car, unless it is on the road already.
+            var lane = route[0].Z;
+            if (MathF.Abs(position.Z - lane) > WorldLayout.RoadWidth / 2f)
+            {
+                _drivePath.Add(new Vector3(position.X, 0f, lane));
+            }
+            foreach (var point in route)
+            {
+                // Only the part of the route that still lies ahead, toward the goal.
+                if (FlatDistance(point, goal) < FlatDistance(position, goal) - 4f)
+                {
+                    _drivePath.Add(point);
+                }
+            }
+        }
+        _drivePath.Add(goal);
     }
 
     /// <summary>Where the car's nose points: the bounds box's forward axis when there is one.</summary>

@@ -37,17 +37,10 @@ public sealed partial class Autoplayer
         Say($"walking to the seller of the {name} ({Money(offer.askingPrice)})");
         var hud = Hud!;
         bool AtSeller() => UiWidgets.Shown(hud._talkToBuyButton) && Player?.Seller == seller;
-        yield return ApproachUntil(() => seller.Exists() ? seller.Transform.Position : null, AtSeller, 0.9f);
-        if (!AtSeller())
-        {
-            GiveUp($"talking to the seller of the {name}");
-            yield break;
-        }
-        yield return Click(() => hud._talkToBuyButton);
-        yield return WaitUntil(() => UiWidgets.Shown(hud._panel_buyCar), 3f);
+        yield return OpenPanelAt(() => seller.Exists() ? seller.Transform.Position : null, AtSeller, 0.9f, () => hud._talkToBuyButton, () => hud._panel_buyCar);
         if (!_waitMet)
         {
-            GiveUp($"opening the offer for the {name}");
+            GiveUp($"talking to the seller of the {name}");
             yield break;
         }
         Doing = $"looking at the {name}";
@@ -94,15 +87,8 @@ public sealed partial class Autoplayer
         var hud = Hud!;
         Doing = $"putting the {name} on sale";
         bool AtCar() => UiWidgets.Shown(hud._putOnSaleButton) && Player?.CurrentVehicle == car;
-        yield return ApproachUntil(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f);
-        if (!AtCar())
-        {
-            GiveUp($"putting the {name} on sale: the button did not show");
-            yield break;
-        }
-        yield return Click(() => hud._putOnSaleButton);
         var panel = hud._panel_putOnSale;
-        yield return WaitUntil(() => UiWidgets.Shown(panel), 3f);
+        yield return OpenPanelAt(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f, () => hud._putOnSaleButton, () => panel);
         if (!_waitMet)
         {
             GiveUp($"opening the price panel for the {name}");
@@ -138,25 +124,31 @@ public sealed partial class Autoplayer
         var name = NameOf(record);
         var hud = Hud!;
         Doing = $"walking to a buyer for the {name}";
-        bool AtBuyer() => UiWidgets.Shown(hud._talkToSellButton) && Player?.Buyer == buyer;
-        yield return ApproachUntil(() => buyer.Exists() ? buyer.Transform.Position : null, AtBuyer, 0.9f);
+        // Buyers stand together at a car; whichever of them the game offers to talk to will do.
+        bool AtBuyer() => UiWidgets.Shown(hud._talkToSellButton) && Player?.Buyer is { } at && at.Exists() && at.ReachedDestination;
+        var panel = hud._panel_sellCar;
+        yield return OpenPanelAt(() => buyer.Exists() ? buyer.Transform.Position : null, AtBuyer, 0.9f, () => hud._talkToSellButton, () => panel);
         if (!buyer.Exists())
         {
             Say($"the buyer for the {name} left before we spoke");
+            yield return Tidy();
             yield break;
         }
-        if (!AtBuyer())
+        if (!_waitMet)
         {
             GiveUp($"talking to a buyer for the {name}");
             yield break;
         }
-        yield return Click(() => hud._talkToSellButton);
-        var panel = hud._panel_sellCar;
-        yield return WaitUntil(() => UiWidgets.Shown(panel), 3f);
-        if (!_waitMet)
+        // The panel speaks for the buyer the game picked when it opened, which may be another one at this car.
+        var talking = Ledger?.Buyer;
+        if (talking.Exists())
         {
-            GiveUp($"opening the offer for the {name}");
-            yield break;
+            buyer = talking;
+        }
+        if (Ledger?.CarOnSale is { } selected && selected.Exists() && selected.PurchasedCar is { } selectedRecord)
+        {
+            record = selectedRecord;
+            name = NameOf(selectedRecord);
         }
         var offer = buyer.Offer;
         var cost = record.purchasePrice + record.repairCost;

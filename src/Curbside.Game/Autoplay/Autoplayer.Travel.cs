@@ -28,32 +28,47 @@ public sealed partial class Autoplayer
             yield return Wait(1f);
             yield break;
         }
-        for (var attempt = 0; attempt < 3 && !UiWidgets.Shown(map); attempt++)
+        var started = false;
+        for (var attempt = 0; attempt < 4 && !started; attempt++)
         {
-            yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, () => UiWidgets.Shown(map), _options.ErrandTimeout);
             if (!UiWidgets.Shown(map))
             {
-                // Standing in the stop already (entering toggles the map), or not quite in: out and in again.
-                yield return StepAway(CentreOf(stop), 6f);
+                yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, () => UiWidgets.Shown(map), _options.ErrandTimeout);
+            }
+            // The map opens as the player steps into the stop; at its very edge a step can close it again.
+            yield return WaitUntil(() => !UiWidgets.Shown(map), 0.5f);
+            if (!UiWidgets.Shown(map))
+            {
+                yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, static () => false, 4f);
+                if (!UiWidgets.Shown(map))
+                {
+                    yield return StepAway(CentreOf(stop), 6f);
+                }
+                continue;
+            }
+            yield return Click(() => UiWidgets.Find(map, toNeighbourhood ? "NeighbourHoodButton" : "DealerShipButton"));
+            if (_clicked)
+            {
+                yield return WaitUntil(static () => LoadingShown, 1f);
+                started = _waitMet;
             }
         }
-        if (!UiWidgets.Shown(map))
+        if (!started)
         {
-            GiveUp($"the trip to {where}: the map did not open at the bus stop");
-            yield break;
-        }
-        yield return Click(() => UiWidgets.Find(map, toNeighbourhood ? "NeighbourHoodButton" : "DealerShipButton"));
-        if (!_clicked)
-        {
-            GiveUp($"the trip to {where}: its button could not be pressed");
+            GiveUp($"the trip to {where}: the map at the bus stop did not take the destination");
             yield break;
         }
         Doing = $"riding to {where}";
-        yield return WaitUntil(() => InGameplay && InNeighbourhood(PlayerPosition) == toNeighbourhood && !UiWidgets.Shown(map), 30f);
+        yield return WaitUntil(() => InGameplay && InNeighbourhood(PlayerPosition) == toNeighbourhood, 30f);
         if (!_waitMet)
         {
             GiveUp($"the trip to {where}: the bus did not arrive");
             yield break;
+        }
+        if (UiWidgets.Shown(map))
+        {
+            // Arriving beside the other stop may open its map; nobody wants to ride straight back.
+            yield return Click(() => UiWidgets.Find(map, "CloseButton"));
         }
         Say($"took the bus to {where}");
     }
@@ -101,13 +116,16 @@ public sealed partial class Autoplayer
         Doing = $"walking to the {NameOf(car.PurchasedCar)}";
         var hud = Hud!;
         bool AtCar() => UiWidgets.Shown(hud._enterExitVehicleButton) && Player?.CurrentVehicle == car;
-        yield return ApproachUntil(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f);
-        if (!AtCar())
+        for (var attempt = 0; attempt < 3 && !Driving && car.Exists(); attempt++)
         {
-            yield break;
+            yield return ApproachUntil(() => car.Exists() ? car.Transform.Position : null, AtCar, 1.5f);
+            if (!AtCar())
+            {
+                continue;
+            }
+            yield return Click(() => hud._enterExitVehicleButton);
+            yield return WaitUntil(static () => Driving, 2f);
         }
-        yield return Click(() => hud._enterExitVehicleButton);
-        yield return WaitUntil(static () => Driving, 3f);
         if (Driving)
         {
             Say($"got into the {NameOf(car.PurchasedCar)}");
@@ -139,6 +157,30 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>
+    /// Walks up to a thing until its button shows, presses the button and waits for the panel it opens; tries
+    /// again when the button went away under the pointer. Sets <c>_waitMet</c> when the panel is open.
+    /// </summary>
+    private IEnumerator OpenPanelAt(Func<Vector3?> target, Func<bool> there, float radius, Func<GameObject?> button, Func<GameObject?> panel)
+    {
+        _waitMet = false;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            yield return ApproachUntil(target, there, radius);
+            if (!there())
+            {
+                _waitMet = false;
+                yield break;
+            }
+            yield return Click(button);
+            yield return WaitUntil(() => UiWidgets.Shown(panel()), 2f);
+            if (_waitMet)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>
     /// Walks toward a thing until <paramref name="there"/> holds. When the player stands at it and the game has
     /// not noticed, taps the key that makes the game look again, then steps away and comes back.
     /// </summary>
@@ -147,13 +189,23 @@ public sealed partial class Autoplayer
         for (var attempt = 0; attempt < 3; attempt++)
         {
             yield return WalkTo(target, radius, there, _options.ErrandTimeout);
-            if (there() || target() is null)
+            if (target() is null)
             {
                 yield break;
             }
-            yield return TapKey(Key.P);
-            yield return WaitUntil(there, 0.5f);
             if (there())
+            {
+                // Noticed at the very edge of the thing's reach: a step further in, then hold still until it stays noticed.
+                yield return WalkTo(target, 0.2f, static () => false, 0.35f);
+                yield return Steady(there, 0.3f, 2f);
+                if (_waitMet)
+                {
+                    yield break;
+                }
+            }
+            yield return TapKey(Key.P);
+            yield return Steady(there, 0.3f, 1f);
+            if (_waitMet)
             {
                 yield break;
             }
@@ -163,6 +215,25 @@ public sealed partial class Autoplayer
                 yield break;
             }
             yield return StepAway(at.Value, 4f);
+        }
+    }
+
+    /// <summary>Waits until the condition has held for <paramref name="hold"/> seconds in a row (sets <c>_waitMet</c>), at most <paramref name="seconds"/>.</summary>
+    private IEnumerator Steady(Func<bool> condition, float hold, float seconds)
+    {
+        _waitMet = false;
+        var held = 0f;
+        var t = 0f;
+        while (t < seconds)
+        {
+            held = condition() ? held + Time.UnscaledDeltaTime : 0f;
+            if (held >= hold && condition())
+            {
+                _waitMet = true;
+                yield break;
+            }
+            yield return null;
+            t += Time.UnscaledDeltaTime;
         }
     }
 }
