@@ -88,15 +88,17 @@ public static class WorldDressing
         {
             foreach (var north in new[] { true, false })
             {
-                // The houses' styles and seller spots follow the world's own numbering of its plots.
-                var style = (column * 2) + (north ? 0 : 1);
-                Garden(ground, placer, columns[column], north, style, column == columns.Length - 1);
+                Garden(ground, placer, column, north);
             }
         }
     }
 
-    private static void Garden(GameObject ground, DressingPlacer placer, float x, bool north, int style, bool lastInRow)
+    private static void Garden(GameObject ground, DressingPlacer placer, int column, bool north)
     {
+        var x = WorldLayout.PlotColumns[column];
+        var lastInRow = column == WorldLayout.PlotColumns.Length - 1;
+        // The houses' styles follow the world's own numbering of its plots.
+        var style = (column * 2) + (north ? 0 : 1);
         // Depth d runs from the pavement's edge (d = 0) toward the house; Z(d) turns it into world Z.
         var edge = WorldLayout.RoadZ + (north ? StreetHalfDepth : -StreetHalfDepth);
         var houseZ = north ? WorldLayout.NorthHouseZ : WorldLayout.SouthHouseZ;
@@ -105,7 +107,7 @@ public static class WorldDressing
         var towardRoad = north ? 180f : 0f;
         // A house turned to face the road has its own +X on the world's -X when it faces -Z.
         var doorX = x + (north ? -HouseModels.DoorX(style) : HouseModels.DoorX(style));
-        var (car, _, _) = WorldLayout.Spot(Array.IndexOf(WorldLayout.PlotColumns, x), north);
+        var (car, _, _) = WorldLayout.Spot(column, north);
         var driveMin = car.X - 1.72f;
         var driveMax = car.X + 1.72f;
         // The world's drive reaches this deep into the garden; the lawn takes over behind it.
