@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 namespace Curbside.Desktop.Tests;
 
 /// <summary>The executable's exit codes and messages, without a window.</summary>
