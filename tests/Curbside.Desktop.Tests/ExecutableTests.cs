@@ -70,4 +70,20 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("[Error]", result.StandardError, StringComparison.Ordinal);
         Assert.True(Directory.Exists(data));
     }
+
+    [UnixFact]
+    public void APoliteKillEndsTheLoopAndRunsTheShutdown()
+    {
+        var data = Path.Combine(_dir, "data");
+        using var process = GameProcess.Start(["--headless", "--data-dir", data]);
+        // The data folder appears just before the loop starts; give the loop a moment to run frames.
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(data), TimeSpan.FromSeconds(60)), "The game never started.");
+        Thread.Sleep(1500);
+
+        Signals.Terminate(process.Id);
+        var result = GameProcess.WaitFor(process, TimeSpan.FromMinutes(1));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"ran [1-9]\d* frames headless", result.StandardOutput);
+    }
 }
