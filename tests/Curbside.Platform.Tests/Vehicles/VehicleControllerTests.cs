@@ -248,6 +248,25 @@ public sealed class VehicleControllerTests
         Assert.True(car.Controller.SpeedKmh < 35f, $"still at {car.Controller.SpeedKmh} km/h");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(80f)]
+    public void Driving_into_a_wall_stops_the_car_at_it(float kmh)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        var wall = scene.Box("Wall", new Vector3(0f, 1.5f, 90f), new Vector3(20f, 3f, 1f));
+        DriveUpTo(scene, car, kmh);
+        car.Controller.Throttle = 1f;
+        Assert.True(scene.Host.StepUntil(() => car.Transform.Position.Z > 80f, 20f));
+        Seconds(scene, 3f);
+
+        // The nose (2.2 in front of the root) stays on this side of the wall.
+        Assert.True(car.Transform.Position.Z + 2.2f < wall.Bounds.Min.Z + 0.1f, $"car at {car.Transform.Position.Z}");
+        Assert.True(car.Controller.SpeedKmh < 5f);
+        Assert.True(car.Uprightness > 0.9f);
+    }
+
     [Fact]
     public void The_steering_lock_narrows_as_speed_grows()
     {
