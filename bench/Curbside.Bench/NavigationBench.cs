@@ -30,6 +30,18 @@ public sealed class NavigationBench : IBenchmark
         }
     }
 
+    /// <summary>Drives its car up and down a street at town speed, so it carves anew every frame.</summary>
+    private sealed class Driver : Behaviour
+    {
+        public float Phase;
+
+        protected internal override void Update()
+        {
+            Phase += Time.DeltaTime;
+            Transform.Position = new Vector3(-80f + (MathF.Abs((Phase * 8f % 160f) - 80f) * 2f), 0f, -100f + 12.5f);
+        }
+    }
+
     public IEnumerable<BenchRow> Run(bool quick)
     {
         using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1 });
@@ -54,10 +66,12 @@ public sealed class NavigationBench : IBenchmark
         host.Step();
         var queries = quick ? 200 : 1000;
         var times = new double[queries];
-        for (var i = 0; i < 20; i++)
+        // Long enough for the searches to run as fully optimised code.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; warm.ElapsedMilliseconds < 1500 || i < 100; i++)
         {
-            probe.Warp(points[i]);
-            probe.SetDestination(points[^(i + 1)]);
+            probe.Warp(points[i % points.Length]);
+            probe.SetDestination(points[^((i % points.Length) + 1)]);
         }
         for (var i = 0; i < queries; i++)
         {
@@ -73,7 +87,6 @@ public sealed class NavigationBench : IBenchmark
         EngineObject.Destroy(probe.GameObject);
         host.Step();
 
-        var idle = FrameStats.Measure(() => host.Step(), 100, quick ? 300 : 1000);
         for (var i = 0; i < Walkers; i++)
         {
             var go = new GameObject($"Walker{i}");
@@ -88,9 +101,17 @@ public sealed class NavigationBench : IBenchmark
             wanderer.Points = [.. Enumerable.Range(0, 16).Select(k => points[(i * 13 + k * 7 + 50) % points.Length])];
         }
         var (median, p99, bytes) = FrameStats.Measure(() => host.Step(), quick ? 300 : 600, quick ? 600 : 3000);
-        yield return new BenchRow($"Navigation, {Walkers} walkers: cost per frame (median, over an empty frame)", Math.Max(0, median - idle.MedianMs), "ms", 0.5);
+        yield return new BenchRow($"Navigation, {Walkers} walkers: whole frame (median)", median, "ms", 0.5);
         yield return new BenchRow($"Navigation, {Walkers} walkers: frame (p99)", p99, "ms", null);
         yield return new BenchRow($"Navigation, {Walkers} walkers: allocations", bytes, "B/frame", 0);
+
+        // A car driven down a street through the town: it carves every frame and the walkers check their paths.
+        var car = EngineObject.FindObjectsOfType<NavMeshObstacle>()[0];
+        car.GameObject.AddComponent<Driver>();
+        var driving = FrameStats.Measure(() => host.Step(), quick ? 300 : 600, quick ? 600 : 3000);
+        yield return new BenchRow($"Navigation, {Walkers} walkers and a car driving: whole frame (median)", driving.MedianMs, "ms", 0.5);
+        yield return new BenchRow($"Navigation, {Walkers} walkers and a car driving: whole frame (p99)", driving.P99Ms, "ms", null);
+        yield return new BenchRow($"Navigation, {Walkers} walkers and a car driving: allocations", driving.BytesPerFrame, "B/frame", 0);
     }
 
     /// <summary>Town blocks with streets between them, a few long walls with gaps, and cars parked along the kerbs.</summary>

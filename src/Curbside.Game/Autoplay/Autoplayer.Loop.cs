@@ -94,6 +94,22 @@ public sealed partial class Autoplayer
         {
             yield return Click(() => UiWidgets.Find(hud._panel_mapSelection, "CloseButton"));
         }
+        // Any other notice the HUD raised (a save that could not be read, say) is closed the same way.
+        var root = hud.GameObject.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var layer = root.GetChild(i).GameObject;
+            if (!UiWidgets.Shown(layer) || layer == hud._firstPersonControls || layer == hud._carControls)
+            {
+                continue;
+            }
+            var close = UiWidgets.Find(layer, "CloseButton");
+            if (close is not null)
+            {
+                Say($"closed the {layer.Name}");
+                yield return Click(() => UiWidgets.Find(layer, "CloseButton"));
+            }
+        }
     }
 
     /// <summary>The next step of the trade: sell to a waiting buyer, park and price an owned car, or buy one.</summary>

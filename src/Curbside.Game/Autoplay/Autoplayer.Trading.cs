@@ -124,7 +124,8 @@ public sealed partial class Autoplayer
         var name = NameOf(record);
         var hud = Hud!;
         Doing = $"walking to a buyer for the {name}";
-        bool AtBuyer() => UiWidgets.Shown(hud._talkToSellButton) && Player?.Buyer == buyer;
+        // Buyers stand together at a car; whichever of them the game offers to talk to will do.
+        bool AtBuyer() => UiWidgets.Shown(hud._talkToSellButton) && Player?.Buyer is { } at && at.Exists() && at.ReachedDestination;
         var panel = hud._panel_sellCar;
         yield return OpenPanelAt(() => buyer.Exists() ? buyer.Transform.Position : null, AtBuyer, 0.9f, () => hud._talkToSellButton, () => panel);
         if (!buyer.Exists())
@@ -143,6 +144,11 @@ public sealed partial class Autoplayer
         if (talking.Exists())
         {
             buyer = talking;
+        }
+        if (Ledger?.CarOnSale is { } selected && selected.Exists() && selected.PurchasedCar is { } selectedRecord)
+        {
+            record = selectedRecord;
+            name = NameOf(selectedRecord);
         }
         var offer = buyer.Offer;
         var cost = record.purchasePrice + record.repairCost;

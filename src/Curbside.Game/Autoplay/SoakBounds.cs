@@ -5,8 +5,9 @@ public static class SoakBounds
 {
     /// <summary>
     /// Live scene objects allowed over a session that began with <paramref name="atStart"/> in the gameplay
-    /// scene: a full lot with every car's buyers and a full neighbourhood come on top of the start, and the
-    /// start itself may double while a scene is replaced (old and new stand together for a frame).
+    /// scene. On top of the start come, at the most, a full lot (every space holding a car on sale with its
+    /// sign and three buyers) and a full neighbourhood (every seller with its car and chair), about 2,400
+    /// objects with the game's models; anything well past that is something left behind.
     /// </summary>
-    public static int LiveObjects(int atStart) => (atStart * 2) + 2500;
+    public static int LiveObjects(int atStart) => atStart + 2600;
 }

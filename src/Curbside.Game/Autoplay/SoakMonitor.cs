@@ -78,6 +78,12 @@ public sealed class SoakMonitor : IDisposable
             _ledger = null;
             return;
         }
+        if (string.IsNullOrEmpty(ledger.FilePath))
+        {
+            // Not started yet: its list is read from the file before its first frame.
+            _ledger = null;
+            return;
+        }
         var cars = ledger.PurchasedCars;
         if (ledger.PurchasedCarsCount != cars.Count)
         {
@@ -159,7 +165,7 @@ public sealed class SoakMonitor : IDisposable
             var memory = OwnedCarFile.Write(cars);
             if (!string.Equals(disk, memory, StringComparison.Ordinal))
             {
-                Note($"after a transaction the file holds {Clip(disk)} but the ledger is {Clip(memory)}");
+                Note($"after a transaction the file differs from the ledger: {Difference(disk, memory)}");
             }
         }
         _ledger = ledger;
@@ -183,7 +189,18 @@ public sealed class SoakMonitor : IDisposable
         }
     }
 
-    private static string Clip(string text) => text.Length <= 300 ? text : text[..300] + "...";
+    /// <summary>The two texts from a little before the first place where they differ.</summary>
+    private static string Difference(string disk, string memory)
+    {
+        var at = 0;
+        while (at < disk.Length && at < memory.Length && disk[at] == memory[at])
+        {
+            at++;
+        }
+        var from = Math.Max(0, at - 60);
+        static string Part(string text, int from) => from >= text.Length ? "" : text.Substring(from, Math.Min(160, text.Length - from));
+        return $"file ...{Part(disk, from)}... ledger ...{Part(memory, from)}...";
+    }
 
     public void Dispose()
     {

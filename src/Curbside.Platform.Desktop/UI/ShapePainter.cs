@@ -22,7 +22,7 @@ internal static class ShapePainter
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
-        Raylib.DrawRectangleRounded(rect, Roundness(r, rect), 0, color);
+        Raylib.DrawRectangleRounded(rect, Roundness(r, rect), Segments(r), color);
     }
 
     /// <summary>An outline <paramref name="thickness"/> pixels wide lying just inside the rectangle's edge.</summary>
@@ -43,7 +43,7 @@ internal static class ShapePainter
             return;
         }
         var roundness = innerRadius < 0.5f ? 0f : Roundness(innerRadius, inner);
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, t, color);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments(r), t, color);
     }
 
     /// <summary>Draws an icon's primitives scaled from the unit box into the largest centred square of <paramref name="box"/>.</summary>
@@ -112,6 +112,10 @@ internal static class ShapePainter
         var max = Vector2.Max(a, b);
         return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
+
+    // Raylib's own choice gives small corners a single segment, which looks like a bevel; a few more per
+    // corner keep them round at every size.
+    private static int Segments(float radius) => Math.Clamp(4 + (int)(radius / 2.5f), 4, 24);
 
     private static float Roundness(float radius, Rectangle rect) => Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
 

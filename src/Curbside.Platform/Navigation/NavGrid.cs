@@ -16,12 +16,13 @@ internal sealed class NavGrid
     private readonly float[] _height;
     private readonly bool[] _static;
     private readonly ushort[] _carve;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly List<int> _cellPath = new(256);
-    private readonly List<Vector3> _turns = new(64);
+    // Walkable now (baked and not carved); the outermost ring of cells is never walkable, so a search may
+    // look at the neighbours of any walkable cell without bounds checks.
+    private readonly bool[] _open;
+    // Search state of every cell side by side, so a step touches one cache line per neighbour.
+    private readonly NavNode[] _nodes;
+    private readonly List<int> _cellPath;
+    private readonly List<Vector3> _turns;
     private int[] _spanCell = new int[1024];
     private float[] _spanLo = new float[1024];
     private float[] _spanHi = new float[1024];
@@ -34,10 +35,14 @@ internal sealed class NavGrid
     private int _coarseVersion = -1;
     private int[]? _corridor;
     private int _corridorStamp;
-    private int[] _flood = new int[1024];
+    private int[] _flood;
     private int _regionVersion = -1;
     private int _search;
-    private (float F, int Node)[] _heap = new (float, int)[1024];
+    private int _searchId;
+    private int _goalX;
+    private int _goalZ;
+    private bool _inCorridor;
+    private (float F, int Node)[] _heap;
     private int _heapCount;
 
     public NavGrid(Vector3 min, Vector3 max, float cellSize, float agentRadius)
@@ -52,11 +57,15 @@ internal sealed class NavGrid
         _height = new float[n];
         _static = new bool[n];
         _carve = new ushort[n];
-        _g = new float[n];
-        _parent = new int[n];
+        _open = new bool[n];
+        _nodes = new NavNode[n];
         _region = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        // Sized for long paths up front, so searches in steady play never grow them.
+        var span = 4 * (Width + Depth);
+        _cellPath = new List<int>(span);
+        _turns = new List<Vector3>(span);
+        _heap = new (float, int)[Math.Min(n, 16 * span) + 8];
+        _flood = new int[Math.Min(n, 16 * span) + 8];
     }
 
     public Vector3 Min { get; }
@@ -73,6 +82,9 @@ internal sealed class NavGrid
     public int Width { get; }
 
     public int Depth { get; }
+
+    /// <summary>The scene whose unloading takes this surface away; null when it stays until removed.</summary>
+    public Scene? Owner { get; set; }
 
     /// <summary>Rises whenever the walkable cells change (bake, carve).</summary>
     public int Version { get; private set; }
@@ -93,7 +105,7 @@ internal sealed class NavGrid
         }
     }
 
-    public bool IsWalkable(int index) => _static[index] && _carve[index] == 0;
+    public bool IsWalkable(int index) => _open[index];
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable((z * Width) + x);
 
@@ -216,6 +228,15 @@ internal sealed class NavGrid
             }
         }
         Grow(blocked);
+        for (var i = 0; i < n; i++)
+        {
+            int x = i % Width, z = i / Width;
+            if (x == 0 || z == 0 || x == Width - 1 || z == Depth - 1)
+            {
+                _static[i] = false;
+            }
+            _open[i] = _static[i] && _carve[i] == 0;
+        }
         _spanCount = 0;
         Version++;
 
@@ -497,29 +518,41 @@ internal sealed class NavGrid
         var grow = AgentRadius + (0.5f * Cell);
         lo -= new Vector3(grow, 0f, grow);
         hi += new Vector3(grow, 0f, grow);
-        // An obstacle wholly above or below head room of the floor does not block.
-        ForCells(lo, hi, (i, x, z) =>
+        if (hi.X < Min.X || hi.Z < Min.Z || lo.X > Max.X || lo.Z > Max.Z)
         {
-            var floor = _height[i];
-            if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+            return;
+        }
+        var sx = MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13));
+        var sz = MathF.Sqrt((world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+        // Plain loops rather than a visitor: a car that is driven carves again every frame.
+        var x0 = Math.Max(0, (int)MathF.Floor(((lo.X - Min.X) / Cell) - 0.5f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(((hi.X - Min.X) / Cell) - 0.5f));
+        var z0 = Math.Max(0, (int)MathF.Floor(((lo.Z - Min.Z) / Cell) - 0.5f));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling(((hi.Z - Min.Z) / Cell) - 0.5f));
+        for (var cz = z0; cz <= z1; cz++)
+        {
+            var z = Min.Z + ((cz + 0.5f) * Cell);
+            for (var cx = x0; cx <= x1; cx++)
             {
-                return;
-            }
-            // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
-            var p = Vector3.Transform(new Vector3(x, floor, z), inv) - centre;
-            var sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-            var sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-            var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * MathF.Sqrt(sx);
-            var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * MathF.Sqrt(sz);
-            if ((ox * ox) + (oz * oz) <= grow * grow)
-            {
-                if (_carve[i] < ushort.MaxValue)
+                var i = (cz * Width) + cx;
+                var floor = _height[i];
+                // An obstacle wholly above the head room or below the floor does not block.
+                if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+                {
+                    continue;
+                }
+                // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
+                var p = Vector3.Transform(new Vector3(Min.X + ((cx + 0.5f) * Cell), floor, z), inv) - centre;
+                var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * sx;
+                var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * sz;
+                if ((ox * ox) + (oz * oz) <= grow * grow && _carve[i] < ushort.MaxValue)
                 {
                     _carve[i]++;
+                    _open[i] = false;
+                    cells.Add(i);
                 }
-                cells.Add(i);
             }
-        });
+        }
         if (cells.Count > 0)
         {
             Version++;
@@ -533,6 +566,7 @@ internal sealed class NavGrid
             if (_carve[i] > 0)
             {
                 _carve[i]--;
+                _open[i] = _static[i] && _carve[i] == 0;
             }
         }
         if (cells.Count > 0)
@@ -632,33 +666,65 @@ internal sealed class NavGrid
             corners.Add(endPoint);
             return reached;
         }
-        // _cellPath runs from the end back to the start; keep only the cells where the direction turns.
+        // _cellPath runs from the end back to the start: lay the cell centres out from the start.
         _turns.Clear();
         _turns.Add(from);
-        var prevDir = -1;
-        for (var k = _cellPath.Count - 1; k > 0; k--)
+        for (var k = _cellPath.Count - 2; k > 0; k--)
         {
-            var a = _cellPath[k];
-            var b = _cellPath[k - 1];
-            var dir = b - a;
-            if (dir != prevDir && k != _cellPath.Count - 1)
-            {
-                _turns.Add(CellCenter(a));
-            }
-            prevDir = dir;
+            _turns.Add(CellCenter(_cellPath[k]));
         }
         _turns.Add(endPoint);
-        // Pull the string: from each anchor, go straight on past every turn still in sight.
+        // Pull the string: from each anchor, on to the farthest cell of the path still in sight (found by
+        // doubling the reach, then halving back), so a long path costs a few dozen sight lines.
         var anchor = 0;
-        while (anchor < _turns.Count - 1)
+        var last = _turns.Count - 1;
+        while (anchor < last)
         {
-            var next = anchor + 1;
-            while (next + 1 < _turns.Count && LineOfSight(_turns[anchor], _turns[next + 1]))
+            var seen = anchor + 1;
+            var step = 1;
+            var blocked = -1;
+            while (seen < last)
             {
-                next++;
+                var probe = Math.Min(last, seen + step);
+                if (!LineOfSight(_turns[anchor], _turns[probe]))
+                {
+                    blocked = probe;
+                    break;
+                }
+                seen = probe;
+                step *= 2;
             }
-            corners.Add(_turns[next]);
-            anchor = next;
+            if (blocked > 0)
+            {
+                while (blocked - seen > 1)
+                {
+                    var mid = (seen + blocked) / 2;
+                    if (LineOfSight(_turns[anchor], _turns[mid]))
+                    {
+                        seen = mid;
+                    }
+                    else
+                    {
+                        blocked = mid;
+                    }
+                }
+            }
+            corners.Add(_turns[seen]);
+            anchor = seen;
+        }
+        // A second pass drops corners that the ones either side of them can see past.
+        var prev = from;
+        for (var k = 0; k < corners.Count - 1;)
+        {
+            if (LineOfSight(prev, corners[k + 1]))
+            {
+                corners.RemoveAt(k);
+            }
+            else
+            {
+                prev = corners[k];
+                k++;
+            }
         }
         return reached;
     }
@@ -677,14 +743,14 @@ internal sealed class NavGrid
         }
         EnsureCoarse();
         var coarse = _coarse!;
-        var cs = ((sz / CoarseFactor) * coarse.Width) + (sx / CoarseFactor);
-        var cg = ((gz / CoarseFactor) * coarse.Width) + (gx / CoarseFactor);
+        var cs = CoarseIndex(sx, sz);
+        var cg = CoarseIndex(gx, gz);
         // The two ends' blocks count as open even beside a wall, else a walker by a wall would never get a route.
-        bool startOpen = coarse._static[cs], goalOpen = coarse._static[cg];
-        coarse._static[cs] = coarse._static[cg] = true;
+        bool startOpen = coarse._open[cs], goalOpen = coarse._open[cg];
+        coarse._open[cs] = coarse._open[cg] = true;
         var routed = coarse.Search(cs, cg);
-        coarse._static[cs] = startOpen;
-        coarse._static[cg] = goalOpen;
+        coarse._open[cs] = startOpen;
+        coarse._open[cg] = goalOpen;
         if (!routed)
         {
             return Search(start, goal);
@@ -694,7 +760,7 @@ internal sealed class NavGrid
             Array.Clear(_corridor!);
             _corridorStamp = 1;
         }
-        const int band = 2;
+        const int band = 1;
         foreach (var c in coarse._cellPath)
         {
             int cx = c % coarse.Width, cz = c / coarse.Width;
@@ -725,21 +791,52 @@ internal sealed class NavGrid
             return;
         }
         _coarseVersion = Version;
-        _coarse ??= new NavGrid(Min, new Vector3(Min.X + (Cell * CoarseFactor * (((Width - 1) / CoarseFactor) + 1)), Max.Y, Min.Z + (Cell * CoarseFactor * (((Depth - 1) / CoarseFactor) + 1))), Cell * CoarseFactor, 0f) { HeuristicWeight = CorridorWeight };
-        _corridor ??= new int[_coarse._static.Length];
-        Array.Fill(_coarse._static, true);
-        for (var z = 0; z < _coarse.Depth * CoarseFactor; z++)
+        // One closed block of padding all round keeps the coarse search inside, as the edge ring does here.
+        var block = Cell * CoarseFactor;
+        var coarseWidth = ((Width - 1) / CoarseFactor) + 3;
+        var coarseDepth = ((Depth - 1) / CoarseFactor) + 3;
+        _coarse ??= new NavGrid(
+            new Vector3(Min.X - block, Min.Y, Min.Z - block),
+            new Vector3(Min.X + (block * (coarseWidth - 1.5f)), Max.Y, Min.Z + (block * (coarseDepth - 1.5f))),
+            block,
+            0f) { HeuristicWeight = CorridorWeight };
+        _corridor ??= new int[_coarse._open.Length];
+        var open = _coarse._open;
+        for (var cz = 0; cz < _coarse.Depth; cz++)
         {
-            var row = (z / CoarseFactor) * _coarse.Width;
-            for (var x = 0; x < _coarse.Width * CoarseFactor; x++)
+            for (var cx = 0; cx < _coarse.Width; cx++)
             {
-                if (!IsWalkable(x, z))
+                open[(cz * _coarse.Width) + cx] = cx > 0 && cz > 0 && cx < _coarse.Width - 1 && cz < _coarse.Depth - 1;
+            }
+        }
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!_open[(z * Width) + x])
                 {
-                    _coarse._static[row + (x / CoarseFactor)] = false;
+                    open[CoarseIndex(x, z)] = false;
                 }
             }
         }
+        // Cells past the fine grid's far edges fall in partly filled blocks: those blocks are not open all through.
+        for (var x = Width; x < (coarseWidth - 2) * CoarseFactor; x++)
+        {
+            for (var z = 0; z < Depth; z++)
+            {
+                open[CoarseIndex(x, z)] = false;
+            }
+        }
+        for (var z = Depth; z < (coarseDepth - 2) * CoarseFactor; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                open[CoarseIndex(x, z)] = false;
+            }
+        }
     }
+
+    private int CoarseIndex(int x, int z) => (((z / CoarseFactor) + 1) * _coarse!.Width) + (x / CoarseFactor) + 1;
 
     /// <summary>Whether two cells are walkable and joined by walkable cells.</summary>
     public bool SameRegion(int a, int b)
@@ -858,74 +955,81 @@ internal sealed class NavGrid
     private bool Search(int start, int goal, bool corridor = false)
     {
         _cellPath.Clear();
+        if (!_open[start])
+        {
+            _cellPath.Add(start);
+            return false;
+        }
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _search = 1;
         }
-        var id = _search;
-        int gx = goal % Width, gz = goal / Width;
+        _searchId = _search;
+        _goalX = goal % Width;
+        _goalZ = goal / Width;
+        _inCorridor = corridor;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = id;
-        Push(Heuristic(start % Width, start / Width, gx, gz), start);
+        _nodes[start].G = 0f;
+        _nodes[start].Parent = -1;
+        _nodes[start].Seen = _searchId;
+        Push(Heuristic(start % Width, start / Width, _goalX, _goalZ), start);
         var nearest = start;
         var nearestH = float.MaxValue;
         var found = false;
+        var open = _open;
+        var w = Width;
         while (_heapCount > 0)
         {
             var node = Pop();
-            if (_closed[node] == id)
+            if (_nodes[node].Closed == _searchId)
             {
                 continue;
             }
-            _closed[node] = id;
+            _nodes[node].Closed = _searchId;
             if (node == goal)
             {
                 found = true;
                 break;
             }
-            int x = node % Width, z = node / Width;
-            var h = Heuristic(x, z, gx, gz);
+            int x = node % w, z = node / w;
+            var h = Heuristic(x, z, _goalX, _goalZ);
             if (h < nearestH)
             {
                 nearestH = h;
                 nearest = node;
             }
-            var g = _g[node];
-            var east = IsWalkable(x + 1, z);
-            var west = IsWalkable(x - 1, z);
-            var north = IsWalkable(x, z + 1);
-            var south = IsWalkable(x, z - 1);
-            if (east) Relax(node + 1, g + 1f, x + 1, z);
-            if (west) Relax(node - 1, g + 1f, x - 1, z);
-            if (north) Relax(node + Width, g + 1f, x, z + 1);
-            if (south) Relax(node - Width, g + 1f, x, z - 1);
-            if (east && north && IsWalkable(x + 1, z + 1)) Relax(node + Width + 1, g + Sqrt2, x + 1, z + 1);
-            if (west && north && IsWalkable(x - 1, z + 1)) Relax(node + Width - 1, g + Sqrt2, x - 1, z + 1);
-            if (east && south && IsWalkable(x + 1, z - 1)) Relax(node - Width + 1, g + Sqrt2, x + 1, z - 1);
-            if (west && south && IsWalkable(x - 1, z - 1)) Relax(node - Width - 1, g + Sqrt2, x - 1, z - 1);
-
-            void Relax(int next, float cost, int nx, int nz)
-            {
-                if (_closed[next] == id || (_seen[next] == id && _g[next] <= cost)
-                    || (corridor && _corridor![((nz / CoarseFactor) * _coarse!.Width) + (nx / CoarseFactor)] != _corridorStamp))
-                {
-                    return;
-                }
-                _seen[next] = id;
-                _g[next] = cost;
-                _parent[next] = node;
-                Push(cost + Heuristic(nx, nz, gx, gz), next);
-            }
+            // Walkable cells never sit on the edge ring, so every neighbour index is inside the grid.
+            var g = _nodes[node].G;
+            bool east = open[node + 1], west = open[node - 1], north = open[node + w], south = open[node - w];
+            if (east) Relax(node, node + 1, g + 1f, x + 1, z);
+            if (west) Relax(node, node - 1, g + 1f, x - 1, z);
+            if (north) Relax(node, node + w, g + 1f, x, z + 1);
+            if (south) Relax(node, node - w, g + 1f, x, z - 1);
+            if (east && north && open[node + w + 1]) Relax(node, node + w + 1, g + Sqrt2, x + 1, z + 1);
+            if (west && north && open[node + w - 1]) Relax(node, node + w - 1, g + Sqrt2, x - 1, z + 1);
+            if (east && south && open[node - w + 1]) Relax(node, node - w + 1, g + Sqrt2, x + 1, z - 1);
+            if (west && south && open[node - w - 1]) Relax(node, node - w - 1, g + Sqrt2, x - 1, z - 1);
         }
-        for (var n = found ? goal : nearest; n >= 0; n = _parent[n])
+        for (var n = found ? goal : nearest; n >= 0; n = _nodes[n].Parent)
         {
             _cellPath.Add(n);
         }
         return found;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Relax(int node, int next, float cost, int nx, int nz)
+    {
+        if (_nodes[next].Closed == _searchId || (_nodes[next].Seen == _searchId && _nodes[next].G <= cost)
+            || (_inCorridor && _corridor![CoarseIndex(nx, nz)] != _corridorStamp))
+        {
+            return;
+        }
+        _nodes[next].Seen = _searchId;
+        _nodes[next].G = cost;
+        _nodes[next].Parent = node;
+        Push(cost + Heuristic(nx, nz, _goalX, _goalZ), next);
     }
 
     private float Heuristic(int x, int z, int gx, int gz)

@@ -50,11 +50,12 @@ public sealed class PointerFeed
         _seen = true;
 
         input.MousePosition = position;
-        input.MouseDelta += delta;
+        // Set, not added: this frame's movement is the reading's, whichever reader wrote it before.
+        input.MouseDelta = delta;
         input.SetMouseButton(MouseButton.Left, touching || reading.LeftDown || reading.LeftWentDown);
         input.SetMouseButton(MouseButton.Right, reading.RightDown || reading.RightWentDown);
         input.SetMouseButton(MouseButton.Middle, reading.MiddleDown);
-        input.ScrollDelta += float.IsFinite(reading.Scroll) ? reading.Scroll : 0f;
+        input.ScrollDelta = float.IsFinite(reading.Scroll) ? reading.Scroll : 0f;
     }
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);

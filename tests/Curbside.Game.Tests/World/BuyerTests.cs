@@ -123,6 +123,42 @@ public sealed class BuyerTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void On_a_full_lot_every_car_gets_its_three_buyers_standing_at_it()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "curbside-full-lot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var catalogue = Curbside.Game.Content.CarCatalogue.Load().carDetails;
+            var spaces = Curbside.Game.Content.WorldLayout.ParkingRows.Length * Curbside.Game.Content.WorldLayout.ParkingColumns.Length;
+            var cars = Enumerable.Range(0, spaces).Select(i => new Curbside.Game.Trading.PurchasedCar
+            {
+                carIndex = i % catalogue.Length,
+                companyName = catalogue[i % catalogue.Length].company,
+                carName = catalogue[i % catalogue.Length].name,
+                purchasePrice = 1000,
+                isOnSale = true,
+                marketPrice = 1100,
+                sellPrice = 1200,
+                indexOfParkingSpace = i,
+            }).ToList();
+            File.WriteAllText(Path.Combine(data, Curbside.Game.Trading.OwnedCarFile.FileName), Curbside.Game.Trading.OwnedCarFile.Write(cars));
+            using var f = new WorldFixture(data);
+            f.Until(() => f.Lot.CarsOnSale.Count == spaces, 2f, "every car registers");
+            // Every registration runs a schedule, so the first cycle sends far more than fit; those without
+            // a place leave at once and the rest walk up between the parked cars.
+            f.Until(() => f.Lot.CarsOnSale.All(c => c.Buyers.Count(b => b.ReachedDestination) == 3), 100f, "three buyers standing at every car");
+            Assert.All(f.Lot.CarsOnSale, c => Assert.Equal(3, c.NumberOfCustomer));
+            Assert.Equal(spaces * 3, WorldFixture.InScene<NPCBuyer>().Count);
+            Assert.Empty(f.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Theory]
     [InlineData(NPCBuyer.CustomerType.Cheap, 200, 220, 160, 170)]
     [InlineData(NPCBuyer.CustomerType.Reasonable, 200, 220, 180, 200)]

@@ -119,6 +119,37 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Without_a_speed_parameter_the_stride_follows_how_fast_the_figure_moves()
+    {
+        static int Crossings(float metresPerSecond)
+        {
+            using var host = Core.TestEngine.Create();
+            var animator = Figure();
+            animator.SetBool("Walk", true);
+            var legL = Part(animator, "Hips/LegL");
+            var crossings = 0;
+            var last = 0f;
+            for (var i = 0; i < 300; i++)
+            {
+                animator.Transform.Position += new Vector3(0f, 0f, metresPerSecond * host.FrameTime);
+                host.Step();
+                var sign = MathF.Sign(Hanging(legL).Z);
+                if (i > 60 && sign != 0 && sign != last)
+                {
+                    crossings++;
+                }
+                last = sign == 0 ? last : sign;
+            }
+            return crossings;
+        }
+
+        var walk = Crossings(1.4f);
+        var brisk = Crossings(2.8f);
+        Assert.True(walk >= 4, $"{walk} crossings");
+        Assert.InRange(brisk, (2 * walk) - 2, (2 * walk) + 2);
+    }
+
+    [Fact]
     public void Sitting_lowers_the_hips_to_the_seat_and_turns_the_thighs_forward_and_standing_restores_the_rest_pose()
     {
         using var host = Core.TestEngine.Create();
