@@ -163,8 +163,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>Current gear (1 and up; -1 reverse).</summary>
     public int Gear => _drivetrain.Gear;
 
-    /// <summary>Engine revolutions per minute, last physics step.</summary>
-    public float Rpm => _drivetrain.Rpm;
+    /// <summary>Engine revolutions per minute, last physics step; 0 while the engine is off.</summary>
+    public float Rpm => EngineRunning ? _drivetrain.Rpm : 0f;
 
     protected internal override void OnEnable()
     {

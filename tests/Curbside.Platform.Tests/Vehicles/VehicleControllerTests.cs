@@ -300,6 +300,8 @@ public sealed class VehicleControllerTests
         Seconds(scene, 3f);
         Assert.True(car.Controller.SpeedKmh < 0.5f);
         Assert.True(MathF.Abs(car.Transform.Position.Z) < 0.05f);
+        // A running engine idles on even without fuel to pull with; a stopped one does not turn.
+        Assert.Equal(engineRunning, car.Controller.Rpm > 0f);
     }
 
     [Theory]
