@@ -96,6 +96,16 @@ public static class ShaderSources
             return mix(1.0, lit * 0.25, fade);
         }
 
+        // Light colours below the knee pass unchanged; brighter ones roll off towards white instead of
+        // clipping, so pale walls in full sun keep their shading.
+        vec3 highlightRollOff(vec3 c)
+        {
+            const float knee = 0.75;
+            vec3 over = max(c - knee, 0.0);
+            vec3 rolled = knee + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            return mix(c, rolled, step(knee, c));
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -110,7 +120,7 @@ public static class ShaderSources
             float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;
-            vec3 color = mix(lit, base, fragSurface.x);
+            vec3 color = mix(highlightRollOff(lit), base, fragSurface.x);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), fragColor.a);
         }
