@@ -171,6 +171,8 @@ public sealed partial class Autoplayer
                 _waitMet = false;
                 yield break;
             }
+            // A map or a notice that opened on the way would cover the button.
+            yield return Tidy();
             yield return Click(button);
             yield return WaitUntil(() => UiWidgets.Shown(panel()), 2f);
             if (_waitMet)
