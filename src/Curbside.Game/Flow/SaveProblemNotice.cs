@@ -4,14 +4,16 @@ using Curbside.Platform;
 namespace Curbside.Game.Flow;
 
 /// <summary>
-/// Tells the player once, on the HUD, when the saved cars could not all be read at start. The ledger
-/// reads its file before its first frame, which may come before or after this component's, so the
-/// notice looks for the report each frame until it has shown it.
+/// Tells the player once, on the HUD, when the saved cars could not all be read at start, and takes the
+/// message away again after a while; play goes on beneath it. The ledger reads its file before its first
+/// frame, which may come before or after this component's, so the notice looks for the report each frame
+/// until the file has been read.
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
     internal GameObject? _panel;
     internal Text? _txt_message;
+    internal float _showSeconds = 10f;
     private bool _shown;
 
     protected override void Update()
@@ -39,6 +41,15 @@ public sealed class SaveProblemNotice : Behaviour
         if (_panel.Exists())
         {
             _panel.SetActive(true);
+            Invoke(nameof(Hide), _showSeconds);
+        }
+    }
+
+    private void Hide()
+    {
+        if (_panel.Exists())
+        {
+            _panel.SetActive(false);
         }
     }
 }

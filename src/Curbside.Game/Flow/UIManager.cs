@@ -158,7 +158,14 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     public void RemoveCarFromSale()
-        => PurchaseManager.Instance!.RemoveCarFromSale(GameManager.Instance!.PlayerController!.CarOnSale!.PurchasedCar!);
+    {
+        var carOnSale = GameManager.Instance!.PlayerController?.CarOnSale;
+        // The car at hand may have been sold a moment ago.
+        if (carOnSale.Exists() && carOnSale.PurchasedCar is { } record)
+        {
+            PurchaseManager.Instance!.RemoveCarFromSale(record);
+        }
+    }
 
     public void ToggleMapSelection() => Show(_panel_mapSelection, !IsOpen(_panel_mapSelection));
 

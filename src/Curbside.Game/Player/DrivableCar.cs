@@ -77,4 +77,14 @@ public sealed class DrivableCar : Behaviour
             _virtualCamera_carFollow.Follow = Transform;
         }
     }
+
+    // The copy lives beside the template, not under the car: without this every car ever placed would
+    // leave a camera behind.
+    protected override void OnDestroy()
+    {
+        if (_virtualCamera_carFollow.Exists())
+        {
+            Destroy(_virtualCamera_carFollow.GameObject);
+        }
+    }
 }

@@ -56,7 +56,12 @@ public sealed class BuyManagers : Behaviour
     public void Buy()
     {
         var purchases = PurchaseManager.Instance!;
-        var car = purchases.CurrentSelectedCar!;
+        var car = purchases.CurrentSelectedCar;
+        if (car is null)
+        {
+            // Nobody is selling: there is nothing to buy.
+            return;
+        }
         if (GameData.Instance.Currency < car.askingPrice)
         {
             UIManager.Instance!.ShowNotEnoughCurrency();

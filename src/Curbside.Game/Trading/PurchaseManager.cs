@@ -28,9 +28,6 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
     // Set when a broken file could not be moved aside: it is then never overwritten in this run.
     private bool _holdWrites;
 
-    /// <summary>Raised once, while the file is read, when saved cars could not be read; the HUD shows the text.</summary>
-    public readonly EngineEvent<string> OnLoadProblem = new();
-
     /// <summary>The catalogue entry on the buy panel, or the player's current car when putting on sale.</summary>
     public CarDetail? CurrentSelectedCar => _currentSelectedCar;
 
@@ -352,7 +349,6 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
     private void ReportLoadProblem(string message)
     {
         LoadProblem = message;
-        OnLoadProblem.Invoke(message);
     }
 
     private void DataLoaded()

@@ -52,6 +52,8 @@ public sealed class PutOnSale : Behaviour
         _slider_price.Value = _sellPrice;
         _txt_price!.Value = _sellPrice.ToString(CultureInfo.InvariantCulture);
         CalculateProfitAndSellChance();
+        // A guard left over from an opening just before must not end this one's second early.
+        CancelInvoke(nameof(SetCanChangeValueTrue));
         Invoke(nameof(SetCanChangeValueTrue), 1f);
     }
 
@@ -69,8 +71,12 @@ public sealed class PutOnSale : Behaviour
     public void SetPrice()
     {
         SoundManager.Instance!.PlayButtonClick(1f);
-        var record = GameManager.Instance!.PlayerController!.CurrentVehicle!.PurchasedCar!;
-        PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice);
+        var vehicle = GameManager.Instance!.PlayerController?.CurrentVehicle;
+        // The car may have gone while the panel was open; then the panel only closes.
+        if (vehicle.Exists() && vehicle.PurchasedCar is { } record)
+        {
+            PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice);
+        }
         UIManager.Instance!.TogglePutOnSalePanel();
     }
 

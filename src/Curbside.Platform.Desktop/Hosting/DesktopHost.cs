@@ -13,12 +13,15 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopWindowOptions _options;
     private readonly DesktopInput _input = new();
+    private readonly DesktopPointer _pointer = new();
     private readonly List<UiDrawCommand> _uiCommands = new(512);
     private SceneRenderer? _renderer;
+    private UiPainter? _painter;
     private string? _pendingScreenshot;
     private bool _open;
     private bool _shutDown;
     private bool _renderFailed;
+    private bool _uiFailed;
     private long _lastTimestamp;
 
     public DesktopHost(Engine engine, DesktopWindowOptions? options = null)
@@ -88,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             _renderer = new SceneRenderer(_options.ShadowMapSize);
+            _painter = new UiPainter();
         }
         catch (InvalidOperationException e)
         {
@@ -155,6 +159,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         UpdateScreenSize();
+        _pointer.Update(Engine);
         _input.Poll(Engine.Input);
         var now = Stopwatch.GetTimestamp();
         var delta = (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
@@ -199,7 +204,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws the engine's UI over the scene, in window pixels.</summary>
     private void DrawUi()
     {
-        UiSystem.Of(Engine).BuildDrawList(_uiCommands);
+        try
+        {
+            UiSystem.Of(Engine).BuildDrawList(_uiCommands);
+            _painter!.Draw(_uiCommands);
+        }
+        catch (Exception e) when (!_uiFailed)
+        {
+            _uiFailed = true;
+            Log.Exception(e, "Drawing the UI");
+        }
+        catch (Exception)
+        {
+            // Already reported.
+        }
     }
 
     private void UpdateScreenSize() => Engine.ScreenSize = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
@@ -234,6 +252,8 @@ public sealed class DesktopHost : IDisposable
         _input.ReleaseCursor();
         _renderer?.Dispose();
         _renderer = null;
+        _painter?.Dispose();
+        _painter = null;
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.CloseAudioDevice();

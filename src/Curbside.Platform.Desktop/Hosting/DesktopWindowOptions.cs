@@ -21,5 +21,5 @@ public sealed record DesktopWindowOptions
     public int FrameRateCap { get; init; }
 
     /// <summary>Side of the square sun shadow map in texels; 0 turns sun shadows off.</summary>
-    public int ShadowMapSize { get; init; } = 2048;
+    public int ShadowMapSize { get; init; } = 1024;
 }

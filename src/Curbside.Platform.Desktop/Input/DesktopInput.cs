@@ -1,27 +1,24 @@
-using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
 namespace Curbside.Platform.Desktop;
 
 /// <summary>
-/// Copies the window's keyboard, mouse and touch state into the engine's <see cref="InputState"/> once per
-/// frame, before the engine runs it. A key pressed and released within one frame still counts as down for
-/// that frame, so quick taps are never lost. The first touch acts as the left mouse button. While the game
-/// locks the cursor for looking around, the window hides and captures it.
+/// Copies the window's keyboard and typed text into the engine's <see cref="InputState"/> once per frame,
+/// before the engine runs it (the pointer comes through <see cref="DesktopPointer"/>). A key pressed and
+/// released within one frame still counts as down for that frame, so quick taps are never lost. While the
+/// game locks the cursor for looking around, the window hides and captures it.
 /// </summary>
 public sealed class DesktopInput
 {
     private readonly bool[] _tapped = new bool[(int)Key.Count];
     private readonly StringBuilder _typed = new(16);
     private bool _cursorCaptured;
-    private bool _seenFirstFrame;
 
     /// <summary>Reads the devices into <paramref name="input"/>; call after the window polled its events.</summary>
     public void Poll(InputState input)
     {
         ReadKeys(input);
-        ReadPointer(input);
         ReadText(input);
         SyncCursor(input);
     }
@@ -45,31 +42,6 @@ public sealed class DesktopInput
         {
             input.SetKey(k, _tapped[(int)k] || Raylib.IsKeyDown(KeyMap.ToWindowKey(k)));
         }
-    }
-
-    private void ReadPointer(InputState input)
-    {
-        Vector2 position;
-        bool left;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            position = Raylib.GetTouchPosition(0);
-            left = true;
-        }
-        else
-        {
-            position = Raylib.GetMousePosition();
-            left = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-        }
-        // The window's first frame reports the whole pointer position as movement.
-        var delta = _seenFirstFrame ? Raylib.GetMouseDelta() : Vector2.Zero;
-        _seenFirstFrame = true;
-        input.MouseDelta += delta;
-        input.MousePosition = position;
-        input.ScrollDelta += Raylib.GetMouseWheelMove();
-        input.SetMouseButton(MouseButton.Left, left);
-        input.SetMouseButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }
 
     private void ReadText(InputState input)

@@ -15,6 +15,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int EvictAfterFrames = 900;
 
+    /// <summary>Pieces less tall than this (in world units) cast no sun shadow.</summary>
+    private const float ThinSlabHeight = 0.12f;
+
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly List<Camera> _cameras = new(8);
     private readonly List<GpuMesh> _queued = new(256);
@@ -30,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private bool _disposed;
 
     /// <summary>Compiles the shaders and makes the shadow map; throws when the GPU refuses the shaders.</summary>
-    public SceneRenderer(int shadowMapSize = 2048)
+    public SceneRenderer(int shadowMapSize = 1024)
     {
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -61,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
     public bool ShadowsAvailable => _shadowMap is not null;
 
     /// <summary>Side of the square around the view that receives sun shadows, in world units.</summary>
-    public float ShadowArea { get; set; } = 70f;
+    public float ShadowArea { get; set; } = 60f;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; private set; }
@@ -129,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
             var center = Vector3.Transform(gpu.LocalCenter, world);
             var radius = gpu.LocalRadius * MaxAxisScale(world);
             var visible = frustum.Intersects(center, radius);
-            var casts = shadows && r.CastShadows && lightFrustum.Intersects(center, radius);
+            var casts = shadows && r.CastShadows && !IsThinSlab(gpu, world) && lightFrustum.Intersects(center, radius);
             if (!visible && !casts)
             {
                 stats.Culled++;
@@ -237,6 +240,17 @@ public sealed class SceneRenderer : IDisposable
         var near = MathF.Max(0.01f, main.NearClip);
         var far = MathF.Max(near + 1f, main.FarClip);
         return ViewSetup.Create(t.Position, t.Rotation, main.FieldOfView, aspect, near, far);
+    }
+
+    /// <summary>
+    /// Flat horizontal pieces (ground, roads, paint, rugs) would throw a shadow no wider than their
+    /// thickness, so they are left out of the shadow pass, where they would otherwise fill most of the map.
+    /// </summary>
+    private static bool IsThinSlab(GpuMesh g, in Matrix4x4 world)
+    {
+        var h = (g.Source.BoundsMax - g.Source.BoundsMin) * 0.5f;
+        var height = (MathF.Abs(world.M12) * h.X) + (MathF.Abs(world.M22) * h.Y) + (MathF.Abs(world.M32) * h.Z);
+        return height * 2f < ThinSlabHeight;
     }
 
     private static float MaxAxisScale(in Matrix4x4 m)

@@ -22,7 +22,8 @@ namespace Curbside.Platform;
 /// <para>States: "Walk" true gives Walk; otherwise "Sitting" (a true bool, or a fired trigger, which keeps the
 /// character seated until "Sitting" is set false or "Walk" true) gives Sit; otherwise Idle. Switches cross-fade over
 /// <see cref="CrossFadeTime"/>. Walk swings legs and arms in opposition, one stride per <see cref="StrideLength"/>
-/// travelled at the float "Speed" (or <see cref="DefaultWalkSpeed"/> when it was never set). Idle breathes. Sit turns
+/// travelled at the float "Speed" (when it was never set: at the speed the character moves over the ground, or
+/// <see cref="DefaultWalkSpeed"/> while it stands). Idle breathes. Sit turns
 /// the legs forward 90 degrees (shins back down), rests the arms on the thighs, and lowers "Hips" so the hip joint is
 /// <see cref="SeatHeight"/> above the root: a chair whose seat top is about 0.05 below that, centred about 0.2 in
 /// front of the root, is sat on.</para>
@@ -48,6 +49,9 @@ public sealed class Animator : Behaviour
     [NotCopied] private float[]? _weights;
     [NotCopied] private float _walkPhase;
     [NotCopied] private float _idleTime;
+    [NotCopied] private Vector3 _lastRootPosition;
+    [NotCopied] private bool _hasLastRoot;
+    [NotCopied] private float _groundSpeed;
     private readonly float[] _pitch = new float[PartCount];
     private readonly float[] _roll = new float[PartCount];
 
@@ -57,7 +61,7 @@ public sealed class Animator : Behaviour
     /// <summary>Distance covered by one full walk cycle (two steps).</summary>
     public float StrideLength { get; set; } = 1.4f;
 
-    /// <summary>Walking pace assumed when the float "Speed" was never set.</summary>
+    /// <summary>Walking pace assumed when the float "Speed" was never set and the character stands still.</summary>
     public float DefaultWalkSpeed { get; set; } = 1.4f;
 
     /// <summary>Height of the hip joint above the root when seated.</summary>
@@ -156,11 +160,31 @@ public sealed class Animator : Behaviour
             _weights[i] /= sum;
         }
 
-        var speed = _floats.TryGetValue("Speed", out var s) ? s : DefaultWalkSpeed;
+        var speed = _floats.TryGetValue("Speed", out var s) ? s : WalkPace(dt);
         var cyclesPerSecond = Math.Clamp(MathF.Abs(speed), 0.3f, 8f) / MathF.Max(0.1f, StrideLength);
         _walkPhase = (_walkPhase + (dt * cyclesPerSecond * MathF.Tau)) % MathF.Tau;
         _idleTime = (_idleTime + dt) % 1000f;
         Pose();
+    }
+
+    // Without a "Speed" parameter the stride follows how fast the character really moves over the ground, so
+    // feet do not slide; standing (walking on the spot) keeps the default pace.
+    private float WalkPace(float dt)
+    {
+        var position = Transform.Position;
+        if (_hasLastRoot && dt > 0f)
+        {
+            var step = position - _lastRootPosition;
+            var measured = MathF.Sqrt((step.X * step.X) + (step.Z * step.Z)) / dt;
+            // A teleport is no pace.
+            if (measured < 20f)
+            {
+                _groundSpeed += (measured - _groundSpeed) * Math.Clamp(dt * 10f, 0f, 1f);
+            }
+        }
+        _lastRootPosition = position;
+        _hasLastRoot = true;
+        return _groundSpeed > 0.2f ? _groundSpeed : DefaultWalkSpeed;
     }
 
     private int ChooseState()

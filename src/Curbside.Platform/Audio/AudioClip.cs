@@ -6,8 +6,9 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        Samples = samples ?? [];
+        // A rate of zero would make the clip endless (or its length not a number).
+        SampleRate = Math.Max(1, sampleRate);
     }
 
     public string Name { get; }

@@ -16,18 +16,33 @@ internal sealed class NavGrid
     private readonly float[] _height;
     private readonly bool[] _static;
     private readonly ushort[] _carve;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly List<int> _cellPath = new(256);
-    private readonly List<Vector3> _turns = new(64);
+    // Walkable now (baked and not carved); the outermost ring of cells is never walkable, so a search may
+    // look at the neighbours of any walkable cell without bounds checks.
+    private readonly bool[] _open;
+    // Search state of every cell side by side, so a step touches one cache line per neighbour.
+    private readonly NavNode[] _nodes;
+    private readonly List<int> _cellPath;
+    private readonly List<Vector3> _turns;
     private int[] _spanCell = new int[1024];
     private float[] _spanLo = new float[1024];
     private float[] _spanHi = new float[1024];
     private int _spanCount;
+    private const int CoarseFactor = 4;
+    private const int CorridorMinCells = 48;
+    private const float CorridorWeight = 2.5f;
+    private readonly int[] _region;
+    private NavGrid? _coarse;
+    private int _coarseVersion = -1;
+    private int[]? _corridor;
+    private int _corridorStamp;
+    private int[] _flood;
+    private int _regionVersion = -1;
     private int _search;
-    private (float F, int Node)[] _heap = new (float, int)[1024];
+    private int _searchId;
+    private int _goalX;
+    private int _goalZ;
+    private bool _inCorridor;
+    private (float F, int Node)[] _heap;
     private int _heapCount;
 
     public NavGrid(Vector3 min, Vector3 max, float cellSize, float agentRadius)
@@ -42,10 +57,15 @@ internal sealed class NavGrid
         _height = new float[n];
         _static = new bool[n];
         _carve = new ushort[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        _open = new bool[n];
+        _nodes = new NavNode[n];
+        _region = new int[n];
+        // Sized for long paths up front, so searches in steady play never grow them.
+        var span = 4 * (Width + Depth);
+        _cellPath = new List<int>(span);
+        _turns = new List<Vector3>(span);
+        _heap = new (float, int)[Math.Min(n, 16 * span) + 8];
+        _flood = new int[Math.Min(n, 16 * span) + 8];
     }
 
     public Vector3 Min { get; }
@@ -56,9 +76,15 @@ internal sealed class NavGrid
 
     public float AgentRadius { get; }
 
+    /// <summary>How much the search trusts its distance estimate over the cost so far.</summary>
+    public float HeuristicWeight { get; private set; } = 1.2f;
+
     public int Width { get; }
 
     public int Depth { get; }
+
+    /// <summary>The scene whose unloading takes this surface away; null when it stays until removed.</summary>
+    public Scene? Owner { get; set; }
 
     /// <summary>Rises whenever the walkable cells change (bake, carve).</summary>
     public int Version { get; private set; }
@@ -79,7 +105,7 @@ internal sealed class NavGrid
         }
     }
 
-    public bool IsWalkable(int index) => _static[index] && _carve[index] == 0;
+    public bool IsWalkable(int index) => _open[index];
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable((z * Width) + x);
 
@@ -202,6 +228,15 @@ internal sealed class NavGrid
             }
         }
         Grow(blocked);
+        for (var i = 0; i < n; i++)
+        {
+            int x = i % Width, z = i / Width;
+            if (x == 0 || z == 0 || x == Width - 1 || z == Depth - 1)
+            {
+                _static[i] = false;
+            }
+            _open[i] = _static[i] && _carve[i] == 0;
+        }
         _spanCount = 0;
         Version++;
 
@@ -483,29 +518,41 @@ internal sealed class NavGrid
         var grow = AgentRadius + (0.5f * Cell);
         lo -= new Vector3(grow, 0f, grow);
         hi += new Vector3(grow, 0f, grow);
-        // An obstacle wholly above or below head room of the floor does not block.
-        ForCells(lo, hi, (i, x, z) =>
+        if (hi.X < Min.X || hi.Z < Min.Z || lo.X > Max.X || lo.Z > Max.Z)
         {
-            var floor = _height[i];
-            if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+            return;
+        }
+        var sx = MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13));
+        var sz = MathF.Sqrt((world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33));
+        // Plain loops rather than a visitor: a car that is driven carves again every frame.
+        var x0 = Math.Max(0, (int)MathF.Floor(((lo.X - Min.X) / Cell) - 0.5f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(((hi.X - Min.X) / Cell) - 0.5f));
+        var z0 = Math.Max(0, (int)MathF.Floor(((lo.Z - Min.Z) / Cell) - 0.5f));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling(((hi.Z - Min.Z) / Cell) - 0.5f));
+        for (var cz = z0; cz <= z1; cz++)
+        {
+            var z = Min.Z + ((cz + 0.5f) * Cell);
+            for (var cx = x0; cx <= x1; cx++)
             {
-                return;
-            }
-            // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
-            var p = Vector3.Transform(new Vector3(x, floor, z), inv) - centre;
-            var sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-            var sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-            var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * MathF.Sqrt(sx);
-            var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * MathF.Sqrt(sz);
-            if ((ox * ox) + (oz * oz) <= grow * grow)
-            {
-                if (_carve[i] < ushort.MaxValue)
+                var i = (cz * Width) + cx;
+                var floor = _height[i];
+                // An obstacle wholly above the head room or below the floor does not block.
+                if (hi.Y < floor - 0.05f || lo.Y > floor + Clearance)
+                {
+                    continue;
+                }
+                // Distance in the box's own level plane from the cell centre to the box, against the grown radius.
+                var p = Vector3.Transform(new Vector3(Min.X + ((cx + 0.5f) * Cell), floor, z), inv) - centre;
+                var ox = MathF.Max(0f, MathF.Abs(p.X) - half.X) * sx;
+                var oz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z) * sz;
+                if ((ox * ox) + (oz * oz) <= grow * grow && _carve[i] < ushort.MaxValue)
                 {
                     _carve[i]++;
+                    _open[i] = false;
+                    cells.Add(i);
                 }
-                cells.Add(i);
             }
-        });
+        }
         if (cells.Count > 0)
         {
             Version++;
@@ -519,6 +566,7 @@ internal sealed class NavGrid
             if (_carve[i] > 0)
             {
                 _carve[i]--;
+                _open[i] = _static[i] && _carve[i] == 0;
             }
         }
         if (cells.Count > 0)
@@ -531,19 +579,23 @@ internal sealed class NavGrid
     // ---------------------------------------------------------------- queries
 
     /// <summary>The walkable point nearest to <paramref name="p"/> in the level plane, within <paramref name="maxDistance"/>.</summary>
-    public bool Nearest(Vector3 p, float maxDistance, out Vector3 hit, out float distance)
+    public bool Nearest(Vector3 p, float maxDistance, out Vector3 hit, out float distance, int region = -1)
     {
+        if (region >= 0)
+        {
+            EnsureRegions();
+        }
         hit = p;
         distance = float.MaxValue;
         var cx = (int)MathF.Floor((p.X - Min.X) / Cell);
         var cz = (int)MathF.Floor((p.Z - Min.Z) / Cell);
-        if (IsWalkable(cx, cz))
+        if (IsWalkable(cx, cz) && (region < 0 || _region[(cz * Width) + cx] == region))
         {
             hit = new Vector3(p.X, _height[(cz * Width) + cx], p.Z);
             distance = 0f;
             return true;
         }
-        var maxRing = (int)MathF.Ceiling(maxDistance / Cell) + 1;
+        var maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / Cell) + 1, Math.Max(Width, Depth) + Math.Abs(cx) + Math.Abs(cz) + 1);
         var best = -1;
         var bestD2 = maxDistance * maxDistance;
         var stopRing = maxRing;
@@ -555,7 +607,7 @@ internal sealed class NavGrid
                 for (var dx = -ring; dx <= ring; dx += edge ? 1 : 2 * ring)
                 {
                     int x = cx + dx, z = cz + dz;
-                    if (!IsWalkable(x, z))
+                    if (!IsWalkable(x, z) || (region >= 0 && _region[(z * Width) + x] != region))
                     {
                         continue;
                     }
@@ -593,43 +645,256 @@ internal sealed class NavGrid
         corners.Clear();
         var start = (CellZ(from.Z) * Width) + CellX(from.X);
         var goal = (CellZ(to.Z) * Width) + CellX(to.X);
-        var reached = Search(start, goal);
+        var endPoint = to;
+        if (IsWalkable(start) && !SameRegion(start, goal))
+        {
+            // Out of reach: head for the point of the walker's own region nearest to the goal instead of
+            // searching the whole region to find that out.
+            if (!Nearest(to, float.MaxValue, out endPoint, out _, _region[start]))
+            {
+                corners.Add(from);
+                return false;
+            }
+            goal = (CellZ(endPoint.Z) * Width) + CellX(endPoint.X);
+        }
+        var reached = SearchGuided(start, goal);
         var end = reached ? goal : _cellPath.Count > 0 ? _cellPath[0] : start;
-        var endPoint = reached ? to : CellCenter(end);
+        endPoint = reached ? endPoint : CellCenter(end);
+        reached = reached && endPoint == to;
         if (start == end)
         {
             corners.Add(endPoint);
             return reached;
         }
-        // _cellPath runs from the end back to the start; keep only the cells where the direction turns.
+        // _cellPath runs from the end back to the start: lay the cell centres out from the start.
         _turns.Clear();
         _turns.Add(from);
-        var prevDir = -1;
-        for (var k = _cellPath.Count - 1; k > 0; k--)
+        for (var k = _cellPath.Count - 2; k > 0; k--)
         {
-            var a = _cellPath[k];
-            var b = _cellPath[k - 1];
-            var dir = b - a;
-            if (dir != prevDir && k != _cellPath.Count - 1)
-            {
-                _turns.Add(CellCenter(a));
-            }
-            prevDir = dir;
+            _turns.Add(CellCenter(_cellPath[k]));
         }
         _turns.Add(endPoint);
-        // Pull the string: from each anchor, go straight on past every turn still in sight.
+        // Pull the string: from each anchor, on to the farthest cell of the path still in sight (found by
+        // doubling the reach, then halving back), so a long path costs a few dozen sight lines.
         var anchor = 0;
-        while (anchor < _turns.Count - 1)
+        var last = _turns.Count - 1;
+        while (anchor < last)
         {
-            var next = anchor + 1;
-            while (next + 1 < _turns.Count && LineOfSight(_turns[anchor], _turns[next + 1]))
+            var seen = anchor + 1;
+            var step = 1;
+            var blocked = -1;
+            while (seen < last)
             {
-                next++;
+                var probe = Math.Min(last, seen + step);
+                if (!LineOfSight(_turns[anchor], _turns[probe]))
+                {
+                    blocked = probe;
+                    break;
+                }
+                seen = probe;
+                step *= 2;
             }
-            corners.Add(_turns[next]);
-            anchor = next;
+            if (blocked > 0)
+            {
+                while (blocked - seen > 1)
+                {
+                    var mid = (seen + blocked) / 2;
+                    if (LineOfSight(_turns[anchor], _turns[mid]))
+                    {
+                        seen = mid;
+                    }
+                    else
+                    {
+                        blocked = mid;
+                    }
+                }
+            }
+            corners.Add(_turns[seen]);
+            anchor = seen;
+        }
+        // A second pass drops corners that the ones either side of them can see past.
+        var prev = from;
+        for (var k = 0; k < corners.Count - 1;)
+        {
+            if (LineOfSight(prev, corners[k + 1]))
+            {
+                corners.RemoveAt(k);
+            }
+            else
+            {
+                prev = corners[k];
+                k++;
+            }
         }
         return reached;
+    }
+
+    /// <summary>
+    /// Long searches first find a route over a coarse grid (a block of cells is open when all of its cells are),
+    /// then search the fine cells only in a band along it; should the band hold no way through, the whole
+    /// surface is searched.
+    /// </summary>
+    private bool SearchGuided(int start, int goal)
+    {
+        int sx = start % Width, sz = start / Width, gx = goal % Width, gz = goal / Width;
+        if (Math.Max(Math.Abs(sx - gx), Math.Abs(sz - gz)) < CorridorMinCells || !SameRegion(start, goal))
+        {
+            return Search(start, goal);
+        }
+        EnsureCoarse();
+        var coarse = _coarse!;
+        var cs = CoarseIndex(sx, sz);
+        var cg = CoarseIndex(gx, gz);
+        // The two ends' blocks count as open even beside a wall, else a walker by a wall would never get a route.
+        bool startOpen = coarse._open[cs], goalOpen = coarse._open[cg];
+        coarse._open[cs] = coarse._open[cg] = true;
+        var routed = coarse.Search(cs, cg);
+        coarse._open[cs] = startOpen;
+        coarse._open[cg] = goalOpen;
+        if (!routed)
+        {
+            return Search(start, goal);
+        }
+        if (++_corridorStamp == int.MaxValue)
+        {
+            Array.Clear(_corridor!);
+            _corridorStamp = 1;
+        }
+        const int band = 1;
+        foreach (var c in coarse._cellPath)
+        {
+            int cx = c % coarse.Width, cz = c / coarse.Width;
+            for (var dz = -band; dz <= band; dz++)
+            {
+                for (var dx = -band; dx <= band; dx++)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if (x >= 0 && z >= 0 && x < coarse.Width && z < coarse.Depth)
+                    {
+                        _corridor![(z * coarse.Width) + x] = _corridorStamp;
+                    }
+                }
+            }
+        }
+        // Inside the band the route is already chosen, so the search may trust its estimate more.
+        var weight = HeuristicWeight;
+        HeuristicWeight = CorridorWeight;
+        var reached = Search(start, goal, corridor: true);
+        HeuristicWeight = weight;
+        return reached || Search(start, goal);
+    }
+
+    private void EnsureCoarse()
+    {
+        if (_coarse is not null && _coarseVersion == Version)
+        {
+            return;
+        }
+        _coarseVersion = Version;
+        // One closed block of padding all round keeps the coarse search inside, as the edge ring does here.
+        var block = Cell * CoarseFactor;
+        var coarseWidth = ((Width - 1) / CoarseFactor) + 3;
+        var coarseDepth = ((Depth - 1) / CoarseFactor) + 3;
+        _coarse ??= new NavGrid(
+            new Vector3(Min.X - block, Min.Y, Min.Z - block),
+            new Vector3(Min.X + (block * (coarseWidth - 1.5f)), Max.Y, Min.Z + (block * (coarseDepth - 1.5f))),
+            block,
+            0f) { HeuristicWeight = CorridorWeight };
+        _corridor ??= new int[_coarse._open.Length];
+        var open = _coarse._open;
+        for (var cz = 0; cz < _coarse.Depth; cz++)
+        {
+            for (var cx = 0; cx < _coarse.Width; cx++)
+            {
+                open[(cz * _coarse.Width) + cx] = cx > 0 && cz > 0 && cx < _coarse.Width - 1 && cz < _coarse.Depth - 1;
+            }
+        }
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!_open[(z * Width) + x])
+                {
+                    open[CoarseIndex(x, z)] = false;
+                }
+            }
+        }
+        // Cells past the fine grid's far edges fall in partly filled blocks: those blocks are not open all through.
+        for (var x = Width; x < (coarseWidth - 2) * CoarseFactor; x++)
+        {
+            for (var z = 0; z < Depth; z++)
+            {
+                open[CoarseIndex(x, z)] = false;
+            }
+        }
+        for (var z = Depth; z < (coarseDepth - 2) * CoarseFactor; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                open[CoarseIndex(x, z)] = false;
+            }
+        }
+    }
+
+    private int CoarseIndex(int x, int z) => (((z / CoarseFactor) + 1) * _coarse!.Width) + (x / CoarseFactor) + 1;
+
+    /// <summary>Whether two cells are walkable and joined by walkable cells.</summary>
+    public bool SameRegion(int a, int b)
+    {
+        if (!IsWalkable(a) || !IsWalkable(b))
+        {
+            return false;
+        }
+        EnsureRegions();
+        return _region[a] == _region[b];
+    }
+
+    /// <summary>Labels the walkable cells by the connected region they belong to, again only after the cells changed.</summary>
+    private void EnsureRegions()
+    {
+        if (_regionVersion == Version)
+        {
+            return;
+        }
+        _regionVersion = Version;
+        Array.Fill(_region, -1);
+        var label = 0;
+        var top = 0;
+        for (var seed = 0; seed < _region.Length; seed++)
+        {
+            if (_region[seed] >= 0 || !IsWalkable(seed))
+            {
+                continue;
+            }
+            // Four-way fill: a diagonal step needs both side cells open, so it never joins regions this misses.
+            top = 0;
+            _flood[top++] = seed;
+            _region[seed] = label;
+            while (top > 0)
+            {
+                var c = _flood[--top];
+                int x = c % Width, z = c / Width;
+                if (x > 0) Visit(c - 1);
+                if (x < Width - 1) Visit(c + 1);
+                if (z > 0) Visit(c - Width);
+                if (z < Depth - 1) Visit(c + Width);
+            }
+            label++;
+        }
+
+        void Visit(int c)
+        {
+            if (_region[c] >= 0 || !IsWalkable(c))
+            {
+                return;
+            }
+            _region[c] = label;
+            if (top == _flood.Length)
+            {
+                Array.Resize(ref _flood, _flood.Length * 2);
+            }
+            _flood[top++] = c;
+        }
     }
 
     /// <summary>Whether the straight segment between two points crosses only walkable cells.</summary>
@@ -687,84 +952,93 @@ internal sealed class NavGrid
     }
 
     /// <summary>A* from cell to cell. Fills the cell path (goal first) and says whether the goal was reached.</summary>
-    private bool Search(int start, int goal)
+    private bool Search(int start, int goal, bool corridor = false)
     {
         _cellPath.Clear();
+        if (!_open[start])
+        {
+            _cellPath.Add(start);
+            return false;
+        }
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _search = 1;
         }
-        var id = _search;
-        int gx = goal % Width, gz = goal / Width;
+        _searchId = _search;
+        _goalX = goal % Width;
+        _goalZ = goal / Width;
+        _inCorridor = corridor;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = id;
-        Push(Heuristic(start % Width, start / Width, gx, gz), start);
+        _nodes[start].G = 0f;
+        _nodes[start].Parent = -1;
+        _nodes[start].Seen = _searchId;
+        Push(Heuristic(start % Width, start / Width, _goalX, _goalZ), start);
         var nearest = start;
         var nearestH = float.MaxValue;
         var found = false;
+        var open = _open;
+        var w = Width;
         while (_heapCount > 0)
         {
             var node = Pop();
-            if (_closed[node] == id)
+            if (_nodes[node].Closed == _searchId)
             {
                 continue;
             }
-            _closed[node] = id;
+            _nodes[node].Closed = _searchId;
             if (node == goal)
             {
                 found = true;
                 break;
             }
-            int x = node % Width, z = node / Width;
-            var h = Heuristic(x, z, gx, gz);
+            int x = node % w, z = node / w;
+            var h = Heuristic(x, z, _goalX, _goalZ);
             if (h < nearestH)
             {
                 nearestH = h;
                 nearest = node;
             }
-            var g = _g[node];
-            var east = IsWalkable(x + 1, z);
-            var west = IsWalkable(x - 1, z);
-            var north = IsWalkable(x, z + 1);
-            var south = IsWalkable(x, z - 1);
-            if (east) Relax(node + 1, g + 1f, x + 1, z);
-            if (west) Relax(node - 1, g + 1f, x - 1, z);
-            if (north) Relax(node + Width, g + 1f, x, z + 1);
-            if (south) Relax(node - Width, g + 1f, x, z - 1);
-            if (east && north && IsWalkable(x + 1, z + 1)) Relax(node + Width + 1, g + Sqrt2, x + 1, z + 1);
-            if (west && north && IsWalkable(x - 1, z + 1)) Relax(node + Width - 1, g + Sqrt2, x - 1, z + 1);
-            if (east && south && IsWalkable(x + 1, z - 1)) Relax(node - Width + 1, g + Sqrt2, x + 1, z - 1);
-            if (west && south && IsWalkable(x - 1, z - 1)) Relax(node - Width - 1, g + Sqrt2, x - 1, z - 1);
-
-            void Relax(int next, float cost, int nx, int nz)
-            {
-                if (_closed[next] == id || (_seen[next] == id && _g[next] <= cost))
-                {
-                    return;
-                }
-                _seen[next] = id;
-                _g[next] = cost;
-                _parent[next] = node;
-                Push(cost + Heuristic(nx, nz, gx, gz), next);
-            }
+            // Walkable cells never sit on the edge ring, so every neighbour index is inside the grid.
+            var g = _nodes[node].G;
+            bool east = open[node + 1], west = open[node - 1], north = open[node + w], south = open[node - w];
+            if (east) Relax(node, node + 1, g + 1f, x + 1, z);
+            if (west) Relax(node, node - 1, g + 1f, x - 1, z);
+            if (north) Relax(node, node + w, g + 1f, x, z + 1);
+            if (south) Relax(node, node - w, g + 1f, x, z - 1);
+            if (east && north && open[node + w + 1]) Relax(node, node + w + 1, g + Sqrt2, x + 1, z + 1);
+            if (west && north && open[node + w - 1]) Relax(node, node + w - 1, g + Sqrt2, x - 1, z + 1);
+            if (east && south && open[node - w + 1]) Relax(node, node - w + 1, g + Sqrt2, x + 1, z - 1);
+            if (west && south && open[node - w - 1]) Relax(node, node - w - 1, g + Sqrt2, x - 1, z - 1);
         }
-        for (var n = found ? goal : nearest; n >= 0; n = _parent[n])
+        for (var n = found ? goal : nearest; n >= 0; n = _nodes[n].Parent)
         {
             _cellPath.Add(n);
         }
         return found;
     }
 
-    private static float Heuristic(int x, int z, int gx, int gz)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Relax(int node, int next, float cost, int nx, int nz)
+    {
+        if (_nodes[next].Closed == _searchId || (_nodes[next].Seen == _searchId && _nodes[next].G <= cost)
+            || (_inCorridor && _corridor![CoarseIndex(nx, nz)] != _corridorStamp))
+        {
+            return;
+        }
+        _nodes[next].Seen = _searchId;
+        _nodes[next].G = cost;
+        _nodes[next].Parent = node;
+        Push(cost + Heuristic(nx, nz, _goalX, _goalZ), next);
+    }
+
+    private float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        // Octile distance, nudged up a hair so ties go to nodes nearer the goal.
-        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * 1.001f;
+        // Octile distance, weighted a little: paths come out a few percent longer at worst (and are pulled tight
+        // afterwards), while searches around buildings look at far fewer cells.
+        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * HeuristicWeight;
     }
 
     private void Push(float f, int node)

@@ -6,11 +6,23 @@ namespace Curbside.Platform;
 public static class NavMesh
 {
     /// <summary>
-    /// Bakes the surface over an area from the solid static colliders of the running scenes. Baking the same
-    /// area again replaces the earlier surface.
+    /// Bakes the surface over an area from the solid static colliders of the running scenes; it belongs to the
+    /// active scene and goes when that scene is unloaded. Called while a scene is being built, the bake waits
+    /// until that scene is active (at the start of its first frame), so it sees the scene's own colliders.
+    /// Baking the same area again replaces the earlier surface.
     /// </summary>
     public static void Bake(Vector3 min, Vector3 max, float cellSize = 0.25f, float agentRadius = 0.4f)
-        => NavigationSystem.Of(Engine.Current).Bake(min, max, cellSize, agentRadius, null);
+    {
+        var engine = Engine.Current;
+        var system = NavigationSystem.Of(engine);
+        var scene = engine.CreationScene;
+        if (scene != engine.TemplateScene && !scene.IsRunning && !scene.IsUnloaded)
+        {
+            system.QueueBake(min, max, cellSize, agentRadius, scene);
+            return;
+        }
+        system.Bake(min, max, cellSize, agentRadius, null).Owner = scene == engine.TemplateScene ? null : scene;
+    }
 
     /// <summary>
     /// The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/> (measured

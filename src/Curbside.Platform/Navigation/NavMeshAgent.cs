@@ -44,7 +44,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Holds the agent where it is; the path is kept and walking resumes when cleared.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>Where the walk ends: the snapped destination, or the reachable point nearest to it.</summary>
+    /// <summary>
+    /// Where the walk ends: the snapped destination, or the reachable point nearest to it, or, while another agent
+    /// stands on that spot, the place beside it where this one stopped.
+    /// </summary>
     public Vector3 Destination { get; private set; }
 
     /// <summary>Distance left along the path; 0 with none.</summary>
@@ -85,7 +88,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         var system = NavigationSystem.Of(Engine.Current);
-        _corners ??= new List<Vector3>(16);
+        _corners ??= new List<Vector3>(64);
         if (!system.Nearest(target, SnapDistance, out var snapped, out var grid))
         {
             ResetPath();
@@ -159,7 +162,14 @@ public sealed class NavMeshAgent : Behaviour
         RemainingDistance = Remaining(position);
         if (_crowdedOut && !StillCrowdedOut(system, position))
         {
+            // The one on its spot has gone: walk on to it.
             _crowdedOut = false;
+            Destination = _corners[^1];
+            RemainingDistance = Remaining(position);
+        }
+        if (_crowdedOut)
+        {
+            RemainingDistance = 0f;
         }
         if (IsStopped || _crowdedOut || RemainingDistance <= MathF.Max(StoppingDistance, 0.001f))
         {
@@ -203,6 +213,9 @@ public sealed class NavMeshAgent : Behaviour
         RemainingDistance = Remaining(position);
         if (_crowdedOut)
         {
+            // Another stands on the spot: the walk ends here, beside it, for as long as it stays.
+            Destination = position;
+            RemainingDistance = 0f;
             Velocity = Vector3.Zero;
             _speedNow = 0f;
         }
@@ -356,7 +369,7 @@ public sealed class NavMeshAgent : Behaviour
 
     // A standing agent takes the destination when it stands nearer to it than the two agents' room.
     private bool Blocks(Vector3 otherPosition, float reach)
-        => ((Destination - otherPosition) with { Y = 0f }).Length() < reach;
+        => ((_corners![^1] - otherPosition) with { Y = 0f }).Length() < reach;
 
     private bool StillCrowdedOut(NavigationSystem system, Vector3 position)
     {

@@ -5,8 +5,8 @@ namespace Curbside.Platform;
 /// <summary>
 /// The walkable surfaces of an engine, the obstacles that carve them and the agents that walk them.
 /// Surfaces are baked from the solid colliders of the running scenes that are static: no rigid body,
-/// character controller, agent or obstacle on them or their parents. Obstacles are re-carved at the start of
-/// each frame when they moved. Added on first use.
+/// character controller, agent or obstacle on them or their parents. Obstacles are tracked at the start of each
+/// frame: one that moves frees its cells, and carves again once it stands still. Added on first use.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
@@ -15,6 +15,7 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<(Vector3 Min, Vector3 Max, float Cell, float Radius, Scene Scene)> _pendingBakes = new();
 
     private NavigationSystem(Engine engine) => _engine = engine;
 
@@ -182,11 +183,37 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void Touch() => Version++;
 
+    /// <summary>A bake asked for while <paramref name="scene"/> was being built: done once it runs.</summary>
+    internal void QueueBake(Vector3 min, Vector3 max, float cellSize, float agentRadius, Scene scene)
+        => _pendingBakes.Add((min, max, cellSize, agentRadius, scene));
+
     void IEngineSystem.EarlyFrame(float dt)
     {
+        for (var i = _grids.Count - 1; i >= 0; i--)
+        {
+            if (_grids[i].Owner is { IsUnloaded: true })
+            {
+                _grids.RemoveAt(i);
+                Version++;
+            }
+        }
+        for (var i = 0; i < _pendingBakes.Count;)
+        {
+            var (min, max, cell, radius, scene) = _pendingBakes[i];
+            if (scene.IsUnloaded || scene.IsRunning)
+            {
+                _pendingBakes.RemoveAt(i);
+                if (scene.IsRunning)
+                {
+                    Bake(min, max, cell, radius, null).Owner = scene;
+                }
+                continue;
+            }
+            i++;
+        }
         foreach (var o in _obstacles)
         {
-            o.Recarve(this, force: false);
+            o.Track(this, dt);
         }
     }
 

@@ -17,6 +17,9 @@ internal sealed class CharacterMover
     private const int MaxSubsteps = 48;
     private const int ResolveIterations = 4;
 
+    // While stepping down onto a ledge, contacts whose push is at least this steep hold the capsule up.
+    private const float MinEdgeLift = 0.2f;
+
     private readonly PhysicsWorld _world;
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
     private CharacterController _controller = null!;
@@ -27,6 +30,7 @@ internal sealed class CharacterMover
     private float _cosSlope;
     private CollisionFlags _flags;
     private bool _groundHit;
+    private bool _stepping;
 
     public CharacterMover(PhysicsWorld world) => _world = world;
 
@@ -66,7 +70,11 @@ internal sealed class CharacterMover
         _groundHit = false;
         if (down + liftDone > 0f)
         {
+            // Coming down from a lift, the capsule's rounded bottom meets a ledge by its edge: the edge
+            // holds it up like ground, so the capsule stands on the ledge instead of sliding back off it.
+            _stepping = liftDone > 0f;
             Travel(ref pos, new Vector3(0f, -(down + liftDone), 0f));
+            _stepping = false;
         }
         var grounded = _groundHit || (up == 0f && TouchesGround(pos, MathF.Max(controller.SkinWidth, 0.005f) * 2f));
 
@@ -131,7 +139,7 @@ internal sealed class CharacterMover
                     continue;
                 }
                 push /= len;
-                if (push.Y >= _cosSlope)
+                if (push.Y >= _cosSlope || (_stepping && push.Y > MinEdgeLift))
                 {
                     // Ground: leave it straight up, so the capsule keeps its place on a slope.
                     pos.Y += penetration / push.Y;

@@ -268,15 +268,43 @@ internal sealed class PhysicsBody
         }
     }
 
-    public void ApplyImpulse(Vector3 impulse, Vector3 position)
+    public void ApplyImpulse(Vector3 impulse, Vector3 position, bool wakeUp = true)
     {
         if (CanBePushed())
         {
-            Jitter.ApplyImpulse(impulse, position);
+            JVector j = impulse;
+            JVector p = position;
+            Jitter.ApplyImpulse(j, p, wakeUp);
         }
     }
 
-    private bool CanBePushed() => !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
+    /// <summary>
+    /// Stops the body and sends it to sleep; a touch or a wake-up call brings it back. The solver still
+    /// moves it through the coming step of <paramref name="dt"/> seconds, so it is left with the velocity
+    /// that this step's gravity brings to rest.
+    /// </summary>
+    public void Sleep(float dt)
+    {
+        if (CanBePushed())
+        {
+            Jitter.Velocity = Jitter.AffectedByGravity ? -_world.Jitter.Gravity * dt : JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+            Jitter.SetActivationState(false);
+        }
+    }
+
+    /// <summary>Clears what a sleeping body kept of the velocity it fell asleep with, without waking it.</summary>
+    public void StillWhileAsleep()
+    {
+        if (!IsRemoved && !Jitter.IsActive && Jitter.MotionType == MotionType.Dynamic)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>True while the solver moves the body: in the world, dynamic and not frozen.</summary>
+    public bool CanBePushed() => !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
 
     private static MotionAxes MotionOf(RigidbodyConstraints c)
     {

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _queryMask;
     private bool _queryTriggers;
+    private PhysicsBody? _queryIgnore;
     private bool _disposed;
 
     /// <summary>Creates an empty world; deterministic worlds solve in a repeatable order.</summary>
@@ -378,6 +379,31 @@ public sealed class PhysicsWorld : IEngineSystem
         return true;
     }
 
+    /// <summary>
+    /// Nearest solid collider along a ray of unit <paramref name="direction"/> within <paramref name="maxDistance"/>,
+    /// skipping trigger volumes and the body of <paramref name="ignore"/>. Poses are taken as they stand:
+    /// the caller brings them up to date when code may have moved colliders since the last step.
+    /// </summary>
+    internal bool CastSolid(Vector3 origin, Vector3 direction, float maxDistance, Rigidbody? ignore, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0f) || !float.IsFinite(maxDistance))
+        {
+            return false;
+        }
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryIgnore = ignore?._body;
+        var found = Jitter.DynamicTree.RayCast(origin, direction, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        _queryIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || (s.RigidBody.Tag as PhysicsBody)?.ColliderOf(s) is not { } c)
+        {
+            return false;
+        }
+        hit = new RaycastHit(c, origin + (direction * lambda), normal, lambda);
+        return true;
+    }
+
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers)
     {
         var list = new List<Collider>();
@@ -435,7 +461,8 @@ public sealed class PhysicsWorld : IEngineSystem
         => (layerMask & (1 << (c.GameObject.Layer & 31))) != 0 && (hitTriggers || !c.IsTrigger);
 
     private bool RayPre(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && (s.RigidBody.Tag as PhysicsBody)?.ColliderOf(s) is { } c && Accepts(c, _queryMask, _queryTriggers);
+        => proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBody pb && !ReferenceEquals(pb, _queryIgnore)
+           && pb.ColliderOf(s) is { } c && Accepts(c, _queryMask, _queryTriggers);
 
     // A ray that starts inside a collider does not hit it.
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;

@@ -153,6 +153,12 @@ public class Rigidbody : Behaviour
     /// <summary>Changes the velocity at once by an impulse (newton seconds) at a world-space point.</summary>
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 position) => _body?.ApplyImpulse(impulse, position);
 
+    /// <summary>As <see cref="AddImpulseAtPosition(Vector3, Vector3)"/>, leaving a sleeping body asleep when <paramref name="wakeUp"/> is false.</summary>
+    internal void AddImpulseAtPosition(Vector3 impulse, Vector3 position, bool wakeUp) => _body?.ApplyImpulse(impulse, position, wakeUp);
+
+    /// <summary>True while the solver moves the body: in the world, not kinematic and not frozen in place.</summary>
+    internal bool IsSimulated => _body?.CanBePushed() ?? false;
+
     /// <summary>Velocity of the body at a world-space point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
@@ -162,6 +168,15 @@ public class Rigidbody : Behaviour
         }
         return _body.LinearVelocity + Vector3.Cross(_body.AngularVelocity, worldPoint - _body.Position);
     }
+
+    /// <summary>
+    /// Stops the body where it is and lets it sleep, for bodies held up by code rather than contacts:
+    /// call it in place of holding the body up for the coming step of <paramref name="dt"/> seconds.
+    /// </summary>
+    internal void Sleep(float dt) => _body?.Sleep(dt);
+
+    /// <summary>Clears the velocity a sleeping body fell asleep with (it would show as speed), leaving it asleep.</summary>
+    internal void StillWhileAsleep() => _body?.StillWhileAsleep();
 
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => _body?.WakeUp();

@@ -16,6 +16,12 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>A key that clicks the button while it is shown; Key.None for none. Shown as a key badge.</summary>
     public Key HotKey { get; set; }
 
+    /// <summary>
+    /// Whether the UI draws a key badge for <see cref="HotKey"/> over the button's corner (the default).
+    /// Turn it off for a button that shows its key itself.
+    /// </summary>
+    public bool ShowKeyBadge { get; set; } = true;
+
     /// <summary>The graphic whose colour shows the state (usually the background image).</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -102,7 +102,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>
     /// Clears <paramref name="commands"/> and fills it with every visible widget back to front, laid out
     /// anew so it shows this frame's changes. Buttons with a hot key get a key badge drawn above them and
-    /// their children. Allocates nothing once the list has grown to the UI's size.
+    /// their children, unless they show their key themselves (<see cref="Button.ShowKeyBadge"/>). Allocates nothing once the list has grown to the UI's size.
     /// </summary>
     public void BuildDrawList(List<UiDrawCommand> commands)
     {
@@ -129,7 +129,7 @@ public sealed class UiSystem : IEngineSystem
                     Emit(commands, g, in node);
                 }
             }
-            if (node.Button is { HotKey: not Key.None })
+            if (node.Button is { HotKey: not Key.None, ShowKeyBadge: true })
             {
                 _badges.Add(i);
             }

@@ -1,49 +1,564 @@
+using System.Numerics;
+
 namespace Curbside.Platform;
 
 /// <summary>
-/// A light arcade car on a <see cref="Rigidbody"/>: four ray-cast wheels with suspension, an engine with an
-/// automatic gearbox, brakes and handbrake, speed-sensitive steering, anti-roll and drag. Under player
-/// control it reads the driving inputs (on-screen pedals and steering, or W/S, A/D and Space); without
-/// control it holds its brakes.
+/// A light arcade car on a <see cref="Rigidbody"/>: four ray-cast wheels with spring and damper suspension,
+/// an engine with an automatic gearbox, brakes and handbrake, speed-sensitive steering, anti-roll and drag.
+/// Every physics step, before the solver, it casts each wheel's suspension ray, pushes the body up on the
+/// springs, and grips the ground at the tyres: drive and brakes along the wheel, cornering across it, all
+/// within the tyre's friction.
+/// Under player control it reads the driving inputs (<see cref="Throttle"/>, <see cref="Brake"/>,
+/// <see cref="Steer"/>, <see cref="Handbrake"/>, set by on-screen controls) together with the keyboard:
+/// W or Up for throttle, S or Down for brake (and reverse once stopped), A/D or Left/Right to steer,
+/// Space for the handbrake. Without control it holds its brakes, so a parked car does not roll.
+/// A car whose body is frozen, kinematic or out of the world is left alone.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    /// <summary>The player drives this car.</summary>
+    private const float KmhPerUnit = 3.6f;
+
+    /// <summary>Road speed (units per second) below which the brake pedal selects reverse, and the throttle first gear.</summary>
+    private const float GearChangeSpeed = 0.5f;
+
+    // How much of a wheel's sideways slip its tyre removes in one step (below 1, so the four wheels
+    // together never overshoot and set the car wobbling).
+    private const float LateralResponse = 0.85f;
+
+    // Speed in units per second below which the tyres hold the car fully against sideways slip.
+    private const float CrawlSpeed = 1f;
+
+    // Share of the brake force on the steering (front) axle.
+    private const float FrontBrakeShare = 0.6f;
+
+    // Grip left to the rear tyres while the handbrake locks them, so the tail can slide.
+    private const float HandbrakeGrip = 0.55f;
+
+    // A car slower than this (units per second, radians per second) with no pedal driving it is settling.
+    private const float RestSpeed = 0.05f;
+
+    // Seconds a settling car waits before it sleeps: the springs hold it without any solver work then.
+    private const float RestDelay = 0.5f;
+
+    // The bump stop: how much stiffer than the spring it is once the travel runs out.
+    private const float BumpStopFactor = 8f;
+
+    private float _fuelInput = 1f;
+    private float _throttle;
+    private float _brake;
+    private float _steer;
+    private float _handbrake;
+    private float _steerSmoothed;
+    private float _restTime;
+    private VehicleDrivetrain _drivetrain = new();
+
+    /// <summary>The player drives this car. Without control the car holds its brakes and ignores the inputs.</summary>
     public bool CanControl { get; set; }
 
-    /// <summary>The engine runs (no drive force without it).</summary>
+    /// <summary>The engine runs (no drive force without it; brakes and steering still work).</summary>
     public bool EngineRunning { get; set; } = true;
 
-    /// <summary>Fuel input, 0 to 1.</summary>
-    public float FuelInput { get; set; } = 1f;
+    /// <summary>Fuel input, 0 to 1: scales the engine's force.</summary>
+    public float FuelInput
+    {
+        get => _fuelInput;
+        set => _fuelInput = Unit(value);
+    }
 
-    /// <summary>The body the wheels push.</summary>
+    /// <summary>The body the wheels push; taken from this object or a parent when enabled, if unset.</summary>
     public Rigidbody? Rigid { get; set; }
 
-    /// <summary>Speed in km/h (always positive).</summary>
-    public float SpeedKmh { get; internal set; }
+    /// <summary>Speed in km/h (always positive), as the body moves now.</summary>
+    public float SpeedKmh => Rigid.Exists() ? Rigid.Velocity.Length() * KmhPerUnit : 0f;
 
-    /// <summary>The centre-of-mass child; its box collider encloses the body.</summary>
+    /// <summary>Speed along the car's forward axis in km/h, negative while rolling backward.</summary>
+    public float ForwardSpeedKmh => Rigid.Exists() ? Vector3.Dot(Rigid.Velocity, Rigid.Transform.Forward) * KmhPerUnit : 0f;
+
+    /// <summary>
+    /// The centre-of-mass child; when enabled, the rigid body's centre of mass is put there. If unset, a
+    /// child named "CenterOfMass" is taken.
+    /// </summary>
     public Transform? CenterOfMass { get; set; }
 
-    /// <summary>The box that encloses the car's body, on the centre-of-mass child; made when enabled if missing.</summary>
+    /// <summary>
+    /// The box that encloses the car's body, with its forward axis to the front of the car. Each time the
+    /// controller is enabled and has none, it takes the box collider on its centre-of-mass object.
+    /// </summary>
     public BoxCollider? BoundsCollider { get; set; }
 
-    /// <summary>The four wheels (front left, front right, rear left, rear right).</summary>
+    /// <summary>The same box as <see cref="BoundsCollider"/>.</summary>
+    public BoxCollider? BoxColliderForBounds => BoundsCollider;
+
+    /// <summary>The wheels: front left, front right, rear left, rear right (anti-roll pairs them left and right).</summary>
     public VehicleWheel[] Wheels { get; set; } = [];
 
-    /// <summary>Throttle 0 to 1, brake 0 to 1, steer -1 to 1 and handbrake 0 to 1, this step.</summary>
-    public float Throttle { get; set; }
+    /// <summary>Throttle pedal, 0 to 1.</summary>
+    public float Throttle
+    {
+        get => _throttle;
+        set => _throttle = Unit(value);
+    }
 
-    public float Brake { get; set; }
+    /// <summary>Brake pedal, 0 to 1; once stopped it drives backward.</summary>
+    public float Brake
+    {
+        get => _brake;
+        set => _brake = Unit(value);
+    }
 
-    public float Steer { get; set; }
+    /// <summary>Steering, -1 (full left) to 1 (full right).</summary>
+    public float Steer
+    {
+        get => _steer;
+        set => _steer = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
 
-    public float Handbrake { get; set; }
+    /// <summary>Handbrake, 0 to 1: locks the rear wheels.</summary>
+    public float Handbrake
+    {
+        get => _handbrake;
+        set => _handbrake = Unit(value);
+    }
 
-    /// <summary>Top speed in km/h.</summary>
+    /// <summary>Top speed in km/h; the engine's force fades out just below it.</summary>
     public float MaxSpeedKmh { get; set; } = 140f;
 
+    /// <summary>Top speed backward in km/h.</summary>
+    public float MaxReverseSpeedKmh { get; set; } = 25f;
+
+    /// <summary>Peak engine torque in newton metres.</summary>
+    public float EngineTorque { get; set; } = 240f;
+
+    /// <summary>Force of the brakes at full pedal, all wheels together, in newtons (within the tyres' grip).</summary>
+    public float BrakeForce { get; set; } = 14000f;
+
+    /// <summary>Steering lock in degrees when standing still.</summary>
+    public float MaxSteerAngle { get; set; } = 32f;
+
+    /// <summary>Steering lock in degrees from 100 km/h up; lock narrows between the two as speed grows.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 8f;
+
+    /// <summary>How fast the steering turns, in full locks per second.</summary>
+    public float SteerSpeed { get; set; } = 4f;
+
+    /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference between a left and right wheel.</summary>
+    public float AntiRoll { get; set; } = 22000f;
+
+    /// <summary>Air drag: newtons per (unit per second) squared.</summary>
+    public float DragCoefficient { get; set; } = 0.42f;
+
+    /// <summary>Rolling resistance as a fraction of each wheel's load.</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
+    /// <summary>
+    /// 0 to 1: how far up towards the centre of mass the tyres' grip acts. Higher keeps the body flatter in
+    /// turns and under braking; 0 is true to life.
+    /// </summary>
+    public float RollReduction { get; set; } = 0.5f;
+
+    /// <summary>Layers the wheels stand on.</summary>
+    public int WheelLayerMask { get; set; } = Layers.AllLayers;
+
     /// <summary>Current gear (1 and up; -1 reverse).</summary>
-    public int Gear { get; internal set; } = 1;
+    public int Gear => _drivetrain.Gear;
+
+    /// <summary>Engine revolutions per minute, last physics step.</summary>
+    public float Rpm => _drivetrain.Rpm;
+
+    protected internal override void OnEnable()
+    {
+        if (!Rigid.Exists())
+        {
+            Rigid = GetComponentInParent<Rigidbody>();
+        }
+        if (!CenterOfMass.Exists())
+        {
+            CenterOfMass = Transform.Find("CenterOfMass");
+        }
+        if (!BoundsCollider.Exists() && CenterOfMass.Exists())
+        {
+            BoundsCollider = CenterOfMass.GetComponent<BoxCollider>();
+        }
+        if (Rigid.Exists() && CenterOfMass.Exists() && CenterOfMass.IsChildOf(Rigid.Transform))
+        {
+            Rigid.CenterOfMass = Rigid.Transform.InverseTransformPoint(CenterOfMass.Position);
+        }
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var rigid = Rigid;
+        if (!rigid.Exists() || rigid._world is not { } world || !rigid.IsSimulated)
+        {
+            _steerSmoothed = 0f;
+            _restTime = 0f;
+            _drivetrain.Select(false);
+            return;
+        }
+        ReadInput(out var throttle, out var brake, out var steer, out var handbrake);
+        if (rigid.IsSleeping)
+        {
+            rigid.StillWhileAsleep();
+            // Pedals move the car and turning the steering moves its wheels; a handbrake held at rest changes nothing.
+            if (throttle > 0f || brake > 0f || steer != _steerSmoothed)
+            {
+                // The body wakes at the next step; it is pushed from then on.
+                rigid.WakeUp();
+            }
+            return;
+        }
+
+        world.SyncTransforms();
+        var step = new VehicleStep(rigid, world, Time.FixedDeltaTime);
+        var steerAngle = TurnSteering(steer, step);
+        var (drivePedal, brakePedal) = Pedals(throttle, brake, step.ForwardSpeed);
+        if (!CanControl)
+        {
+            brakePedal = 1f;
+            handbrake = 1f;
+        }
+        if (Settle(drivePedal, steer, step))
+        {
+            return;
+        }
+
+        var wheels = Wheels ?? [];
+        Span<float> shares = wheels.Length <= 16 ? stackalloc float[wheels.Length] : new float[wheels.Length];
+        LoadShares(wheels, step, shares);
+        var driveForce = EngineForce(drivePedal, wheels, step);
+        var groundedDriven = Suspension(wheels, shares, step);
+        AntiRollBars(wheels);
+        Grip(wheels, shares, step, steerAngle, driveForce, groundedDriven, brakePedal, handbrake);
+
+        var velocity = step.Velocity;
+        var drag = -velocity * (velocity.Length() * MathF.Max(DragCoefficient, 0f) * step.Dt);
+        rigid.AddImpulseAtPosition(drag, step.CenterOfMass, false);
+
+        foreach (var w in wheels)
+        {
+            if (Usable(w))
+            {
+                w.PlaceVisual(step.Up);
+            }
+        }
+    }
+
+    /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns the wheels' angle in degrees.</summary>
+    private float TurnSteering(float steer, in VehicleStep step)
+    {
+        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : 1f);
+        _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
+        var speedKmh = MathF.Abs(step.ForwardSpeed) * KmhPerUnit;
+        var t = MathF.Sqrt(Math.Clamp(speedKmh / 100f, 0f, 1f));
+        return _steerSmoothed * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * t));
+    }
+
+    /// <summary>Picks forward or reverse and returns the pedal that drives and the one that brakes: the brake pedal drives backward once stopped, and the throttle brakes while reversing.</summary>
+    private (float Drive, float Brake) Pedals(float throttle, float brake, float forwardSpeed)
+    {
+        if (!CanControl)
+        {
+            _drivetrain.Select(false);
+        }
+        else if (!_drivetrain.InReverse && brake > 0f && throttle <= 0f && forwardSpeed < GearChangeSpeed)
+        {
+            _drivetrain.Select(true);
+        }
+        else if (_drivetrain.InReverse && throttle > 0f && forwardSpeed > -GearChangeSpeed)
+        {
+            _drivetrain.Select(false);
+        }
+        return _drivetrain.InReverse ? (brake, throttle) : (throttle, brake);
+    }
+
+    /// <summary>
+    /// Sends a car that has stood still for a moment to sleep, and says whether it did. The solver never
+    /// does so itself while the springs push the body every step.
+    /// </summary>
+    private bool Settle(float drivePedal, float steer, in VehicleStep step)
+    {
+        var still = drivePedal <= 0f && _steerSmoothed == steer
+            && step.Velocity.LengthSquared() < RestSpeed * RestSpeed
+            && step.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed
+            && AllGrounded();
+        _restTime = still ? _restTime + step.Dt : 0f;
+        if (_restTime < RestDelay)
+        {
+            return false;
+        }
+        _restTime = 0f;
+        step.Rigid.Sleep(step.Dt);
+        return true;
+    }
+
+    /// <summary>The engine's force for this step along the car, shared later by the driven wheels on the ground.</summary>
+    private float EngineForce(float drivePedal, VehicleWheel[] wheels, in VehicleStep step)
+    {
+        var driven = 0;
+        var radius = 0f;
+        foreach (var w in wheels)
+        {
+            if (Usable(w) && w.Driven)
+            {
+                driven++;
+                radius += w.Radius;
+            }
+        }
+        var fuel = EngineRunning ? _fuelInput : 0f;
+        var limit = _drivetrain.InReverse ? MaxReverseSpeedKmh : MaxSpeedKmh;
+        var fade = Math.Clamp((limit - (MathF.Abs(step.ForwardSpeed) * KmhPerUnit)) / 5f, 0f, 1f);
+        return _drivetrain.Drive(drivePedal * fuel * fade, step.ForwardSpeed, driven > 0 ? radius / driven : 0.35f, EngineTorque, step.Dt);
+    }
+
+    /// <summary>
+    /// Casts each wheel's ray from the top of its travel down to the bottom of the tyre and works out the
+    /// spring and damper force; returns how many driven wheels stand on ground.
+    /// </summary>
+    private int Suspension(VehicleWheel[] wheels, ReadOnlySpan<float> shares, in VehicleStep step)
+    {
+        var up = step.Up;
+        var gravity = step.Gravity.Length();
+        var groundedDriven = 0;
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (!Usable(w))
+            {
+                continue;
+            }
+            var travel = MathF.Max(w.SuspensionDistance, 0.01f);
+            var k = MathF.Max(w.SpringStrength, 1f);
+            var radius = MathF.Max(w.Radius, 0.01f);
+            // The spring is set so that at rest the wheel sits where its object stands.
+            w._restCompression = Math.Clamp(step.Mass * gravity * shares[i] / k, 0f, travel * 0.9f);
+            var anchor = w.Transform.Position + (up * (travel - w._restCompression));
+            var length = travel + radius;
+            if (!step.World.CastSolid(anchor, -up, length, step.Rigid, WheelLayerMask, out var hit))
+            {
+                w.IsGrounded = false;
+                w.GroundCollider = null;
+                w.SetCompression(0f);
+                w._load = 0f;
+                continue;
+            }
+            var x = length - hit.Distance;
+            var pointVelocity = step.Rigid.GetPointVelocity(hit.Point);
+            var load = (k * x) - (MathF.Max(w.Damper, 0f) * Vector3.Dot(pointVelocity, up));
+            if (x > travel)
+            {
+                load += k * BumpStopFactor * (x - travel);
+            }
+            w.IsGrounded = true;
+            w.GroundCollider = hit.Collider;
+            w.ContactPoint = hit.Point;
+            w._normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : up;
+            w._pointVelocity = pointVelocity;
+            w.SetCompression(MathF.Min(x, travel));
+            w._load = MathF.Max(load, 0f);
+            if (w.Driven)
+            {
+                groundedDriven++;
+            }
+        }
+        return groundedDriven;
+    }
+
+    /// <summary>Each left and right pair shares out its difference in compression, which keeps the body flat in turns.</summary>
+    private void AntiRollBars(VehicleWheel[] wheels)
+    {
+        var stiffness = MathF.Max(AntiRoll, 0f);
+        for (var i = 0; i + 1 < wheels.Length; i += 2)
+        {
+            var left = wheels[i];
+            var right = wheels[i + 1];
+            if (!Usable(left) || !Usable(right))
+            {
+                continue;
+            }
+            var bar = (left._compression - right._compression) * stiffness;
+            if (left.IsGrounded)
+            {
+                left._load = MathF.Max(left._load + bar, 0f);
+            }
+            if (right.IsGrounded)
+            {
+                right._load = MathF.Max(right._load - bar, 0f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pushes the body up on each grounded wheel's spring and grips the ground at its tyre: drive, brakes and
+    /// rolling resistance along the wheel, cornering across it, together within the tyre's friction.
+    /// </summary>
+    private void Grip(VehicleWheel[] wheels, ReadOnlySpan<float> shares, in VehicleStep step, float steerAngle,
+        float driveForce, int groundedDriven, float brakePedal, float handbrake)
+    {
+        var up = step.Up;
+        var dt = step.Dt;
+        var rollReduction = Math.Clamp(RollReduction, 0f, 1f);
+        var fall = step.Gravity * dt;
+        // At walking pace the tyres hold fully sideways: there is no speed for a wobble to build from.
+        var crawling = step.Velocity.LengthSquared() < CrawlSpeed * CrawlSpeed;
+        var front = 0;
+        var rear = 0;
+        foreach (var w in wheels)
+        {
+            if (!Usable(w))
+            {
+                continue;
+            }
+            if (w.Steers)
+            {
+                front++;
+            }
+            else
+            {
+                rear++;
+            }
+        }
+        var frontBrake = front > 0 ? FrontBrakeShare / front : 0f;
+        var rearBrake = rear > 0 ? (front > 0 ? 1f - FrontBrakeShare : 1f) / rear : 0f;
+        var steerTurn = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
+
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (!Usable(w))
+            {
+                continue;
+            }
+            w.SteerAngle = w.Steers ? steerAngle : 0f;
+            if (!w.IsGrounded)
+            {
+                continue;
+            }
+            var n = w._normal;
+            var heading = w.Steers ? Vector3.Transform(step.Forward, steerTurn) : step.Forward;
+            var along = heading - (n * Vector3.Dot(heading, n));
+            if (along.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+            along = Vector3.Normalize(along);
+            var across = Vector3.Cross(n, along);
+            // Grip works on the velocity the step would end with, gravity included, so a braked car on a
+            // slope stands still instead of creeping by one step's fall.
+            var vLong = Vector3.Dot(w._pointVelocity + fall, along);
+            var vLat = Vector3.Dot(w._pointVelocity + fall, across);
+            var share = step.Mass * shares[i];
+            var locked = handbrake > 0f && !w.Steers;
+            var grip = MathF.Max(w.Grip, 0f) * (locked ? 1f - ((1f - HandbrakeGrip) * handbrake) : 1f);
+            var friction = grip * w._load * dt;
+
+            var jLat = -vLat * share * (crawling ? 1f : LateralResponse);
+            var jLong = w.Driven && groundedDriven > 0 ? driveForce * dt / groundedDriven : 0f;
+            var hold = ((brakePedal * MathF.Max(BrakeForce, 0f) * (w.Steers ? frontBrake : rearBrake))
+                + (MathF.Max(RollingResistance, 0f) * w._load)) * dt;
+            if (locked)
+            {
+                hold = MathF.Max(hold, friction * handbrake);
+            }
+            // Brakes and rolling resistance take away speed up to their force, never pushing the car back.
+            jLong += Math.Clamp(-((vLong * share) + jLong), -hold, hold);
+            var demand = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
+            if (demand > friction && demand > 0f)
+            {
+                var scale = friction / demand;
+                jLong *= scale;
+                jLat *= scale;
+            }
+
+            var contact = w.ContactPoint;
+            var lever = contact + (up * (Vector3.Dot(step.CenterOfMass - contact, up) * rollReduction));
+            step.Rigid.AddImpulseAtPosition(up * (w._load * dt), contact, false);
+            step.Rigid.AddImpulseAtPosition((along * jLong) + (across * jLat), lever, false);
+            w.Roll(locked ? 0f : vLong * dt);
+        }
+    }
+
+    // Whether every wheel stood on ground in the last step; a car hanging over an edge keeps working.
+    private bool AllGrounded()
+    {
+        var any = false;
+        foreach (var w in Wheels ?? [])
+        {
+            if (Usable(w))
+            {
+                if (!w.IsGrounded)
+                {
+                    return false;
+                }
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static bool Usable(VehicleWheel? w) => w.Exists() && w.IsActiveAndEnabled;
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    private static float MoveTowards(float from, float to, float maxDelta)
+        => MathF.Abs(to - from) <= maxDelta ? to : from + (MathF.Sign(to - from) * maxDelta);
+
+    /// <summary>The driver's pedals and steering this step: the inputs set by controls, or the keyboard, whichever is more.</summary>
+    private void ReadInput(out float throttle, out float brake, out float steer, out float handbrake)
+    {
+        if (!CanControl)
+        {
+            throttle = brake = steer = handbrake = 0f;
+            return;
+        }
+        throttle = MathF.Max(_throttle, Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f);
+        brake = MathF.Max(_brake, Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);
+        var keys = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1f : 0f);
+        steer = Math.Clamp(_steer + keys, -1f, 1f);
+        handbrake = MathF.Max(_handbrake, Input.GetKey(Key.Space) ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// Each wheel's share of the car's weight at rest, from where the axles sit about the centre of mass:
+    /// the axle nearer the centre of mass carries more.
+    /// </summary>
+    private static void LoadShares(VehicleWheel[] wheels, in VehicleStep step, Span<float> shares)
+    {
+        var forward = step.Forward;
+        var com = step.CenterOfMass;
+        float frontZ = 0f, rearZ = 0f;
+        int front = 0, rear = 0, count = 0;
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            if (!Usable(wheels[i]))
+            {
+                continue;
+            }
+            count++;
+            var z = Vector3.Dot(wheels[i].Transform.Position - com, forward);
+            shares[i] = z;
+            if (z >= 0f)
+            {
+                front++;
+                frontZ += z;
+            }
+            else
+            {
+                rear++;
+                rearZ += z;
+            }
+        }
+        var split = front > 0 && rear > 0;
+        var frontAxle = split ? frontZ / front : 0f;
+        var rearAxle = split ? rearZ / rear : 0f;
+        var frontLoad = split ? -rearAxle / (frontAxle - rearAxle) : 1f;
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            if (!Usable(wheels[i]))
+            {
+                shares[i] = 0f;
+                continue;
+            }
+            shares[i] = !split ? 1f / count : shares[i] >= 0f ? frontLoad / front : (1f - frontLoad) / rear;
+        }
+    }
 }

@@ -193,19 +193,49 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void A_save_problem_is_shown_once_on_the_hud()
+    public void A_save_problem_is_told_once_on_the_hud_without_stopping_play()
     {
         File.WriteAllText(Path.Combine(_f.DataFolder, "PurchaseManager.json"), "{ broken");
         using var again = new HudFixture(dataFolder: _f.DataFolder);
 
-        var panel = again.Ui.Transform.Find("SaveProblemPanel")!.GameObject;
-        var message = panel.Transform.Find("Dialog/Message")!.GameObject.GetComponent<Text>()!;
+        var banner = again.Ui.Transform.Find("SaveProblemPanel")!.GameObject;
+        var message = banner.Transform.Find("Message")!.GameObject.GetComponent<Text>()!;
 
-        Assert.True(panel.ActiveSelf);
+        Assert.True(banner.ActiveSelf);
         Assert.Equal(again.Purchases.LoadProblem, message.Value);
         Assert.Contains("PurchaseManager.json.broken-", message.Value, StringComparison.Ordinal);
-        panel.SetActive(false);
-        again.Host.Step(10);
-        Assert.False(panel.ActiveSelf);
+        // The HUD beneath still answers.
+        again.Host.Tap(Key.M);
+        again.Host.Step();
+        Assert.True(again.Ui._panel_mapSelection!.ActiveSelf);
+
+        again.Host.Advance(10.5f);
+
+        Assert.False(banner.ActiveSelf);
+        again.Host.Advance(5f);
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_good_save_shows_no_save_problem()
+    {
+        var banner = _f.Ui.Transform.Find("SaveProblemPanel")!.GameObject;
+
+        _f.Host.Step(5);
+
+        Assert.Null(_f.Purchases.LoadProblem);
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_remove_from_sale_control_with_no_car_at_hand_does_nothing()
+    {
+        var before = File.ReadAllText(_f.Purchases.FilePath);
+        Log.ResetCounts();
+
+        _f.Ui.RemoveCarFromSale();
+
+        Assert.Equal(before, File.ReadAllText(_f.Purchases.FilePath));
+        Assert.Equal(0, Log.ErrorCount);
     }
 }

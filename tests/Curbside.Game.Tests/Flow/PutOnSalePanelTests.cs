@@ -141,4 +141,36 @@ public sealed class PutOnSalePanelTests : IDisposable
         Assert.False(_f.Ui._firstPersonControls!.ActiveSelf);
         Assert.False(_f.Ui._carControls!.ActiveSelf);
     }
+
+    [Fact]
+    public void Each_opening_gets_its_own_full_second_of_guard()
+    {
+        _f.StandAtOwnedCar(100);
+        _f.Ui.TogglePutOnSalePanel();
+        _f.Host.Advance(0.5f);
+        _f.Ui.TogglePutOnSalePanel();
+        _f.Ui.TogglePutOnSalePanel();
+
+        _f.Host.Advance(0.7f);
+        Panel._slider_price!.Value = 180;
+        Assert.Equal("110", Panel._txt_price!.Value);
+
+        _f.Host.Advance(0.4f);
+        Panel._slider_price.Value = 170;
+        Assert.Equal("170", Panel._txt_price.Value);
+    }
+
+    [Fact]
+    public void Confirming_after_the_car_went_only_closes_the_panel()
+    {
+        var car = _f.StandAtOwnedCar(100);
+        _f.Ui.TogglePutOnSalePanel();
+        _f.Player.RemoveCarReference();
+
+        Panel.SetPrice();
+
+        Assert.False(_f.Ui._panel_putOnSale!.ActiveSelf);
+        Assert.False(car.PurchasedCar!.isOnSale);
+        Assert.Equal(0, car.PurchasedCar.sellPrice);
+    }
 }

@@ -31,8 +31,8 @@ public sealed class GameFixture : IDisposable
             carDetails =
             [
                 Entry("Brackwell", "Ambler", 2500),
-                Entry("Orlan", "Meridian", 6000),
-                Entry("Vantor", "Strada", 1800),
+                Entry("Orlan", "Meridane", 6000),
+                Entry("Vantor", "Stradelle", 1800),
             ],
         };
         Engine.CreateScene(2, "Fixture");

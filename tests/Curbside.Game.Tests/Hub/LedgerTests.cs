@@ -190,7 +190,7 @@ public sealed class LedgerTests : IDisposable
         { "[{\"carIndex\":0,\"companyName\":\"Brackwell\"", 0 },
         { "\u0000\u0001garbage", 0 },
         { "[{\"carIndex\":0,\"companyName\":\"Brackwell\",\"carName\":\"Ambler\",\"purchasePrice\":2500,\"indexOfParkingSpace\":1},{\"carIndex\":\"x\"}]", 1 },
-        { "[12,{\"carIndex\":2,\"companyName\":\"Vantor\",\"carName\":\"Strada\",\"indexOfParkingSpace\":0},{\"isOnSale\":3}]", 1 },
+        { "[12,{\"carIndex\":2,\"companyName\":\"Vantor\",\"carName\":\"Stradelle\",\"indexOfParkingSpace\":0},{\"isOnSale\":3}]", 1 },
     };
 
     [Theory]
@@ -247,7 +247,7 @@ public sealed class LedgerTests : IDisposable
     {
         var path = Path.Combine(_folder.Path, OwnedCarFile.FileName);
         File.WriteAllText(path, $"[{{\"companyName\":\"Brackwell\",\"carName\":\"Ambler\",\"indexOfParkingSpace\":{space}}},"
-            + $"{{\"companyName\":\"Vantor\",\"carName\":\"Strada\",\"indexOfParkingSpace\":{otherSpace}}}]");
+            + $"{{\"companyName\":\"Vantor\",\"carName\":\"Stradelle\",\"indexOfParkingSpace\":{otherSpace}}}]");
 
         var g = Start();
 

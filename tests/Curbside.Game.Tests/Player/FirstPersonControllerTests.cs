@@ -7,8 +7,11 @@ namespace Curbside.Game.Tests.Player;
 public sealed class FirstPersonControllerTests
 {
     [Theory]
+    [InlineData(0f, false)]
     [InlineData(0.19f, false)]
     [InlineData(0.21f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, true)]
     public void The_movement_stick_has_a_dead_zone_and_past_it_walks_at_full_deflection(float deflection, bool walks)
     {
         using var f = new PlayerFixture();

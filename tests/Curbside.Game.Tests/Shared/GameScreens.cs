@@ -20,9 +20,13 @@ public static class GameScreens
 
     public static void WaitForMenu(GameHost game) => WaitForScene(game, GameContent.MainMenuSceneIndex);
 
-    /// <summary>The scene object of a widget by name in the loaded scenes.</summary>
+    /// <summary>The scene object of a widget by name in the loaded scenes; a showing one before a hidden one of the same name.</summary>
     public static GameObject Widget(string name)
-        => EngineObject.FindObjectsOfType<RectTransform>(true).Select(r => r.GameObject).First(g => g.Name == name && g.Scene.BuildIndex != -1);
+        => EngineObject.FindObjectsOfType<RectTransform>(true)
+            .Select(r => r.GameObject)
+            .Where(g => g.Name == name && g.Scene.BuildIndex != -1)
+            .OrderByDescending(g => g.ActiveInHierarchy)
+            .First();
 
     /// <summary>Clicks the middle of a widget, then lets a frame pass so what it opened is laid out.</summary>
     public static void Click(GameHost game, string name)

@@ -143,4 +143,17 @@ public sealed class BuyPanelTests : IDisposable
         Assert.Equal("$4321", second._txt_askingPrice!.Value);
         Assert.Equal("2015", second._txt_year!.Value);
     }
+
+    [Fact]
+    public void Buying_with_no_seller_selected_does_nothing()
+    {
+        _f.Ui.ToggleBuyPanel();
+        var money = _f.Money;
+
+        Panel.Buy();
+
+        Assert.Equal(money, _f.Money);
+        Assert.Equal(0, _f.Purchases.PurchasedCarsCount);
+        Assert.True(_f.Ui._panel_buyCar!.ActiveSelf);
+    }
 }

@@ -10,20 +10,20 @@ public sealed class CatalogueLookupTests
         carDetails =
         [
             new CarDetail { company = "Brackwell", name = "Ambler" },
-            new CarDetail { company = "Orlan", name = "Meridian" },
-            new CarDetail { company = "Vantor", name = "Strada" },
-            new CarDetail { company = "Orlan", name = "Meridian" },
+            new CarDetail { company = "Orlan", name = "Meridane" },
+            new CarDetail { company = "Vantor", name = "Stradelle" },
+            new CarDetail { company = "Orlan", name = "Meridane" },
         ],
     };
 
     [Theory]
-    [InlineData(2, "Vantor", "Strada", 2)]
-    [InlineData(0, "Vantor", "Strada", 2)]
-    [InlineData(-1, "Vantor", "Strada", 2)]
+    [InlineData(2, "Vantor", "Stradelle", 2)]
+    [InlineData(0, "Vantor", "Stradelle", 2)]
+    [InlineData(-1, "Vantor", "Stradelle", 2)]
     [InlineData(99, "Brackwell", "Ambler", 0)]
-    [InlineData(3, "Orlan", "Meridian", 3)]
-    [InlineData(2, "Orlan", "Meridian", 1)]
-    [InlineData(1, "orlan", "Meridian", -1)]
+    [InlineData(3, "Orlan", "Meridane", 3)]
+    [InlineData(2, "Orlan", "Meridane", 1)]
+    [InlineData(1, "orlan", "Meridane", -1)]
     [InlineData(1, "Orlan", null, -1)]
     [InlineData(0, "Nobody", "Nothing", -1)]
     public void An_owned_car_finds_its_entry_by_index_when_the_names_match_else_by_name(int carIndex, string? company, string? name, int expected)
@@ -40,7 +40,7 @@ public sealed class CatalogueLookupTests
     public void The_index_of_an_entry_is_its_first_position_as_that_very_object()
     {
         var catalogue = Catalogue();
-        var copy = new CarDetail { company = "Orlan", name = "Meridian" };
+        var copy = new CarDetail { company = "Orlan", name = "Meridane" };
 
         Assert.Equal(3, catalogue.IndexOf(catalogue.carDetails[3]));
         Assert.Equal(-1, catalogue.IndexOf(copy));

@@ -17,7 +17,7 @@ public sealed class OwnedCarFileTests
         new[] { Record(0, "Brackwell", "Ambler", 2500, isOnSale: false, space: -1) },
         new[]
         {
-            Record(3, "Orlan", "Meridian", 6000, isOnSale: true, space: 2, market: 6600, sell: 7000, max: 12000),
+            Record(3, "Orlan", "Meridane", 6000, isOnSale: true, space: 2, market: 6600, sell: 7000, max: 12000),
             Record(-7, null, null, 0, isOnSale: false, space: 0),
         },
         new[] { Record(int.MaxValue, "Møller & \"Sons\"", "Straße \\ 9", int.MinValue, isOnSale: true, space: int.MinValue, market: -1, sell: int.MaxValue) },
@@ -73,7 +73,7 @@ public sealed class OwnedCarFileTests
 
     [Theory]
     [InlineData("[{\"companyName\":\"Orlan\"}]", 0, false)]
-    [InlineData("[{\"isOnSale\":true,\"extra\":[1,2,{\"x\":null}],\"carName\":\"Meridian\"}]", 0, true)]
+    [InlineData("[{\"isOnSale\":true,\"extra\":[1,2,{\"x\":null}],\"carName\":\"Meridane\"}]", 0, true)]
     [InlineData("[{\"indexOfParkingSpace\":5,\"unknown\":\"value\"}]", 5, false)]
     public void Missing_keys_keep_new_record_values_and_unknown_keys_are_ignored(string text, int space, bool onSale)
     {

@@ -100,6 +100,9 @@ public sealed class NavMeshAgentTests
         // One of them has the spot, the other stands beside it, and neither keeps shuffling.
         Assert.True(MathF.Min(Vector3.Distance(a.Transform.Position, goal), Vector3.Distance(b.Transform.Position, goal)) < 0.05f, $"{a.Transform.Position} {b.Transform.Position}");
         Assert.True(Vector3.Distance(a.Transform.Position, goal) < 1.5f && Vector3.Distance(b.Transform.Position, goal) < 1.5f);
+        // Each holds where its walk ended, so asking "am I there" comes true for both.
+        Assert.True(Vector3.Distance(a.Transform.Position, a.Destination) < 0.05f);
+        Assert.True(Vector3.Distance(b.Transform.Position, b.Destination) < 0.05f);
         var pa = a.Transform.Position;
         var pb = b.Transform.Position;
         scene.Step(30);
@@ -149,5 +152,43 @@ public sealed class NavMeshAgentTests
         Assert.False(agent.SetDestination(new Vector3(x, y, z)));
         scene.Step(5);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_walker_copied_from_a_template_walks_on_its_own()
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Bake();
+        var template = scene.Agent(new Vector3(-5f, 0f, 0f), speed: 2f);
+        var copy = EngineObject.Instantiate(template.GameObject, new Vector3(-5f, 0f, 2f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        scene.Step();
+        Assert.True(copy.SetDestination(new Vector3(5f, 0f, 2f)));
+        Assert.True(scene.WalkToEnd(copy));
+        Assert.True(Vector3.Distance(copy.Transform.Position, new Vector3(5f, 0f, 2f)) < 0.05f);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), template.Transform.Position);
+        Assert.False(template.HasPath);
+    }
+
+    [Fact]
+    public void A_walker_stopped_beside_one_on_its_spot_walks_on_when_that_one_leaves()
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Bake();
+        var spot = new Vector3(4f, 0f, 0f);
+        var first = scene.Agent(new Vector3(-2f, 0f, 0f));
+        first.SetDestination(spot);
+        Assert.True(scene.WalkToEnd(first));
+        var second = scene.Agent(new Vector3(-6f, 0f, 0f));
+        second.SetDestination(spot);
+        Assert.True(scene.WalkToEnd(second));
+        Assert.True(Vector3.Distance(second.Transform.Position, spot) > 0.6f);
+
+        first.SetDestination(new Vector3(4f, 0f, 6f));
+        Assert.True(scene.WalkToEnd(first));
+        scene.Host.StepUntil(() => Vector3.Distance(second.Transform.Position, spot) < 0.05f, 5f);
+        Assert.True(Vector3.Distance(second.Transform.Position, spot) < 0.05f);
+        Assert.Equal(spot, second.Destination);
     }
 }

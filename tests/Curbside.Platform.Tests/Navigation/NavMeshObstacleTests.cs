@@ -96,10 +96,31 @@ public sealed class NavMeshObstacleTests
         {
             car.Transform.Position = new Vector3(-5f + (i / 3f), 0f, 0f);
             scene.Step();
+            if (i > 1)
+            {
+                Assert.Equal(0, car.CarvedCellCount);
+            }
         }
-        scene.Host.Advance(1f);
+        Assert.True(NavScene.Walkable(new Vector3(5f, 0f, 0f)));
+        scene.Host.Advance(car.TimeToStationary + 0.1f);
         Assert.True(NavScene.Walkable(new Vector3(-5f, 0f, 0f)));
         Assert.False(NavScene.Walkable(new Vector3(5f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void A_car_nudged_less_than_the_threshold_keeps_its_carve()
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Bake();
+        var car = scene.ParkedCar(new Vector3(0f, 0f, 0f));
+        scene.Step();
+        var carved = car.CarvedCellCount;
+        var version = NavigationSystem.Of(Engine.Current).Version;
+        car.Transform.Position = new Vector3(0.05f, 0f, 0.02f);
+        scene.Step(5);
+        Assert.Equal(carved, car.CarvedCellCount);
+        Assert.Equal(version, NavigationSystem.Of(Engine.Current).Version);
     }
 
     [Fact]

@@ -165,4 +165,33 @@ public sealed class NavMeshPathTests
         Assert.Equal(a.Corners, b.Corners);
         Assert.Equal(a.End, b.End);
     }
+
+    [Theory]
+    [InlineData(-20f, -20f, -20f, 20f)]
+    [InlineData(-25f, -5f, 10f, 25f)]
+    [InlineData(15f, -25f, -27f, 3f)]
+    public void A_long_path_through_the_gap_of_a_long_wall_is_near_the_shortest_and_clear_of_it(float fromX, float fromZ, float toX, float toZ)
+    {
+        using var scene = new NavScene();
+        scene.Floor(60f);
+        // Across the floor from its left edge, leaving a gap of 8 at the right.
+        var wall = scene.Wall(new Vector3(-5f, 0f, 0f), 50f);
+        scene.Bake(60f);
+        var from = new Vector3(fromX, 0f, fromZ);
+        var to = new Vector3(toX, 0f, toZ);
+        var agent = scene.Agent(from);
+        Assert.True(agent.SetDestination(to));
+        Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
+
+        // The shortest way bends once, round the wall's end with the walker's room to spare.
+        var end = new Vector3(20f + NavScene.Radius, 0f, 0f);
+        var shortest = Vector3.Distance(from, end) + Vector3.Distance(end, to);
+        Assert.True(agent.RemainingDistance <= shortest * 1.04f && agent.RemainingDistance >= shortest - 0.3f, string.Join(" ", agent.Corners));
+        var prev = from;
+        foreach (var c in agent.Corners)
+        {
+            Assert.False(Touches(wall, prev, c, NavScene.Radius - 0.05f), $"segment {prev} -> {c} cuts the wall");
+            prev = c;
+        }
+    }
 }

@@ -122,4 +122,27 @@ public sealed class NavMeshSampleTests
         scene.Step();
         Assert.False(NavMesh.SamplePosition(new Vector3(2f, 0f, 2f), out _, 0.1f));
     }
+
+    [Fact]
+    public void A_bake_asked_for_while_a_scene_is_built_sees_that_scene_and_goes_when_it_unloads()
+    {
+        using var scene = new NavScene();
+        SceneManager.Register(2, "Lot", _ =>
+        {
+            scene.Floor();
+            scene.Wall(Vector3.Zero, 10f);
+            scene.Bake();
+        });
+        SceneManager.Register(1, "Menu", _ => new GameObject("Title"));
+        var load = SceneManager.LoadSceneAsync(2);
+        scene.Host.StepUntil(() => load.IsDone, 2f);
+        scene.Step();
+        Assert.True(NavScene.Walkable(new Vector3(3f, 0f, 3f)));
+        Assert.False(NavScene.Walkable(new Vector3(0f, 0f, 0f)));
+
+        var back = SceneManager.LoadSceneAsync(1);
+        scene.Host.StepUntil(() => back.IsDone, 2f);
+        scene.Step();
+        Assert.False(NavMesh.SamplePosition(new Vector3(3f, 0f, 3f), out _, 1f));
+    }
 }

@@ -93,4 +93,73 @@ public static class DealershipModels
         }
         return bunting;
     }
+
+    /// <summary>A stack of used tyres.</summary>
+    public static GameObject TyreStack(GameObject parent, Vector3 position, int count)
+    {
+        var stack = parent.CreateChild("TyreStack", position);
+        stack.Layer = GameLayers.Buildings;
+        for (var i = 0; i < count; i++)
+        {
+            Shapes.Leaf(stack, "Tyre", new Vector3(0.03f * (i % 2), 0.13f + (i * 0.25f), 0f), new Vector3(0.72f, 0.24f, 0.72f), Shapes.UnitCylinder, WorldMaterials.Rubber, 0f);
+            Shapes.Leaf(stack, "Hole", new Vector3(0.03f * (i % 2), 0.135f + (i * 0.25f), 0f), new Vector3(0.4f, 0.245f, 0.4f), Shapes.UnitCylinder, WorldMaterials.DarkMetal, 0f);
+        }
+        Shapes.Solid(stack, new Vector3(0f, count * 0.125f, 0f), new Vector3(0.72f, count * 0.25f, 0.72f));
+        return stack;
+    }
+
+    /// <summary>An orange traffic cone with a white band.</summary>
+    public static GameObject TrafficCone(GameObject parent, Vector3 position)
+    {
+        var cone = parent.CreateChild("TrafficCone", position);
+        cone.Layer = GameLayers.Default;
+        Shapes.Box(cone, "Foot", new Vector3(0f, 0.02f, 0f), new Vector3(0.4f, 0.04f, 0.4f), WorldMaterials.ConeOrange);
+        Shapes.Cone(cone, "Cone", new Vector3(0f, 0.37f, 0f), 0.16f, 0.66f, WorldMaterials.ConeOrange);
+        Shapes.Leaf(cone, "Band", new Vector3(0f, 0.42f, 0f), new Vector3(0.2f, 0.1f, 0.2f), Shapes.UnitCylinder, WorldMaterials.SignWhite, 0f);
+        return cone;
+    }
+
+    /// <summary>A square concrete planter with a shrub, solid.</summary>
+    public static GameObject Planter(GameObject parent, Vector3 position, int variant)
+    {
+        var planter = parent.CreateChild("Planter", position);
+        planter.Layer = GameLayers.Buildings;
+        Shapes.Box(planter, "Tub", new Vector3(0f, 0.3f, 0f), new Vector3(1.1f, 0.6f, 1.1f), WorldMaterials.Concrete);
+        Shapes.Box(planter, "Soil", new Vector3(0f, 0.61f, 0f), new Vector3(0.95f, 0.02f, 0.95f), WorldMaterials.Soil);
+        var leaves = variant % 2 == 0 ? WorldMaterials.Hedge : WorldMaterials.LeavesLight;
+        Shapes.Sphere(planter, "Shrub", new Vector3(0f, 1.05f, 0f), new Vector3(1f, 0.95f, 1f), leaves);
+        Shapes.Sphere(planter, "Bloom", new Vector3(0.2f, 1.45f, 0.15f), new Vector3(0.3f, 0.25f, 0.3f), WorldMaterials.Flower(variant));
+        Shapes.Solid(planter, new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f));
+        return planter;
+    }
+
+    /// <summary>A tall feather banner on a bent pole, its cloth toward +X.</summary>
+    public static GameObject FeatherFlag(GameObject parent, Vector3 position, float yaw, Material cloth)
+    {
+        var flag = parent.CreateChild("FeatherFlag", position);
+        flag.Layer = GameLayers.Buildings;
+        flag.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        Shapes.Box(flag, "Base", new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.1f, 0.5f), WorldMaterials.DarkMetal);
+        Shapes.Cylinder(flag, "Pole", new Vector3(0f, 1.9f, 0f), 0.03f, 3.8f, WorldMaterials.Metal);
+        Shapes.Box(flag, "Cloth", new Vector3(0.33f, 2.3f, 0f), new Vector3(0.62f, 2.8f, 0.02f), cloth);
+        Shapes.Box(flag, "Stripe", new Vector3(0.33f, 2.3f, 0f), new Vector3(0.15f, 2.8f, 0.04f), WorldMaterials.SignWhite);
+        Shapes.Solid(flag, new Vector3(0f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f));
+        return flag;
+    }
+
+    /// <summary>A banner board with letters <paramref name="letterHeight"/> tall on two legs, its face toward +Z.</summary>
+    public static GameObject Banner(GameObject parent, Vector3 position, float yaw, string text, float letterHeight, Material board, Material letters)
+    {
+        var banner = parent.CreateChild("Banner", position);
+        banner.Layer = GameLayers.Buildings;
+        banner.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        var width = (BlockText.Width(text) * letterHeight / 7f) + 1f;
+        foreach (var x in new[] { -width / 2f + 0.3f, width / 2f - 0.3f })
+        {
+            Shapes.Box(banner, "Leg", new Vector3(x, 1.1f, -0.16f), new Vector3(0.12f, 2.2f, 0.12f), WorldMaterials.DarkMetal);
+        }
+        SignModels.Board(banner, "Board", text, new Vector3(0f, 1.9f, 0f), width, (letterHeight / 0.6f) + 0.05f, board, letters);
+        Shapes.Solid(banner, new Vector3(0f, 1.3f, -0.05f), new Vector3(width, 2.6f, 0.3f));
+        return banner;
+    }
 }

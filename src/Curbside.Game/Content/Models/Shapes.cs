@@ -17,9 +17,30 @@ public static class Shapes
 
     public static Mesh UnitCone => Meshes.Cone(0.5f, 1f, 12);
 
+    /// <summary>A ramp one unit each way: full height at -Z, sloping down toward +Z.</summary>
+    public static Mesh UnitWedge => Meshes.Wedge(Vector3.One);
+
+    /// <summary>A box with softened edges, for heads, hedges and cushions.</summary>
+    public static Mesh UnitRoundedBox => Meshes.Box(1f, 1f, 1f, 0.18f);
+
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/> under a parent.</summary>
     public static GameObject Box(GameObject parent, string name, Vector3 center, Vector3 size, Material material, float yaw = 0f)
         => Leaf(parent, name, center, size, UnitBox, material, yaw);
+
+    /// <summary>A box with softened edges of <paramref name="size"/> centred at <paramref name="center"/>.</summary>
+    public static GameObject RoundedBox(GameObject parent, string name, Vector3 center, Vector3 size, Material material, float yaw = 0f)
+        => Leaf(parent, name, center, size, UnitRoundedBox, material, yaw);
+
+    /// <summary>
+    /// A gable: a triangular prism with its ridge along X at the top, its base <paramref name="size"/>.Z
+    /// deep, centred at <paramref name="center"/>. Made of two ramps back to back.
+    /// </summary>
+    public static void Gable(GameObject parent, string name, Vector3 center, Vector3 size, Material material)
+    {
+        var half = new Vector3(size.X, size.Y, size.Z / 2f);
+        Leaf(parent, name, center + new Vector3(0f, 0f, size.Z / 4f), half, UnitWedge, material, 0f);
+        Leaf(parent, name, center - new Vector3(0f, 0f, size.Z / 4f), half, UnitWedge, material, 180f);
+    }
 
     /// <summary>An upright cylinder of a radius and height centred at <paramref name="center"/>.</summary>
     public static GameObject Cylinder(GameObject parent, string name, Vector3 center, float radius, float height, Material material)

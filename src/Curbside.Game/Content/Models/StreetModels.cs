@@ -103,4 +103,21 @@ public static class StreetModels
         Shapes.Box(shelter, "StopMark", new Vector3(0f, 0.075f, 1.1f), new Vector3(3.6f, 0.02f, 1.2f), WorldMaterials.YellowPaint);
         return shelter;
     }
+
+    /// <summary>A street-name plate on a post, readable from the front (+Z) and the back.</summary>
+    public static GameObject StreetSign(GameObject parent, Vector3 position, float yaw, string name)
+    {
+        var sign = parent.CreateChild("StreetSign", position);
+        sign.Layer = GameLayers.Buildings;
+        sign.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        const float letters = 0.2f;
+        var width = (BlockText.Width(name) * letters / 7f) + 0.3f;
+        var plate = WorldMaterials.Get("streetGreen", new Color(0.1f, 0.42f, 0.22f), emission: 0.1f);
+        Shapes.Cylinder(sign, "Post", new Vector3(0f, 1.3f, 0f), 0.05f, 2.6f, WorldMaterials.DarkMetal);
+        Shapes.Box(sign, "Plate", new Vector3(0f, 2.45f, 0f), new Vector3(width, 0.34f, 0.04f), plate);
+        BlockText.Place(sign, name, new Vector3(0f, 2.45f, 0.035f), letters, WorldMaterials.SignText);
+        BlockText.Place(sign, name, new Vector3(0f, 2.45f, -0.035f), letters, WorldMaterials.SignText, 180f);
+        Shapes.Solid(sign, new Vector3(0f, 1.3f, 0f), new Vector3(0.12f, 2.6f, 0.12f));
+        return sign;
+    }
 }

@@ -28,6 +28,16 @@ public static class WorldMaterials
     public static Material Roof => Get("roof", new Color(0.55f, 0.24f, 0.2f));
     public static Material RoofGrey => Get("roofGrey", new Color(0.35f, 0.36f, 0.4f));
     public static Material Door => Get("door", new Color(0.45f, 0.25f, 0.15f));
+    public static Material Brick => Get("brick", new Color(0.62f, 0.3f, 0.22f));
+    public static Material Brass => Get("brass", new Color(0.85f, 0.7f, 0.3f), smoothness: 0.7f);
+    public static Material WindowGlass => Get("windowGlass", new Color(0.42f, 0.58f, 0.72f), smoothness: 0.9f, emission: 0.05f);
+    public static Material Soil => Get("soil", new Color(0.36f, 0.26f, 0.17f));
+    public static Material Hedge => Get("hedge", new Color(0.22f, 0.44f, 0.2f));
+    public static Material Paving => Get("paving", new Color(0.76f, 0.72f, 0.64f));
+    public static Material Concrete => Get("concrete", new Color(0.66f, 0.66f, 0.64f));
+    public static Material Rubber => Get("rubber", new Color(0.09f, 0.09f, 0.1f), smoothness: 0.1f);
+    public static Material ConeOrange => Get("coneOrange", new Color(1f, 0.45f, 0.08f), emission: 0.05f);
+    public static Material SignYellow => Get("signYellow", new Color(1f, 0.85f, 0.1f), emission: 0.15f);
     public static Material SignRed => Get("signRed", new Color(0.85f, 0.14f, 0.12f), emission: 0.1f);
     public static Material SignBlue => Get("signBlue", new Color(0.12f, 0.3f, 0.7f), emission: 0.1f);
     public static Material SignWhite => Get("signWhite", new Color(0.97f, 0.97f, 0.95f), emission: 0.2f);
@@ -44,6 +54,28 @@ public static class WorldMaterials
         ];
         var i = ((index % walls.Length) + walls.Length) % walls.Length;
         return Get($"houseWall{i}", walls[i]);
+    }
+
+    /// <summary>Front door colours, by house style.</summary>
+    public static Material DoorPaint(int style)
+    {
+        Color[] doors =
+        [
+            new(0.45f, 0.25f, 0.15f), new(0.15f, 0.3f, 0.5f), new(0.55f, 0.12f, 0.12f), new(0.2f, 0.4f, 0.28f), new(0.25f, 0.25f, 0.27f),
+        ];
+        var i = ((style % doors.Length) + doors.Length) % doors.Length;
+        return Get($"door{i}", doors[i]);
+    }
+
+    /// <summary>Flower colours for garden beds, by index.</summary>
+    public static Material Flower(int index)
+    {
+        Color[] flowers =
+        [
+            new(0.95f, 0.3f, 0.35f), new(1f, 0.85f, 0.25f), new(0.75f, 0.45f, 0.9f), new(1f, 1f, 1f), new(1f, 0.55f, 0.2f),
+        ];
+        var i = ((index % flowers.Length) + flowers.Length) % flowers.Length;
+        return Get($"flower{i}", flowers[i], emission: 0.05f);
     }
 
     /// <summary>A shared material for a plain colour, by name.</summary>

@@ -10,6 +10,9 @@ public static class GameplayHud
 {
     private const float ContextRowY = -250f;
 
+    // In a tall window the stick and the jump button take the bottom corners, so the row sits above them.
+    private const float TallContextRowY = -350f;
+
     public static void Build(GameplaySceneContext ctx)
     {
         ctx.SoundManager = SoundManagerFactory.Create();
@@ -33,7 +36,7 @@ public static class GameplayHud
         ui._talkToSellButton = ContextButton(root, "TalkToSellButton", "Talk", "talk", Key.F, 0f, () => ui.ToggleSellPanel(false));
         ui._enterExitVehicleButton = ContextButton(root, "EnterExitVehicleButton", "Get in/out", "key", Key.E, 120f, ui.EnterExitVehicle);
         ui._putOnSaleButton = ContextButton(root, "PutOnSaleButton", "Sell car", "tag", Key.R, -120f, ui.TogglePutOnSalePanel);
-        ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "close", Key.X, -240f, ui.RemoveCarFromSale);
+        ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "remove-from-sale", Key.X, -240f, ui.RemoveCarFromSale);
 
         ui._panel_buyCar = BuyPanel(root, ui);
         ui._panel_sellCar = SellPanel(root, ui);
@@ -45,7 +48,7 @@ public static class GameplayHud
         ui._panel_pause = PausePanel(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
-        var saveProblem = Notice(root, "SaveProblemPanel", "car", "Saved cars", "", out var saveProblemMessage);
+        var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
         var saveNotice = root.AddComponent<SaveProblemNotice>();
         saveNotice._panel = saveProblem;
         saveNotice._txt_message = saveProblemMessage;
@@ -54,7 +57,7 @@ public static class GameplayHud
     private static Text MoneyChip(GameObject root)
     {
         var chip = UiFactory.Rect(root, "Money", UiFactory.TopLeft, new Vector2(24f, 24f), new Vector2(200f, 52f));
-        UiFactory.Panel(chip, HudStyle.HudChip, 26f, false);
+        UiFactory.Chip(chip);
         UiFactory.Icon(chip.GameObject, "Icon", "money", UiFactory.Left, new Vector2(16f, 0f), 28f, HudStyle.Money).Rect!.Pivot = UiFactory.Left;
         return UiFactory.Label(chip.GameObject, "Currency", "0", UiFactory.Left, new Vector2(54f, 0f), new Vector2(136f, 40f),
             HudStyle.FontHeading, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
@@ -64,6 +67,7 @@ public static class GameplayHud
     {
         var button = UiFactory.Button(root, name, caption, icon, key, ButtonStyle.Round, UiFactory.Bottom, new Vector2(x, ContextRowY),
             new Vector2(HudStyle.ContextButtonSize, HudStyle.ContextButtonSize), onClick, UiFactory.Center);
+        TallLayout.Add(button.Rect(), new Vector2(x, TallContextRowY));
         button.GameObject.SetActive(false);
         return button.GameObject;
     }
@@ -108,14 +112,14 @@ public static class GameplayHud
     {
         var set = UiFactory.Fill(root, "CarControls").GameObject;
 
-        Pedal(set, "SteerLeft", "arrow", "A", UiFactory.BottomLeft, new Vector2(90f, -110f), new Vector2(120f, 120f), "SteerLeft");
-        Pedal(set, "SteerRight", "arrow", "D", UiFactory.BottomLeft, new Vector2(230f, -110f), new Vector2(120f, 120f), "SteerRight");
-        Pedal(set, "Throttle", "speed", "W", UiFactory.BottomRight, new Vector2(-90f, -130f), new Vector2(120f, 160f), "Throttle");
-        Pedal(set, "Brake", "close", "S", UiFactory.BottomRight, new Vector2(-230f, -110f), new Vector2(120f, 120f), "Brake");
-        Pedal(set, "Handbrake", "pause", "Space", UiFactory.BottomRight, new Vector2(-160f, -270f), new Vector2(150f, 56f), "Handbrake");
+        Pedal(set, "SteerLeft", "arrow-left", "A", UiFactory.BottomLeft, new Vector2(90f, -110f), new Vector2(120f, 120f), "SteerLeft");
+        Pedal(set, "SteerRight", "arrow-right", "D", UiFactory.BottomLeft, new Vector2(230f, -110f), new Vector2(120f, 120f), "SteerRight");
+        Pedal(set, "Throttle", "throttle", "W", UiFactory.BottomRight, new Vector2(-90f, -130f), new Vector2(120f, 160f), "Throttle");
+        Pedal(set, "Brake", "brake", "S", UiFactory.BottomRight, new Vector2(-230f, -110f), new Vector2(120f, 120f), "Brake");
+        Pedal(set, "Handbrake", "handbrake", "Space", UiFactory.BottomRight, new Vector2(-160f, -270f), new Vector2(150f, 56f), "Handbrake");
 
         var cluster = UiFactory.Rect(set, "Speedometer", UiFactory.Top, new Vector2(0f, 24f), new Vector2(200f, 64f), UiFactory.Top);
-        UiFactory.Panel(cluster, HudStyle.HudChip, 32f, false);
+        UiFactory.Chip(cluster);
         UiFactory.Icon(cluster.GameObject, "Icon", "speed", UiFactory.Left, new Vector2(18f, 0f), 30f, HudStyle.Accent).Rect!.Pivot = UiFactory.Left;
         speed = UiFactory.Label(cluster.GameObject, "Speed", "0 km", UiFactory.Left, new Vector2(60f, 0f), new Vector2(130f, 44f),
             HudStyle.FontTitle, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
@@ -130,10 +134,20 @@ public static class GameplayHud
         var rect = UiFactory.Rect(set, name, anchor, position, size, UiFactory.Center);
         var background = UiFactory.Panel(rect, HudStyle.HudChip, 18f);
         background.OutlineWidth = 2f;
-        background.OutlineColor = new Color(1f, 1f, 1f, 0.18f);
-        UiFactory.Icon(rect.GameObject, "Icon", icon, UiFactory.Center, new Vector2(0f, -8f), MathF.Min(size.X, size.Y) * 0.36f, HudStyle.Accent);
-        UiFactory.Label(rect.GameObject, "Keys", keys, UiFactory.Bottom, new Vector2(0f, -8f), new Vector2(size.X, 18f),
-            HudStyle.FontKey, TextAlign.Center, HudStyle.TextSecondary, true, UiFactory.Bottom);
+        background.OutlineColor = HudStyle.ChipOutline;
+        var capWidth = MathF.Max(HudStyle.BadgeHeight, 12f + (keys.Length * 8f));
+        var wide = size.X > size.Y * 1.8f;
+        // A wide, low control puts its icon and key side by side; the others stack them.
+        var iconSize = wide ? size.Y * 0.5f : MathF.Min(size.X, size.Y) * 0.36f;
+        var iconAt = wide ? new Vector2(-(capWidth / 2f) - 6f, 0f) : new Vector2(0f, -10f);
+        UiFactory.Icon(rect.GameObject, "Icon", icon, UiFactory.Center, iconAt, iconSize, HudStyle.Accent);
+        var capAnchor = wide ? UiFactory.Center : UiFactory.Bottom;
+        var capAt = wide ? new Vector2((iconSize / 2f) + 6f, 0f) : new Vector2(0f, -10f);
+        var capSize = new Vector2(capWidth, HudStyle.BadgeHeight);
+        var cap = UiFactory.Panel(UiFactory.Rect(rect.GameObject, "KeyCap", capAnchor, capAt, capSize, capAnchor), HudStyle.KeyBadge, HudStyle.RadiusBadge, false);
+        cap.OutlineWidth = 1f;
+        cap.OutlineColor = HudStyle.ChipOutline;
+        UiFactory.Label(rect.GameObject, "Keys", keys, capAnchor, capAt, capSize, HudStyle.FontKey, TextAlign.Center, HudStyle.TextPrimary, true, capAnchor);
         rect.GameObject.AddComponent<OnScreenButton>().ButtonName = buttonName;
     }
 
@@ -312,16 +326,30 @@ public static class GameplayHud
             HudStyle.FontTitle, TextAlign.Left, HudStyle.Good, true);
     }
 
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
-        => Notice(root, name, icon, title, message, out _);
+    // A banner over the top of the screen that tells, without stopping play, that saved cars could not be read.
+    private static (GameObject Banner, Text Message) SaveProblemBanner(GameObject root)
+    {
+        var rect = UiFactory.Rect(root, "SaveProblemPanel", UiFactory.Top, new Vector2(0f, 96f), new Vector2(760f, 96f), UiFactory.Top);
+        var surface = UiFactory.Panel(rect, HudStyle.Surface, HudStyle.Radius, false);
+        surface.OutlineWidth = 1.5f;
+        surface.OutlineColor = HudStyle.Bad;
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
+        var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
+            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        rect.GameObject.SetActive(false);
+        return (rect.GameObject, message);
+    }
 
-    private static GameObject Notice(GameObject root, string name, string icon, string title, string message, out Text messageLabel)
+    private static GameObject Notice(GameObject root, string name, string icon, string title, string message)
     {
         var (layer, dialog) = Dialog(root, name, new Vector2(480f, 280f));
         UiFactory.Icon(dialog, "Icon", icon, UiFactory.Top, new Vector2(0f, 26f), 48f, HudStyle.Bad).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(dialog, "Title", title, UiFactory.Top, new Vector2(0f, 84f), new Vector2(440f, 36f),
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
-        messageLabel = UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
+        UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
         UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
             UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>
@@ -339,37 +367,55 @@ public static class GameplayHud
         UiFactory.Label(dialog, "Title", "Paused", UiFactory.Top, new Vector2(0f, 74f), new Vector2(380f, 40f),
             HudStyle.FontTitle, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
 
-        // The pause button of the control set beneath carries Esc, so Esc resumes; the badge says so.
-        var resume = UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.None, ButtonStyle.Primary,
+        // The panel covers the pause button beneath, so Esc resumes through this button.
+        UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.Escape, ButtonStyle.Primary,
             UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
-        UiFactory.KeyBadge(resume.GameObject, Key.Escape, ButtonStyle.Primary);
         UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
         return layer;
     }
 
+    // The map: the two areas side by side on a patch of grass, the road between them drawn across both.
     private static GameObject MapPanel(GameObject root, UIManager ui)
     {
-        var (layer, dialog) = Dialog(root, "MapPanel", new Vector2(580f, 330f));
+        var (layer, dialog) = Dialog(root, "MapPanel", new Vector2(600f, 440f));
         Heading(dialog, "map", "Where to?");
-        UiFactory.Button(dialog, "CloseButton", "", "close", Key.None, ButtonStyle.Round,
+        UiFactory.Button(dialog, "CloseButton", "", "close", Key.Escape, ButtonStyle.Round,
             UiFactory.TopRight, new Vector2(-20f, 20f), new Vector2(48f, 48f), ui.ToggleMapSelection);
-        Destination(dialog, "DealerShipButton", "Dealership", "Your lot and your buyers", "tag", Key.Digit1,
-            new Vector2(28f, 90f), ui.GotoDealerShip);
-        Destination(dialog, "NeighbourHoodButton", "Neighbourhood", "Sellers and their cars", "home", Key.Digit2,
-            new Vector2(298f, 90f), ui.GotoNeighbourHood);
+
+        var mapRect = UiFactory.Rect(dialog, "Map", UiFactory.TopLeft, new Vector2(24f, 84f), new Vector2(552f, 332f));
+        UiFactory.Panel(mapRect, HudStyle.Grass, HudStyle.RadiusSmall, false);
+        var map = mapRect.GameObject;
+        Destination(map, "DealerShipButton", "Dealership", "Your lot and your buyers", "tag", Key.Digit1,
+            new Vector2(12f, 12f), HudStyle.AsphaltCard, ui.GotoDealerShip, MapArt.Dealership);
+        Destination(map, "NeighbourHoodButton", "Neighbourhood", "Sellers and their cars", "home", Key.Digit2,
+            new Vector2(282f, 12f), HudStyle.GrassCard, ui.GotoNeighbourHood, MapArt.Neighbourhood);
+        MapArt.Road(map, 138f, 552f);
         return layer;
     }
 
-    private static void Destination(GameObject dialog, string name, string title, string subtitle, string icon, Key key, Vector2 position, Action onClick)
+    // A destination card: its area's drawing above the road, then its pin, name and line below it, and
+    // its key in the top corner over the drawing.
+    private static void Destination(GameObject map, string name, string title, string subtitle, string icon, Key key, Vector2 position,
+        Color ground, Action onClick, Action<GameObject, Vector2, Vector2> drawArea)
     {
-        var button = UiFactory.Button(dialog, name, "", null, key, ButtonStyle.Secondary, UiFactory.TopLeft, position,
-            new Vector2(254f, 212f), onClick);
-        var go = button.GameObject;
-        UiFactory.Icon(go, "Icon", icon, UiFactory.Top, new Vector2(0f, 28f), 64f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
-        UiFactory.Label(go, "Title", title, UiFactory.Top, new Vector2(0f, 110f), new Vector2(240f, 34f),
+        var button = UiFactory.Button(map, name, "", null, Key.None, ButtonStyle.Secondary, UiFactory.TopLeft, position,
+            new Vector2(258f, 308f), onClick);
+        button.HotKey = key;
+        button.ShowKeyBadge = false;
+        button.GetComponent<Image>()!.Color = ground;
+        var card = button.GameObject;
+        drawArea(card, new Vector2(12f, 12f), new Vector2(234f, 96f));
+
+        var pin = UiFactory.Rect(card, "Pin", UiFactory.Top, new Vector2(0f, 160f), new Vector2(64f, 64f), UiFactory.Top);
+        var chip = UiFactory.Panel(pin, HudStyle.SurfaceSunken, 32f, false);
+        chip.OutlineWidth = 2f;
+        chip.OutlineColor = HudStyle.Accent;
+        UiFactory.Icon(card, "Icon", icon, UiFactory.Top, new Vector2(0f, 174f), 36f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
+        UiFactory.Label(card, "Title", title, UiFactory.Top, new Vector2(0f, 232f), new Vector2(240f, 32f),
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
-        UiFactory.Label(go, "Subtitle", subtitle, UiFactory.Top, new Vector2(0f, 146f), new Vector2(240f, 26f),
+        UiFactory.Label(card, "Subtitle", subtitle, UiFactory.Top, new Vector2(0f, 266f), new Vector2(240f, 24f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
+        UiFactory.KeyBadge(card, key, ButtonStyle.Round);
     }
 }

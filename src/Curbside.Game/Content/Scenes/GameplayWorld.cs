@@ -24,23 +24,12 @@ public static class GameplayWorld
         ctx.ChairForSeller = new AssetReference(TemplateKeys.Chair);
         ctx.PlayerStartPosition = WorldLayout.PlayerStart;
         ctx.PlayerStartHeading = WorldLayout.PlayerStartHeading;
+        WorldDressing.Dress(ctx);
     }
 
-    /// <summary>
-    /// Runs last: hands the hub the places and cameras only this builder and the player's know, and
-    /// bakes the buyers' walkable surface once everything static stands (when the scene starts).
-    /// </summary>
+    /// <summary>Runs last: the buyers' walkable surface, baked when the scene starts, once everything static stands.</summary>
     public static void Finish(GameplaySceneContext ctx)
     {
-        if (ctx.GameManager is { } game)
-        {
-            game._virtualCamera_playerFollow ??= ctx.PlayerFollowCamera;
-            game._virtualCamera_carFollow ??= ctx.CarFollowCamera;
-            game._busStop_dealerShip ??= ctx.BusStopArrivalDealerShip;
-            game._busStop_neighbourHood ??= ctx.BusStopArrivalNeighbourHood;
-            game._tutorialArrowForBusStop ??= ctx.TutorialArrowForBusStop;
-            game._assetReference_chairForSeller ??= ctx.ChairForSeller;
-        }
         var surface = ctx.DealerShipManager.GameObject.AddComponent<NavMeshSurface>();
         surface.Min = WorldLayout.WalkableMin;
         surface.Max = WorldLayout.WalkableMax;

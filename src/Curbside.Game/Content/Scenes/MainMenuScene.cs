@@ -15,16 +15,19 @@ public static class MainMenuScene
         var root = UiFactory.Canvas("MainMenu", 0);
         var background = UiFactory.Fill(root, "Background").GameObject.AddComponent<Image>();
         background.Color = HudStyle.SkyDeep;
-        var glow = UiFactory.Rect(root, "Glow", UiFactory.Center, new Vector2(0f, -40f), new Vector2(900f, 520f));
-        UiFactory.Panel(glow, HudStyle.Sky.WithAlpha(0.55f), 260f, false);
-        var road = UiFactory.Rect(root, "Road", UiFactory.Bottom, Vector2.Zero, new Vector2(4000f, 150f));
+        // An evening street: the sky glows over the horizon behind a row of buildings on the road.
+        var glow = UiFactory.Rect(root, "Glow", UiFactory.Bottom, new Vector2(0f, -150f), new Vector2(4000f, 340f), UiFactory.Bottom);
+        StreetScenery.Horizon(root, UiFactory.Panel(glow, HudStyle.Sky, 0f, false), 150f, 340f);
+        StreetScenery.Skyline(root, 150f);
+        var road = UiFactory.Rect(root, "Road", UiFactory.Bottom, Vector2.Zero, new Vector2(4000f, 150f), UiFactory.Bottom);
         UiFactory.Panel(road, HudStyle.Surface, 0f, false);
-        var stripe = UiFactory.Rect(root, "Stripe", UiFactory.Bottom, new Vector2(0f, -146f), new Vector2(4000f, 6f));
+        var stripe = UiFactory.Rect(root, "Stripe", UiFactory.Bottom, new Vector2(0f, -146f), new Vector2(4000f, 6f), UiFactory.Bottom);
         UiFactory.Panel(stripe, HudStyle.Accent, 0f, false);
+        StreetScenery.LaneMarks(root, 146f);
 
         var money = MoneyChip(root, out var currency);
 
-        var menuPanel = UiFactory.Rect(root, "MenuPanel", UiFactory.Center, new Vector2(0f, -10f), new Vector2(560f, 440f)).GameObject;
+        var menuPanel = UiFactory.Rect(root, "MenuPanel", UiFactory.Center, new Vector2(0f, -50f), new Vector2(560f, 440f)).GameObject;
         var menu = root.AddComponent<MainMenu>();
         UiFactory.Icon(menuPanel, "Logo", "car", UiFactory.Top, new Vector2(0f, 0f), 84f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(menuPanel, "Title", "CURBSIDE MOTORS", UiFactory.Top, new Vector2(0f, 92f), new Vector2(560f, 70f),
@@ -48,7 +51,7 @@ public static class MainMenuScene
     private static GameObject MoneyChip(GameObject root, out Text currency)
     {
         var chip = UiFactory.Rect(root, "Money", UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(210f, 52f));
-        UiFactory.Panel(chip, HudStyle.HudChip, 26f, false);
+        UiFactory.Chip(chip);
         UiFactory.Icon(chip.GameObject, "Icon", "money", UiFactory.Left, new Vector2(16f, 0f), 28f, HudStyle.Money).Rect!.Pivot = UiFactory.Left;
         currency = UiFactory.Label(chip.GameObject, "Currency", "0", UiFactory.Left, new Vector2(54f, 0f), new Vector2(140f, 40f),
             HudStyle.FontHeading, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);

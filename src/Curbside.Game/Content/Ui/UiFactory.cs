@@ -72,6 +72,15 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>A dark rounded chip for HUD read-outs (money, speed), outlined so it reads over any scene.</summary>
+    public static Image Chip(RectTransform rect)
+    {
+        var image = Panel(rect, HudStyle.HudChip, MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) / 2f, false);
+        image.OutlineWidth = 1.5f;
+        image.OutlineColor = HudStyle.ChipOutline;
+        return image;
+    }
+
     /// <summary>A full-screen dimmer that also keeps clicks from reaching the HUD beneath.</summary>
     public static Image Backdrop(GameObject parent, string name = "Backdrop")
     {
@@ -146,24 +155,30 @@ public static class UiFactory
                 background.Color = HudStyle.HudChip;
                 background.CornerRadius = MathF.Min(size.X, size.Y) / 2f;
                 background.OutlineWidth = 2f;
-                background.OutlineColor = new Color(1f, 1f, 1f, 0.18f);
+                background.OutlineColor = HudStyle.ChipOutline;
                 break;
         }
         button.NormalColor = Color.White;
-        button.HoverColor = new Color(0.9f, 0.9f, 0.9f);
-        button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
+        button.HoverColor = HudStyle.HoverTint;
+        button.PressedColor = HudStyle.PressedTint;
 
         if (style == ButtonStyle.Round)
         {
-            var iconSize = MathF.Min(size.X, size.Y) * (caption.Length > 0 ? 0.42f : 0.5f);
+            var diameter = MathF.Min(size.X, size.Y);
+            var iconSize = diameter * (caption.Length > 0 ? 0.4f : 0.48f);
             if (icon is not null)
             {
-                Icon(go, "Icon", icon, Center, new Vector2(0f, caption.Length > 0 ? -10f : 0f), iconSize, HudStyle.Accent);
+                Icon(go, "Icon", icon, Center, new Vector2(0f, caption.Length > 0 ? -diameter * 0.1f : 0f), iconSize, HudStyle.Accent);
             }
-            if (caption.Length > 0)
+            if (caption.Length > 0 && icon is null)
             {
-                Label(go, "Caption", caption, Bottom, new Vector2(0f, -12f), new Vector2(size.X + 24f, 20f),
-                    HudStyle.FontKey + 1f, TextAlign.Center, HudStyle.TextPrimary, true, Bottom);
+                // A round button without an icon shows its caption as the symbol.
+                FillLabel(go, "Caption", caption, diameter * 0.5f, TextAlign.Center, HudStyle.Accent, true);
+            }
+            else if (caption.Length > 0)
+            {
+                Label(go, "Caption", caption, Bottom, new Vector2(0f, -diameter * 0.13f), new Vector2(size.X + 24f, 20f),
+                    HudStyle.FontCaption, TextAlign.Center, HudStyle.TextPrimary, true, Bottom);
             }
         }
         else
@@ -181,25 +196,41 @@ public static class UiFactory
 
         if (hotKey != Key.None)
         {
-            KeyBadge(go, hotKey, style);
+            // The button carries its own badge, placed for its shape, instead of the UI's corner badge.
+            button.ShowKeyBadge = false;
+            KeyBadge(go, hotKey, style, size.Y > 100f);
         }
         return button;
     }
 
-    /// <summary>The small key cap in a button's corner.</summary>
-    public static void KeyBadge(GameObject button, Key key, ButtonStyle style)
+    /// <summary>
+    /// The small key cap that names a button's key: an amber cap over a round button's corner, or a dark cap
+    /// inside a flat button's right end (its top right corner for a tall card).
+    /// </summary>
+    public static void KeyBadge(GameObject button, Key key, ButtonStyle style, bool inCorner = false)
     {
         var caption = KeyName(key);
-        var width = MathF.Max(24f, 10f + (caption.Length * 8.5f));
+        var height = style == ButtonStyle.Round ? HudStyle.BadgeHeight - 2f : HudStyle.BadgeHeight;
+        var width = MathF.Max(height, 12f + (caption.Length * 8f));
         var rect = style == ButtonStyle.Round
-            ? Rect(button, "Key", TopRight, new Vector2(4f, -4f), new Vector2(width, 22f), new Vector2(0.75f, 0.25f))
-            : Rect(button, "Key", Right, new Vector2(-12f, 0f), new Vector2(width, 24f), Right);
-        var badge = Panel(rect, style == ButtonStyle.Round ? HudStyle.Accent : HudStyle.KeyBadge, 6f, false);
-        if (style != ButtonStyle.Round)
+            ? Rect(button, "Key", TopRight, new Vector2(2f, -2f), new Vector2(width, height), new Vector2(0.7f, 0.3f))
+            : inCorner
+                ? Rect(button, "Key", TopRight, new Vector2(-10f, 10f), new Vector2(width, height), TopRight)
+                : Rect(button, "Key", Right, new Vector2(-12f, 0f), new Vector2(width, height), Right);
+        var fill = style switch
         {
-            badge.OutlineWidth = 1f;
-            badge.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
-        }
+            ButtonStyle.Round => HudStyle.Accent,
+            ButtonStyle.Primary => HudStyle.OnAccent.WithAlpha(0.18f),
+            _ => HudStyle.KeyBadge,
+        };
+        var badge = Panel(rect, fill, HudStyle.RadiusBadge, false);
+        badge.OutlineWidth = style == ButtonStyle.Round ? 2f : 1f;
+        badge.OutlineColor = style switch
+        {
+            ButtonStyle.Round => HudStyle.SurfaceSunken,
+            ButtonStyle.Primary => HudStyle.OnAccent.WithAlpha(0.35f),
+            _ => new Color(1f, 1f, 1f, 0.22f),
+        };
         var color = style switch
         {
             ButtonStyle.Round => HudStyle.OnAccent,

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// The fixed step of a busy dealership lot: 30 parked cars (each with its bounds box and its trigger), one
+/// car driven in circles, 10 walking characters each carrying an interaction trigger, a trigger on every
+/// parking space and the lot's own zone. Frames last one fixed step, so each timed frame is one step.
+/// </summary>
+public sealed class PhysicsBench : IBenchmark
+{
+    private const float Step = 0.02f;
+
+    /// <summary>Walks its character round a circle, as on-foot movement does every frame.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public float Angle;
+        public Vector3 Centre;
+        private CharacterController? _cc;
+
+        protected internal override void Start() => _cc = GetComponent<CharacterController>();
+
+        protected internal override void Update()
+        {
+            if (_cc is null)
+            {
+                return;
+            }
+            Angle += 0.4f * Time.DeltaTime;
+            var target = Centre + new Vector3(MathF.Cos(Angle) * 6f, 0f, MathF.Sin(Angle) * 6f);
+            var move = target - Transform.Position;
+            move.Y = -0.1f;
+            _cc.Move(move);
+        }
+    }
+
+    /// <summary>Drives its car round and round the middle of the lot at about 35 km/h.</summary>
+    private sealed class Driver : Behaviour
+    {
+        private VehicleController? _car;
+
+        protected internal override void Start() => _car = GetComponent<VehicleController>();
+
+        protected internal override void Update()
+        {
+            if (_car is null)
+            {
+                return;
+            }
+            _car.Throttle = _car.SpeedKmh < 35f ? 0.8f : 0f;
+            _car.Steer = 0.8f;
+        }
+    }
+
+    public IEnumerable<BenchRow> Run(bool quick)
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1, DeterministicPhysics = true }, Step);
+        var (triggers, driven) = BuildLot();
+        var (median, p99, bytes) = FrameStats.Measure(() => host.Step(), quick ? 150 : 500, quick ? 500 : 3000);
+        var label = $"30 parked + 1 driven car, 10 characters, {triggers} triggers";
+        var state = FormattableString.Invariant($"driven car at {driven.SpeedKmh:F0} km/h, {PhysicsWorld.Of(host.Engine).TriggerPairCount} trigger pairs overlapping");
+        yield return new BenchRow($"Physics step, {label} (median)", median, "ms", 2.0, Note: state);
+        yield return new BenchRow($"Physics step, {label} (p99)", p99, "ms", 2.0);
+        yield return new BenchRow("Physics step allocations", bytes, "B/step", 0);
+    }
+
+    /// <summary>Builds the lot; returns how many trigger volumes it holds and the driven car.</summary>
+    private static (int Triggers, VehicleController Driven) BuildLot()
+    {
+        var triggers = 0;
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+
+        var lot = new GameObject("LotZone");
+        lot.Transform.Position = new Vector3(0f, 1f, 0f);
+        var zone = lot.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(120f, 2f, 130f);
+        triggers++;
+
+        for (var i = 0; i < 30; i++)
+        {
+            var x = -45f + (i % 15 * 6.5f);
+            var z = i < 15 ? -30f : 30f;
+            var space = new GameObject($"Space{i}");
+            space.Transform.Position = new Vector3(x, 1f, z);
+            var box = space.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(3f, 2f, 5.5f);
+            var car = BuildCar($"Parked{i}", new Vector3(x, 0f, z));
+            car.Rigid!.Constraints = RigidbodyConstraints.FreezeAll;
+            car.CanControl = false;
+            car.EngineRunning = false;
+            car.FuelInput = 0f;
+            triggers += 3;
+        }
+
+        var driven = BuildCar("Driven", Vector3.Zero);
+        driven.CanControl = true;
+        driven.GameObject.AddComponent<Driver>();
+        triggers += 2;
+
+        for (var i = 0; i < 10; i++)
+        {
+            var go = new GameObject($"Walker{i}");
+            var centre = new Vector3(-40f + (i * 9f), 0f, 48f);
+            go.Transform.Position = centre + new Vector3(6f, 0f, 0f);
+            var cc = go.AddComponent<CharacterController>();
+            cc.Radius = 0.4f;
+            cc.Height = 1.8f;
+            cc.Center = new Vector3(0f, 0.9f, 0f);
+            var reach = go.CreateChild("InteractionTrigger", new Vector3(0f, 1f, 0f)).AddComponent<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Size = new Vector3(2f, 1.6f, 2f);
+            var walker = go.AddComponent<Walker>();
+            walker.Centre = centre;
+            walker.Angle = i;
+            triggers++;
+        }
+        return (triggers, driven);
+    }
+
+    /// <summary>A car built as the game's drivable cars are: a two-box body, the bounds box on a low centre of mass, a trigger, four wheels.</summary>
+    private static VehicleController BuildCar(string name, Vector3 position)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = position;
+        var rigid = root.AddComponent<Rigidbody>();
+        rigid.Mass = 1200f;
+        Solid(root, new Vector3(0f, 0.625f, 0f), new Vector3(1.8f, 0.65f, 4.45f));
+        Solid(root, new Vector3(0f, 1.2f, -0.1f), new Vector3(1.68f, 0.5f, 2.2f));
+        var com = root.CreateChild("CenterOfMass", new Vector3(0f, 0.5f, 0f));
+        var bounds = com.AddComponent<BoxCollider>();
+        bounds.IsTrigger = true;
+        bounds.Size = new Vector3(1.8f, 1.45f, 4.45f);
+        bounds.Center = new Vector3(0f, 0.225f, 0f);
+        var trigger = root.CreateChild("VehicleTrigger").AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 0.75f, 0f);
+        trigger.Size = new Vector3(3f, 1.9f, 5.65f);
+        var controller = root.AddComponent<VehicleController>();
+        controller.Rigid = rigid;
+        controller.CenterOfMass = com.Transform;
+        controller.Wheels =
+        [
+            Wheel(root, new Vector3(-0.78f, 0.34f, 1.45f), true),
+            Wheel(root, new Vector3(0.78f, 0.34f, 1.45f), true),
+            Wheel(root, new Vector3(-0.78f, 0.34f, -1.25f), false),
+            Wheel(root, new Vector3(0.78f, 0.34f, -1.25f), false),
+        ];
+        return controller;
+    }
+
+    private static void Solid(GameObject root, Vector3 center, Vector3 size)
+    {
+        var box = root.CreateChild("Solid").AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+    }
+
+    private static VehicleWheel Wheel(GameObject root, Vector3 hub, bool front)
+    {
+        var go = root.CreateChild("Wheel", hub);
+        var wheel = go.AddComponent<VehicleWheel>();
+        wheel.Radius = 0.34f;
+        wheel.Steers = front;
+        wheel.Driven = front;
+        wheel.Visual = go.CreateChild("Visual").Transform;
+        return wheel;
+    }
+}

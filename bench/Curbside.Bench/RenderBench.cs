@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Curbside.Game.Content;
+using Curbside.Platform;
+using Curbside.Platform.Desktop;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// The gameplay scene drawn in a real window (1280×720, uncapped, sun shadows on): frames per second,
+/// draw calls and drawn renderers per frame. Without a display there is nothing to measure and the rows say so.
+/// </summary>
+public sealed class RenderBench : IBenchmark
+{
+    private const double FpsBudget = 30;
+    private const double DrawCallBudget = 150;
+
+    public IEnumerable<BenchRow> Run(bool quick)
+    {
+        if (!DesktopHost.DisplayAvailable)
+        {
+            yield return new BenchRow("Rendered frames per second, gameplay scene", 0, "fps", null, false, "skipped: no display");
+            yield break;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "curbside-render-bench-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { DataDirectory = data, InMemoryPreferences = true, Seed = 1 });
+        Engine.Current = engine;
+        var host = new DesktopHost(engine, new DesktopWindowOptions
+        {
+            Title = "Render bench",
+            VSync = false,
+            FrameRateCap = -1,
+        });
+        Measurement m;
+        try
+        {
+            if (!host.Open())
+            {
+                m = default;
+            }
+            else
+            {
+                GameContent.Register(engine);
+                SceneManager.LoadScene(GameContent.GameplaySceneIndex);
+                m = Measure(host, quick ? 60 : 120, quick ? 200 : 600);
+            }
+        }
+        finally
+        {
+            host.Close();
+            try
+            {
+                Directory.Delete(data, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        if (m.Frames == 0)
+        {
+            yield return new BenchRow("Rendered frames per second, gameplay scene", 0, "fps", null, false, "skipped: the window did not open");
+            yield break;
+        }
+        yield return new BenchRow("Rendered frames per second, gameplay scene 1280x720", m.Frames / m.Seconds, "fps", FpsBudget, false);
+        yield return new BenchRow("Rendered frame time, gameplay scene (median)", m.MedianMs, "ms", null);
+        yield return new BenchRow("Draw calls per frame, gameplay scene (scene + sun shadows)", m.Draws + m.ShadowDraws, "calls", DrawCallBudget,
+            true, $"{m.Draws} + {m.ShadowDraws}");
+        yield return new BenchRow("Renderers drawn per frame, gameplay scene", m.Instances, "renderers", null, true, $"{m.Culled} culled");
+        yield return new BenchRow("Renderer CPU time per frame, gameplay scene (median)", m.RenderCpuMs, "ms", null);
+        yield return new BenchRow("Managed bytes per rendered frame, gameplay scene (game, scene, UI)", m.BytesPerFrame, "B/frame", null);
+    }
+
+    private static Measurement Measure(DesktopHost host, int warmup, int frames)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            host.Step();
+        }
+        var times = new double[frames];
+        var cpu = new double[frames];
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
+        var ran = 0;
+        for (; ran < frames; ran++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            if (!host.Step())
+            {
+                break;
+            }
+            times[ran] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[ran] = host.LastStats.CpuMilliseconds;
+        }
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (ran == 0)
+        {
+            return default;
+        }
+        Array.Sort(times, 0, ran);
+        Array.Sort(cpu, 0, ran);
+        var s = host.LastStats;
+        return new Measurement(ran, seconds, times[ran / 2], cpu[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Culled, bytes / (double)ran);
+    }
+
+    private readonly record struct Measurement(int Frames, double Seconds, double MedianMs, double RenderCpuMs, int Draws, int ShadowDraws, int Instances, int Culled, double BytesPerFrame);
+}

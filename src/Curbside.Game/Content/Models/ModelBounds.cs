@@ -1,0 +1,38 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Game.Content;
+
+/// <summary>World-space boxes around what a model draws, from its renderers' mesh bounds.</summary>
+public static class ModelBounds
+{
+    /// <summary>
+    /// The axis-aligned world box around every active renderer under <paramref name="root"/> (the root's
+    /// own included), or null when it draws nothing.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max)? Of(GameObject root, bool includeInactive = false)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var any = false;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive))
+        {
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var matrix = renderer.Transform.LocalToWorldMatrix;
+            var lo = mesh.BoundsMin;
+            var hi = mesh.BoundsMax;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                var world = Vector3.Transform(corner, matrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+            any = true;
+        }
+        return any ? (min, max) : null;
+    }
+}

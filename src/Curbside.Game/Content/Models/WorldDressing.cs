@@ -1,0 +1,260 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Game.Content;
+
+/// <summary>
+/// Dresses the gameplay world once its playable parts stand: front gardens along the street, trees and a
+/// road sign between the two areas, lamps, bunting, flags, planters and banners on the dealership lot,
+/// and the afternoon light. Flat ground covers (lawns, paths) go under "Dressing/Ground"; everything that
+/// stands up goes under "Dressing/Props" and only where it leaves the game's places free (see
+/// <see cref="KeepOutZones"/>): a prop that would overlap one is not placed.
+/// </summary>
+public static class WorldDressing
+{
+    /// <summary>Half the depth of the zone kept free around the road: the asphalt and both pavements.</summary>
+    private const float StreetHalfDepth = (WorldLayout.RoadWidth / 2f) + 3f;
+
+    /// <summary>Dresses the world of <paramref name="ctx"/> and returns the dressing's root.</summary>
+    public static GameObject Dress(GameplaySceneContext ctx)
+    {
+        SkyLighting.SunnyAfternoon();
+        var zones = KeepOutFor(ctx);
+        var root = new GameObject("Dressing");
+        var ground = root.CreateChild("Ground");
+        ground.Layer = GameLayers.Terrain;
+        var props = root.CreateChild("Props");
+        var placer = new DressingPlacer(props, zones);
+        DressStreet(ground, placer);
+        DressCountryside(placer);
+        DressLot(placer);
+        return root;
+    }
+
+    /// <summary>The places the game uses, read from the built world.</summary>
+    public static KeepOutZones KeepOutFor(GameplaySceneContext ctx)
+    {
+        var zones = new KeepOutZones();
+        zones.Add(new Vector2(ctx.WorldMin.X - 10f, WorldLayout.RoadZ - StreetHalfDepth),
+            new Vector2(ctx.WorldMax.X + 10f, WorldLayout.RoadZ + StreetHalfDepth), "road and pavements");
+        zones.AddPath(WorldLayout.RouteToDealership, 7f, "route to the lot");
+        foreach (var space in ctx.ParkingSpaces)
+        {
+            zones.AddFootprint(space, WorldLayout.ParkingBay, 0.6f, "parking bay");
+        }
+        foreach (var spot in ctx.SellerSpots)
+        {
+            if (spot.carPosition is { } car)
+            {
+                zones.AddFootprint(car, new Vector2(2.4f, 5.8f), 0.2f, "seller's car");
+                // The drive from the car out to the road, where the bought car leaves.
+                var kerb = new Vector3(car.Position.X, 0f, WorldLayout.RoadZ);
+                zones.AddPath([car.Position, kerb], 3.6f, "drive");
+            }
+            foreach (var stand in new[] { spot.sellerPosition, spot.chairPosition })
+            {
+                if (stand is not null)
+                {
+                    zones.AddAround(stand.Position, 1f, "seller");
+                }
+            }
+        }
+        foreach (var point in ctx.BuyerSpawnPoints)
+        {
+            zones.AddAround(point.Position, 1.5f, "buyer spawn point");
+        }
+        foreach (var (stop, arrival) in new[] { (ctx.BusStopDealerShip, ctx.BusStopArrivalDealerShip), (ctx.BusStopNeighbourHood, ctx.BusStopArrivalNeighbourHood) })
+        {
+            zones.AddCollider(stop, 1f, "bus stop");
+            zones.AddAround(arrival.Position, 1.5f, "arrival point");
+            zones.AddPath([arrival.Position, stop.Transform.TransformPoint(stop.Center)], 3f, "way to the bus stop");
+        }
+        zones.AddAround(ctx.PlayerStart.Position, 1.5f, "player start");
+        zones.AddPath([ctx.PlayerStart.Position, ctx.BusStopDealerShip.Transform.TransformPoint(ctx.BusStopDealerShip.Center)], 3f, "way to the bus stop");
+        return zones;
+    }
+
+    /// <summary>A front garden for every house: lawn, path to the door, flower beds, hedges, letterbox, bins and a toy or two.</summary>
+    private static void DressStreet(GameObject ground, DressingPlacer placer)
+    {
+        var columns = WorldLayout.PlotColumns;
+        for (var column = 0; column < columns.Length; column++)
+        {
+            foreach (var north in new[] { true, false })
+            {
+                // The houses' styles and seller spots follow the world's own numbering of its plots.
+                var style = (column * 2) + (north ? 0 : 1);
+                Garden(ground, placer, columns[column], north, style, column == columns.Length - 1);
+            }
+        }
+    }
+
+    private static void Garden(GameObject ground, DressingPlacer placer, float x, bool north, int style, bool lastInRow)
+    {
+        // Depth d runs from the pavement's edge (d = 0) toward the house; Z(d) turns it into world Z.
+        var edge = WorldLayout.RoadZ + (north ? StreetHalfDepth : -StreetHalfDepth);
+        var houseZ = north ? WorldLayout.NorthHouseZ : WorldLayout.SouthHouseZ;
+        float Z(float d) => north ? edge + d : edge - d;
+        var yardDepth = MathF.Abs(houseZ - edge) - (HouseModels.Depth / 2f);
+        var towardRoad = north ? 180f : 0f;
+        // A house turned to face the road has its own +X on the world's -X when it faces -Z.
+        var doorX = x + (north ? -HouseModels.DoorX(style) : HouseModels.DoorX(style));
+        var (car, _, _) = WorldLayout.Spot(Array.IndexOf(WorldLayout.PlotColumns, x), north);
+        var driveMin = car.X - 1.72f;
+        var driveMax = car.X + 1.72f;
+        // The world's drive reaches this deep into the garden; the lawn takes over behind it.
+        var driveEnd = MathF.Abs(car.Z - edge) + 3.02f;
+
+        // Lawn in strips around the path and the drive, a hair above the grass.
+        var cuts = new List<(float Min, float Max, float From)>
+        {
+            (doorX - 0.6f, doorX + 0.6f, yardDepth),
+            (driveMin, driveMax, driveEnd),
+        };
+        cuts.Sort((a, b) => a.Min.CompareTo(b.Min));
+        var left = x - 7.9f;
+        foreach (var (min, max, from) in cuts)
+        {
+            Lawn(ground, left, min, Z(0.1f), Z(yardDepth - 0.05f));
+            if (from < yardDepth)
+            {
+                Lawn(ground, min, max, Z(from), Z(yardDepth - 0.05f));
+            }
+            left = max;
+        }
+        Lawn(ground, left, x + 7.9f, Z(0.1f), Z(yardDepth - 0.05f));
+        // The path from the pavement to the door step, a centimetre above the lawn.
+        Flat(ground, "GardenPath", doorX - 0.6f, doorX + 0.6f, Z(0f), Z(yardDepth - 0.9f), 0.024f, WorldMaterials.Paving);
+
+        // Hedges between the plots, from a little way in to behind the house.
+        var hedgeFrom = 2.5f;
+        var hedgeTo = yardDepth + HouseModels.Depth + 1f;
+        placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3(x - 8f, 0f, (Z(hedgeFrom) + Z(hedgeTo)) / 2f), 0f, hedgeTo - hedgeFrom));
+        if (lastInRow)
+        {
+            placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3(x + 8f, 0f, (Z(hedgeFrom) + Z(hedgeTo)) / 2f), 0f, hedgeTo - hedgeFrom));
+        }
+
+        // Flower beds along the front wall, either side of the door.
+        var bedDepth = yardDepth - 0.75f;
+        foreach (var (from, to) in new[] { (x - 4.3f, doorX - 1.05f), (doorX + 1.05f, MathF.Min(x + 3f, driveMin - 0.2f)) })
+        {
+            if (to - from >= 0.9f)
+            {
+                placer.Try(() => GardenModels.FlowerBed(placer.Root, new Vector3((from + to) / 2f, 0f, Z(bedDepth)), 0f, to - from, style));
+            }
+        }
+
+        // The letterbox by the pavement, on whichever side of the path is free.
+        foreach (var side in new[] { -1.3f, 1.3f })
+        {
+            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(0.45f)), towardRoad, style)))
+            {
+                break;
+            }
+        }
+
+        // Bins beside the drive, near the house.
+        var binX = car.X + 2.25f;
+        placer.Try(() => GardenModels.WheelieBin(placer.Root, new Vector3(binX, 0f, Z(yardDepth - 1.4f)), towardRoad, WorldMaterials.Get("binGreen", new Color(0.2f, 0.45f, 0.25f))));
+        placer.Try(() => GardenModels.WheelieBin(placer.Root, new Vector3(binX, 0f, Z(yardDepth - 2.2f)), towardRoad, WorldMaterials.Get("binBlue", new Color(0.18f, 0.3f, 0.6f))));
+
+        // Something of the family's own in each garden.
+        switch (style % 4)
+        {
+            case 0:
+                placer.Try(() => GardenModels.Bench(placer.Root, new Vector3(x - 4.5f, 0f, Z(5.5f)), towardRoad));
+                break;
+            case 1:
+                placer.Try(() => GardenModels.Bicycle(placer.Root, new Vector3(x - 3f, 0f, Z(bedDepth - 1.1f)), 90f,
+                    WorldMaterials.Get("bikeRed", new Color(0.8f, 0.15f, 0.15f), 0.6f)));
+                break;
+            case 2:
+                placer.Try(() => GardenModels.BasketballHoop(placer.Root, new Vector3(car.X, 0f, Z(yardDepth - 0.6f)), towardRoad));
+                break;
+            default:
+                placer.Try(() => GardenModels.Bench(placer.Root, new Vector3(x - 5.6f, 0f, Z(bedDepth - 0.4f)), towardRoad));
+                placer.Try(() => GardenModels.Bicycle(placer.Root, new Vector3(x - 2.6f, 0f, Z(4.5f)), 20f,
+                    WorldMaterials.Get("bikeBlue", new Color(0.15f, 0.35f, 0.8f), 0.6f)));
+                break;
+        }
+    }
+
+    /// <summary>Trees in the fields between the lot and the houses, and a sign pointing the way to the dealership.</summary>
+    private static void DressCountryside(DressingPlacer placer)
+    {
+        var i = 0;
+        for (var x = 38f; x <= 78f; x += 6.5f)
+        {
+            foreach (var z in new[] { 31f, 38f, 47f, 9f, 2f, -8f, -20f })
+            {
+                // An uneven spread, so the fields don't look planted in rows.
+                var jitter = new Vector3(((i * 37) % 7) - 3f, 0f, ((i * 53) % 5) - 2f);
+                if ((i * 7) % 3 != 0)
+                {
+                    placer.Try(() => StreetModels.Tree(placer.Root, new Vector3(x, 0f, z) + jitter, i));
+                }
+                i++;
+            }
+        }
+        placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(44f, 0f, 5f), 90f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
+        placer.Try(() => StreetModels.StreetSign(placer.Root, new Vector3(83f, 0f, 28.6f), 180f, "MAPLE STREET"));
+    }
+
+    /// <summary>The lot: lamps with bunting down both sides, banners on the fences, feather flags along the front, planters by the door, tyres and cones.</summary>
+    private static void DressLot(DressingPlacer placer)
+    {
+        var min = WorldLayout.LotMin;
+        var max = WorldLayout.LotMax;
+        var colours = new[] { WorldMaterials.SignRed, WorldMaterials.SignWhite, WorldMaterials.SignBlue, WorldMaterials.SignYellow };
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * (max.X - 5f);
+            placer.Try(() =>
+            {
+                var row = placer.Root.CreateChild("LampRow", new Vector3(x, 0f, 0f));
+                row.Layer = GameLayers.Buildings;
+                var yaw = side < 0 ? 90f : -90f;
+                StreetModels.Lamp(row, new Vector3(0f, 0f, -14f), yaw);
+                StreetModels.Lamp(row, new Vector3(0f, 0f, 0f), yaw);
+                DealershipModels.Bunting(row, new Vector3(0f, 5.2f, -14f), new Vector3(0f, 5.2f, 0f), colours);
+                return row;
+            });
+            placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(side * (max.X - 0.4f), 0f, -4f), side < 0 ? 90f : -90f,
+                side < 0 ? "SALE" : "BEST DEALS", 0.9f, WorldMaterials.SignYellow, WorldMaterials.SignRed));
+            placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 3.6f, 0f, min.Z + 0.8f), 0));
+            placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 10.5f, 0f, min.Z + 0.8f), 1));
+        }
+        var flag = 0;
+        foreach (var x in new[] { -29.4f, -21f, -15f, -9f, 22f, 29f })
+        {
+            var cloth = colours[flag++ % colours.Length];
+            if (cloth == WorldMaterials.SignWhite)
+            {
+                cloth = WorldMaterials.SignRed;
+            }
+            placer.Try(() => DealershipModels.FeatherFlag(placer.Root, new Vector3(x, 0f, max.Z - 1.2f), 0f, cloth));
+        }
+        placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 2.5f, 0f, min.Z + 2.5f), 4));
+        placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 3.4f, 0f, min.Z + 2.2f), 3));
+        placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 2.6f, 0f, min.Z + 3.6f), 2));
+        for (var c = 0; c < 4; c++)
+        {
+            placer.Try(() => DealershipModels.TrafficCone(placer.Root, new Vector3(max.X - 2.5f, 0f, min.Z + 1.5f + (c * 1.2f))));
+        }
+    }
+
+    private static void Lawn(GameObject ground, float x0, float x1, float z0, float z1)
+        => Flat(ground, "Lawn", x0, x1, z0, z1, 0.012f, WorldMaterials.Lawn);
+
+    /// <summary>A flat slab on the ground between two X and two Z values, its top at <paramref name="top"/>.</summary>
+    private static void Flat(GameObject ground, string name, float x0, float x1, float z0, float z1, float top, Material material)
+    {
+        var size = new Vector3(MathF.Abs(x1 - x0), top, MathF.Abs(z1 - z0));
+        if (size.X < 0.05f || size.Z < 0.05f)
+        {
+            return;
+        }
+        Shapes.Box(ground, name, new Vector3((x0 + x1) / 2f, top / 2f, (z0 + z1) / 2f), size, material);
+    }
+}

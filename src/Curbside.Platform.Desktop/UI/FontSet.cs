@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Curbside.Platform.Desktop;
+
+/// <summary>
+/// The UI's fonts, measured and drawn by pixel size. A TrueType face is rasterised once per size step,
+/// on first use, and each label is drawn from the nearest step at or above its size with bilinear
+/// filtering, so small and large text both stay sharp. Bold uses the bold face when one was found, else
+/// the regular face drawn twice a pixel apart. Without a usable TrueType file it draws with the built-in
+/// pixel font at whole multiples of its native size, which keep its pixels square. Needs a window.
+/// </summary>
+internal sealed class FontSet : ITextMeasure, IDisposable
+{
+    private static readonly int[] s_steps = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
+    private static readonly int[] s_codepoints = Codepoints();
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Font?[] _regular = new Font?[s_steps.Length];
+    private readonly Font?[] _bold = new Font?[s_steps.Length];
+    private readonly Font _pixelFont;
+    private byte[] _utf8 = new byte[256];
+    private bool _regularFailed;
+    private bool _boldFailed;
+
+    public FontSet(FontFiles files)
+    {
+        _regularPath = files.Regular;
+        _boldPath = files.Bold;
+        _regularFailed = _regularPath is null;
+        _boldFailed = _boldPath is null;
+        _pixelFont = Raylib.GetFontDefault();
+    }
+
+    /// <summary>True while a TrueType face is in use (false once it failed to load, or none was found).</summary>
+    public bool HasTrueType => !_regularFailed;
+
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        if (text.IsEmpty || fontSize <= 0f)
+        {
+            return 0f;
+        }
+        var face = Face(fontSize, bold, out var size, out var spacing, out var faux);
+        return MeasureUtf8(face, text, size, spacing) + (faux ? FauxOffset(size) : 0f);
+    }
+
+    public float LineHeight(float fontSize) => MathF.Round(fontSize * 1.22f);
+
+    /// <summary>Draws one line with its top left corner at <paramref name="position"/> (snapped to whole pixels).</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, bool bold, RColor color)
+    {
+        if (text.IsEmpty || fontSize <= 0f)
+        {
+            return;
+        }
+        var face = Face(fontSize, bold, out var size, out var spacing, out var faux);
+        Encode(text);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        fixed (byte* p = _utf8)
+        {
+            Raylib.DrawTextEx(face, (sbyte*)p, at, size, spacing, color);
+            if (faux)
+            {
+                Raylib.DrawTextEx(face, (sbyte*)p, at + new Vector2(FauxOffset(size), 0f), size, spacing, color);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < s_steps.Length; i++)
+        {
+            Unload(ref _regular[i]);
+            Unload(ref _bold[i]);
+        }
+    }
+
+    private static float FauxOffset(float size) => MathF.Max(1f, MathF.Round(size / 22f));
+
+    private Font Face(float fontSize, bool bold, out float size, out float spacing, out bool faux)
+    {
+        if (!_regularFailed)
+        {
+            var step = StepFor(fontSize);
+            size = fontSize;
+            spacing = 0f;
+            if (bold && !_boldFailed)
+            {
+                var b = Load(_bold, step, _boldPath!, ref _boldFailed);
+                if (b is Font boldFace)
+                {
+                    faux = false;
+                    return boldFace;
+                }
+            }
+            var r = Load(_regular, step, _regularPath!, ref _regularFailed);
+            if (r is Font regularFace)
+            {
+                faux = bold;
+                return regularFace;
+            }
+        }
+        // The pixel font: whole multiples of its base size, at least one.
+        var baseSize = Math.Max(1, _pixelFont.BaseSize);
+        var multiple = Math.Max(1f, MathF.Round(fontSize / baseSize));
+        size = baseSize * multiple;
+        spacing = multiple;
+        faux = bold;
+        return _pixelFont;
+    }
+
+    private static int StepFor(float fontSize)
+    {
+        for (var i = 0; i < s_steps.Length; i++)
+        {
+            if (s_steps[i] >= fontSize)
+            {
+                return i;
+            }
+        }
+        return s_steps.Length - 1;
+    }
+
+    private static Font? Load(Font?[] faces, int step, string path, ref bool failed)
+    {
+        if (faces[step] is Font loaded)
+        {
+            return loaded;
+        }
+        var font = Raylib.LoadFontEx(path, s_steps[step], s_codepoints, s_codepoints.Length);
+        // A file raylib cannot read comes back as the default font (or an empty one); never use it as a face.
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        {
+            Log.Warning($"The UI font {path} could not be loaded; text falls back to another face.");
+            failed = true;
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        faces[step] = font;
+        return font;
+    }
+
+    private static void Unload(ref Font? font)
+    {
+        if (font is Font f)
+        {
+            Raylib.UnloadFont(f);
+        }
+        font = null;
+    }
+
+    private unsafe float MeasureUtf8(Font face, ReadOnlySpan<char> text, float size, float spacing)
+    {
+        Encode(text);
+        fixed (byte* p = _utf8)
+        {
+            return Raylib.MeasureTextEx(face, (sbyte*)p, size, spacing).X;
+        }
+    }
+
+    /// <summary>Writes the text as null-terminated UTF-8 into the reused buffer, so drawing a slice allocates nothing.</summary>
+    private void Encode(ReadOnlySpan<char> text)
+    {
+        var count = Encoding.UTF8.GetByteCount(text);
+        if (_utf8.Length < count + 1)
+        {
+            _utf8 = new byte[Math.Max(count + 1, _utf8.Length * 2)];
+        }
+        var written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+    }
+
+    private static int[] Codepoints()
+    {
+        var points = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            points.Add(c);
+        }
+        for (var c = 160; c <= 255; c++)
+        {
+            points.Add(c);
+        }
+        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return points.ToArray();
+    }
+}

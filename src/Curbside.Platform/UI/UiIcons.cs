@@ -1,0 +1,264 @@
+using System.Collections.Frozen;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// The icon set that <see cref="Image.Sprite"/> names: each icon is a few flat primitives in a unit box,
+/// drawn in the image's colour. Names are lower case; several names may share one drawing. An unknown
+/// or empty name has no shapes and draws nothing.
+/// </summary>
+public static class UiIcons
+{
+    private const float Stroke = 0.09f;
+
+    private static readonly FrozenDictionary<string, IconShape[]> s_icons = Build();
+
+    /// <summary>Every icon name, in no particular order.</summary>
+    public static IEnumerable<string> Names => s_icons.Keys;
+
+    /// <summary>True when <paramref name="name"/> is an icon of the set.</summary>
+    public static bool Contains(string? name) => name is not null && s_icons.ContainsKey(name);
+
+    /// <summary>The shapes of an icon, back to front; empty for an unknown name.</summary>
+    public static ReadOnlySpan<IconShape> Shapes(string? name)
+        => name is not null && s_icons.TryGetValue(name, out var shapes) ? shapes : ReadOnlySpan<IconShape>.Empty;
+
+    private static FrozenDictionary<string, IconShape[]> Build()
+    {
+        var arrowUp = ArrowUp();
+        var tag = Tag();
+        var key = KeyShape();
+        var bus = Bus();
+        var coin = Coin();
+        var icons = new Dictionary<string, IconShape[]>(StringComparer.Ordinal)
+        {
+            ["money"] = Banknote(),
+            ["coin"] = coin,
+            ["sell"] = coin,
+            ["speed"] = Gauge(),
+            ["car"] = Car(),
+            ["key"] = key,
+            ["enter-exit"] = key,
+            ["tag"] = tag,
+            ["sale"] = tag,
+            ["put-on-sale"] = tag,
+            ["remove-from-sale"] = TagStruck(),
+            ["talk"] = Bubble(),
+            ["person"] = Person(),
+            ["bus"] = bus,
+            ["travel"] = bus,
+            ["map"] = Map(),
+            ["pause"] = Pause(),
+            ["play"] = [IconShape.Triangle(0.28f, 0.14f, 0.28f, 0.86f, 0.86f, 0.5f)],
+            ["close"] = [IconShape.Line(0.24f, 0.24f, 0.76f, 0.76f, 0.12f), IconShape.Line(0.76f, 0.24f, 0.24f, 0.76f, 0.12f)],
+            ["check"] = [IconShape.Line(0.16f, 0.52f, 0.4f, 0.76f, 0.12f), IconShape.Line(0.4f, 0.76f, 0.84f, 0.28f, 0.12f)],
+            ["plus"] = [IconShape.Line(0.5f, 0.2f, 0.5f, 0.8f, 0.12f), IconShape.Line(0.2f, 0.5f, 0.8f, 0.5f, 0.12f)],
+            ["minus"] = [IconShape.Line(0.2f, 0.5f, 0.8f, 0.5f, 0.12f)],
+            ["settings"] = Gear(),
+            ["home"] = Home(),
+            ["arrow"] = arrowUp,
+            ["arrow-up"] = arrowUp,
+            ["arrow-right"] = Turned(arrowUp, 1),
+            ["arrow-down"] = Turned(arrowUp, 2),
+            ["arrow-left"] = Turned(arrowUp, 3),
+            ["brake"] = Brake(),
+            ["handbrake"] = Handbrake(),
+            ["throttle"] = Throttle(),
+            ["music"] = Note(),
+            ["sound"] = Speaker(),
+            ["warning"] = Warning(),
+        };
+        return icons.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    private static IconShape[] Turned(IconShape[] shapes, int quarters) => Array.ConvertAll(shapes, s => s.Turned(quarters));
+
+    private static IconShape[] Banknote() =>
+    [
+        IconShape.Frame(0.04f, 0.2f, 0.96f, 0.8f, Stroke, 0.1f),
+        IconShape.Arc(0.5f, 0.5f, 0.08f, 0.17f, 0f, 360f),
+        IconShape.Disc(0.2f, 0.5f, 0.055f),
+        IconShape.Disc(0.8f, 0.5f, 0.055f),
+    ];
+
+    // A coin with a dollar sign: the S is two open half rings and a bar through them.
+    private static IconShape[] Coin() =>
+    [
+        IconShape.Arc(0.5f, 0.5f, 0.38f, 0.47f, 0f, 360f),
+        IconShape.Arc(0.5f, 0.41f, 0.06f, 0.13f, 90f, 330f),
+        IconShape.Arc(0.5f, 0.59f, 0.06f, 0.13f, -90f, 150f),
+        IconShape.Line(0.5f, 0.2f, 0.5f, 0.8f, 0.07f),
+    ];
+
+    private static IconShape[] Gauge() =>
+    [
+        IconShape.Arc(0.5f, 0.56f, 0.34f, 0.44f, 135f, 405f),
+        IconShape.Line(0.38f, 0.25f, 0.4f, 0.29f, 0.06f),
+        IconShape.Line(0.62f, 0.25f, 0.6f, 0.29f, 0.06f),
+        IconShape.Line(0.5f, 0.56f, 0.72f, 0.34f, 0.09f),
+        IconShape.Disc(0.5f, 0.56f, 0.09f),
+    ];
+
+    private static IconShape[] Car() =>
+    [
+        IconShape.Triangle(0.3f, 0.26f, 0.3f, 0.5f, 0.16f, 0.5f),
+        IconShape.Box(0.3f, 0.26f, 0.66f, 0.5f, 0.04f),
+        IconShape.Triangle(0.66f, 0.26f, 0.84f, 0.5f, 0.66f, 0.5f),
+        IconShape.Box(0.04f, 0.46f, 0.96f, 0.72f, 0.08f),
+        IconShape.Disc(0.27f, 0.74f, 0.12f),
+        IconShape.Disc(0.73f, 0.74f, 0.12f),
+    ];
+
+    private static IconShape[] KeyShape() =>
+    [
+        IconShape.Arc(0.28f, 0.5f, 0.09f, 0.2f, 0f, 360f),
+        IconShape.Line(0.46f, 0.5f, 0.9f, 0.5f, 0.1f),
+        IconShape.Line(0.76f, 0.5f, 0.76f, 0.68f, 0.09f),
+        IconShape.Line(0.9f, 0.5f, 0.9f, 0.64f, 0.09f),
+    ];
+
+    private static IconShape[] Tag() =>
+    [
+        IconShape.Triangle(0.06f, 0.5f, 0.34f, 0.22f, 0.34f, 0.78f),
+        IconShape.Box(0.32f, 0.22f, 0.94f, 0.78f, 0.08f),
+    ];
+
+    private static IconShape[] TagStruck() =>
+    [
+        IconShape.Frame(0.3f, 0.26f, 0.92f, 0.74f, Stroke, 0.08f),
+        IconShape.Line(0.08f, 0.5f, 0.31f, 0.28f, Stroke),
+        IconShape.Line(0.08f, 0.5f, 0.31f, 0.72f, Stroke),
+        IconShape.Line(0.14f, 0.1f, 0.86f, 0.9f, 0.1f),
+    ];
+
+    private static IconShape[] Bubble() =>
+    [
+        IconShape.Frame(0.06f, 0.12f, 0.94f, 0.7f, Stroke, 0.16f),
+        IconShape.Triangle(0.22f, 0.64f, 0.44f, 0.64f, 0.18f, 0.9f),
+        IconShape.Disc(0.32f, 0.41f, 0.065f),
+        IconShape.Disc(0.5f, 0.41f, 0.065f),
+        IconShape.Disc(0.68f, 0.41f, 0.065f),
+    ];
+
+    private static IconShape[] Person() =>
+    [
+        IconShape.Disc(0.5f, 0.3f, 0.18f),
+        IconShape.Arc(0.5f, 0.92f, 0f, 0.36f, 180f, 360f),
+    ];
+
+    private static IconShape[] Bus() =>
+    [
+        IconShape.Frame(0.1f, 0.1f, 0.9f, 0.76f, Stroke, 0.12f),
+        IconShape.Box(0.1f, 0.42f, 0.9f, 0.5f),
+        IconShape.Box(0.1f, 0.1f, 0.9f, 0.2f, 0.06f),
+        IconShape.Disc(0.28f, 0.62f, 0.06f),
+        IconShape.Disc(0.72f, 0.62f, 0.06f),
+        IconShape.Box(0.18f, 0.74f, 0.34f, 0.9f, 0.04f),
+        IconShape.Box(0.66f, 0.74f, 0.82f, 0.9f, 0.04f),
+    ];
+
+    // A folded map of three leaves with a pin on the middle one.
+    private static IconShape[] Map() =>
+    [
+        IconShape.Line(0.06f, 0.22f, 0.36f, 0.12f, Stroke),
+        IconShape.Line(0.36f, 0.12f, 0.64f, 0.22f, Stroke),
+        IconShape.Line(0.64f, 0.22f, 0.94f, 0.12f, Stroke),
+        IconShape.Line(0.06f, 0.88f, 0.36f, 0.78f, Stroke),
+        IconShape.Line(0.36f, 0.78f, 0.64f, 0.88f, Stroke),
+        IconShape.Line(0.64f, 0.88f, 0.94f, 0.78f, Stroke),
+        IconShape.Line(0.06f, 0.22f, 0.06f, 0.88f, Stroke),
+        IconShape.Line(0.36f, 0.12f, 0.36f, 0.78f, 0.06f),
+        IconShape.Line(0.64f, 0.22f, 0.64f, 0.88f, 0.06f),
+        IconShape.Line(0.94f, 0.12f, 0.94f, 0.78f, Stroke),
+        IconShape.Disc(0.5f, 0.42f, 0.1f),
+        IconShape.Triangle(0.41f, 0.46f, 0.59f, 0.46f, 0.5f, 0.62f),
+    ];
+
+    private static IconShape[] Pause() =>
+    [
+        IconShape.Box(0.24f, 0.16f, 0.42f, 0.84f, 0.04f),
+        IconShape.Box(0.58f, 0.16f, 0.76f, 0.84f, 0.04f),
+    ];
+
+    private static IconShape[] Gear()
+    {
+        var shapes = new List<IconShape> { IconShape.Arc(0.5f, 0.5f, 0.13f, 0.32f, 0f, 360f) };
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var (sin, cos) = MathF.SinCos(angle);
+            shapes.Add(IconShape.Line(0.5f + (cos * 0.28f), 0.5f + (sin * 0.28f), 0.5f + (cos * 0.4f), 0.5f + (sin * 0.4f), 0.14f));
+        }
+        return shapes.ToArray();
+    }
+
+    private static IconShape[] Home() =>
+    [
+        IconShape.Triangle(0.5f, 0.08f, 0.04f, 0.5f, 0.96f, 0.5f),
+        IconShape.Box(0.18f, 0.46f, 0.38f, 0.9f),
+        IconShape.Box(0.62f, 0.46f, 0.82f, 0.9f),
+        IconShape.Box(0.18f, 0.46f, 0.82f, 0.6f),
+        IconShape.Box(0.7f, 0.12f, 0.8f, 0.36f),
+    ];
+
+    private static IconShape[] ArrowUp() =>
+    [
+        IconShape.Triangle(0.5f, 0.1f, 0.12f, 0.52f, 0.88f, 0.52f),
+        IconShape.Box(0.36f, 0.48f, 0.64f, 0.9f, 0.04f),
+    ];
+
+    // A brake disc: a ring with its caliper.
+    private static IconShape[] Brake() =>
+    [
+        IconShape.Arc(0.5f, 0.5f, 0.2f, 0.3f, 0f, 360f),
+        IconShape.Arc(0.5f, 0.5f, 0.38f, 0.46f, 200f, 340f),
+        IconShape.Arc(0.5f, 0.5f, 0.38f, 0.46f, 20f, 160f),
+        IconShape.Disc(0.5f, 0.5f, 0.08f),
+    ];
+
+    // A lever with a grip and a "P".
+    private static IconShape[] Handbrake() =>
+    [
+        IconShape.Arc(0.5f, 0.5f, 0.38f, 0.47f, 0f, 360f),
+        IconShape.Line(0.4f, 0.28f, 0.4f, 0.74f, 0.1f),
+        IconShape.Arc(0.48f, 0.4f, 0.05f, 0.14f, 270f, 450f),
+        IconShape.Line(0.4f, 0.26f, 0.48f, 0.26f, 0.09f),
+        IconShape.Line(0.4f, 0.54f, 0.48f, 0.54f, 0.09f),
+    ];
+
+    // A pedal plate with grip bars.
+    private static IconShape[] Throttle() =>
+    [
+        IconShape.Frame(0.24f, 0.06f, 0.76f, 0.94f, Stroke, 0.12f),
+        IconShape.Line(0.38f, 0.3f, 0.62f, 0.3f, 0.08f),
+        IconShape.Line(0.38f, 0.5f, 0.62f, 0.5f, 0.08f),
+        IconShape.Line(0.38f, 0.7f, 0.62f, 0.7f, 0.08f),
+    ];
+
+    private static IconShape[] Note() =>
+    [
+        IconShape.Disc(0.3f, 0.76f, 0.13f),
+        IconShape.Disc(0.74f, 0.68f, 0.13f),
+        IconShape.Line(0.4f, 0.76f, 0.4f, 0.2f, 0.08f),
+        IconShape.Line(0.84f, 0.68f, 0.84f, 0.12f, 0.08f),
+        IconShape.Line(0.4f, 0.22f, 0.84f, 0.14f, 0.12f),
+    ];
+
+    private static IconShape[] Speaker() =>
+    [
+        IconShape.Box(0.08f, 0.36f, 0.3f, 0.64f, 0.03f),
+        IconShape.Triangle(0.28f, 0.36f, 0.54f, 0.12f, 0.54f, 0.88f),
+        IconShape.Triangle(0.28f, 0.36f, 0.54f, 0.88f, 0.28f, 0.64f),
+        IconShape.Arc(0.56f, 0.5f, 0.14f, 0.21f, -50f, 50f),
+        IconShape.Arc(0.56f, 0.5f, 0.29f, 0.36f, -50f, 50f),
+    ];
+
+    private static IconShape[] Warning() =>
+    [
+        IconShape.Line(0.5f, 0.12f, 0.08f, 0.86f, 0.1f),
+        IconShape.Line(0.5f, 0.12f, 0.92f, 0.86f, 0.1f),
+        IconShape.Line(0.08f, 0.86f, 0.92f, 0.86f, 0.1f),
+        IconShape.Line(0.5f, 0.38f, 0.5f, 0.6f, 0.1f),
+        IconShape.Disc(0.5f, 0.73f, 0.055f),
+    ];
+}

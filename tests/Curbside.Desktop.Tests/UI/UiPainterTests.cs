@@ -1,0 +1,114 @@
+using Curbside.Platform;
+using RColor = Raylib_cs.Color;
+using PColor = Curbside.Platform.Color;
+
+namespace Curbside.Desktop.Tests.UI;
+
+public sealed class UiPainterTests : IClassFixture<PainterWindow>
+{
+    private static readonly PColor s_red = new(1f, 0f, 0f);
+    private readonly PainterWindow _window;
+
+    public UiPainterTests(PainterWindow window) => _window = window;
+
+    private static bool Near(RColor c, int r, int g, int b) => Math.Abs(c.R - r) <= 8 && Math.Abs(c.G - g) <= 8 && Math.Abs(c.B - b) <= 8;
+
+    private static bool IsBlack(RColor c) => c.R < 8 && c.G < 8 && c.B < 8;
+
+    private static IEnumerable<(int X, int Y)> Lit(RColor[,] pixels)
+    {
+        for (var x = 0; x < pixels.GetLength(0); x++)
+        {
+            for (var y = 0; y < pixels.GetLength(1); y++)
+            {
+                if (!IsBlack(pixels[x, y]))
+                {
+                    yield return (x, y);
+                }
+            }
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void A_rounded_panel_fills_its_rectangle_but_not_its_corners()
+    {
+        var pixels = _window.Paint(PainterWindow.Panel(new UiRect(20f, 20f, 120f, 80f), s_red, 20f));
+
+        Assert.True(Near(pixels[80, 60], 255, 0, 0));
+        Assert.True(Near(pixels[22, 60], 255, 0, 0));
+        Assert.True(IsBlack(pixels[21, 21]), "the corner is rounded off");
+        Assert.True(IsBlack(pixels[18, 60]));
+        Assert.True(IsBlack(pixels[142, 60]));
+        Assert.All(Lit(pixels), p => Assert.True(p.X >= 19 && p.X <= 140 && p.Y >= 19 && p.Y <= 100, $"{p} is outside"));
+    }
+
+    [NeedsDisplayFact]
+    public void An_outline_lies_just_inside_the_edge_over_a_clear_fill()
+    {
+        var outlined = PainterWindow.Panel(new UiRect(40f, 40f, 200f, 100f), PColor.Clear, 12f) with
+        {
+            OutlineWidth = 4f,
+            OutlineColor = PColor.White,
+        };
+
+        var pixels = _window.Paint(outlined);
+
+        Assert.True(Near(pixels[41, 90], 255, 255, 255), $"left edge is {pixels[41, 90]}");
+        Assert.True(Near(pixels[238, 90], 255, 255, 255), $"right edge is {pixels[238, 90]}");
+        Assert.True(Near(pixels[140, 42], 255, 255, 255), $"top edge is {pixels[140, 42]}");
+        Assert.True(IsBlack(pixels[37, 90]), "nothing outside the rectangle");
+        Assert.True(IsBlack(pixels[48, 90]), "nothing inside the outline");
+        Assert.True(IsBlack(pixels[140, 90]));
+    }
+
+    [NeedsDisplayTheory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    public void A_partly_filled_panel_is_drawn_from_the_left_up_to_its_fill(float fill)
+    {
+        var pixels = _window.Paint(PainterWindow.Panel(new UiRect(0f, 50f, 300f, 40f), s_red, 0f, fill));
+
+        var edge = (int)(300f * fill);
+        Assert.True(Near(pixels[edge - 3, 70], 255, 0, 0));
+        Assert.True(IsBlack(pixels[edge + 3, 70]));
+        Assert.True(Near(pixels[2, 70], 255, 0, 0));
+    }
+
+    [NeedsDisplayFact]
+    public void A_known_icon_draws_in_its_colour_and_an_unknown_one_draws_nothing()
+    {
+        var pause = new UiDrawCommand
+        {
+            Kind = UiDrawKind.Icon, Rect = new UiRect(100f, 50f, 100f, 100f), Color = PColor.White, FillAmount = 1f, Icon = "pause",
+        };
+
+        var known = _window.Paint(pause);
+        var unknown = _window.Paint(pause with { Icon = "no-such-icon" }, pause with { Icon = null });
+
+        // The left bar of the pause sign runs from 24% to 42% across, 16% to 84% down.
+        Assert.True(Near(known[133, 100], 255, 255, 255));
+        Assert.True(IsBlack(known[150, 100]), "the gap between the bars");
+        Assert.Empty(Lit(unknown));
+    }
+
+    [NeedsDisplayFact]
+    public void Text_is_drawn_inside_its_rectangle_even_when_it_has_to_shrink_or_wrap()
+    {
+        var box = new UiRect(60f, 60f, 120f, 40f);
+        var label = new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Rect = box, Color = PColor.White, FillAmount = 1f,
+            Text = "Every space is taken", FontSize = 28f, Alignment = TextAlign.Center,
+        };
+
+        foreach (var command in new[] { label, label with { Wrap = true }, label with { Bold = true, Text = "Sell" } })
+        {
+            var lit = Lit(_window.Paint(command)).ToList();
+
+            Assert.NotEmpty(lit);
+            Assert.All(lit, p => Assert.True(p.X >= box.X - 2 && p.X <= box.X + box.Width + 2 && p.Y >= box.Y - 2 && p.Y <= box.Y + box.Height + 2,
+                $"{command.Text} reaches {p}"));
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Curbside.Game.World;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.World;
+
+public sealed class BuyerTests
+{
+    private sealed class BuyerLog
+    {
+        public float Spawned = float.NaN;
+        public float Arrived = float.NaN;
+        public float Left = float.NaN;
+        public int Offer;
+        public NPCBuyer.CustomerType Type;
+    }
+
+    [Fact]
+    public void Buyers_come_every_fifty_seconds_walk_to_the_car_make_an_offer_and_leave_after_their_wait()
+    {
+        using var f = new WorldFixture();
+        var (record, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        var registered = Time.TimeSinceStart;
+        var logs = new Dictionary<NPCBuyer, BuyerLog>();
+        var most = 0;
+        var standPositions = car.NpcPositions;
+
+        // Two full waits of the first buyer and a few more cycles.
+        var end = registered + 255f;
+        while (Time.TimeSinceStart < end)
+        {
+            f.Host.Step();
+            var now = Time.TimeSinceStart;
+            foreach (var buyer in WorldFixture.InScene<NPCBuyer>())
+            {
+                if (!logs.TryGetValue(buyer, out var log))
+                {
+                    logs[buyer] = log = new BuyerLog { Spawned = now };
+                }
+                if (buyer.ReachedDestination && float.IsNaN(log.Arrived))
+                {
+                    log.Arrived = now;
+                    log.Offer = buyer.Offer;
+                    log.Type = buyer.Customer;
+                    Assert.Contains(buyer.Transform.Parent, standPositions);
+                }
+            }
+            foreach (var (buyer, log) in logs)
+            {
+                if (!buyer.Exists() && float.IsNaN(log.Left))
+                {
+                    log.Left = now;
+                }
+            }
+            most = Math.Max(most, car.NumberOfCustomer);
+        }
+
+        var ordered = logs.Values.OrderBy(l => l.Spawned).ToList();
+        // One request a cycle while fewer than three count at the car: at 50, 100, 150; the first leaves
+        // after its wait, so the cycle at 200 sends one again, and so does the one at 250.
+        Assert.Equal(5, ordered.Count);
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            Assert.InRange(ordered[i].Spawned - registered, (50f * (i + 1)) - 0.05f, (50f * (i + 1)) + 0.2f);
+        }
+        Assert.Equal(3, most);
+        foreach (var log in ordered.Take(3))
+        {
+            Assert.False(float.IsNaN(log.Arrived), "the buyer reached its place");
+            Assert.InRange(log.Arrived - log.Spawned, 0.5f, 40f);
+            Assert.InRange(log.Offer, 1, 3000);
+            Assert.True(OfferFits(log.Type, log.Offer, record.sellPrice, record.marketPrice), $"{log.Type} offers {log.Offer}");
+        }
+        Assert.InRange(ordered[0].Left - ordered[0].Arrived, 120f - 0.05f, 120f + 0.1f);
+        Assert.InRange(ordered[1].Left - ordered[1].Arrived, 120f - 0.05f, 120f + 0.1f);
+        Assert.True(float.IsNaN(ordered[2].Left), "the third buyer is still waiting");
+        Assert.Empty(f.Errors);
+    }
+
+    private static bool OfferFits(NPCBuyer.CustomerType type, int offer, int sell, int market) => type switch
+    {
+        NPCBuyer.CustomerType.Cheap => offer >= (int)(0.8f * sell) && offer <= (int)(0.85f * sell),
+        NPCBuyer.CustomerType.Reasonable => offer <= sell && offer >= Math.Min((int)(0.9f * sell), (int)(0.9f * market)),
+        NPCBuyer.CustomerType.Premium1 => offer == sell,
+        _ => offer == market,
+    };
+
+    [Fact]
+    public void A_buyer_who_arrives_beside_the_player_is_offered_for_talking_and_its_leaving_closes_the_sell_panel()
+    {
+        using var f = new WorldFixture();
+        var (record, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        f.Until(() => WorldFixture.InScene<NPCBuyer>().Count == 1, 52f, "the first buyer");
+        var buyer = WorldFixture.InScene<NPCBuyer>()[0];
+        Assert.Same(car, buyer.CarOnSale);
+        Assert.False(buyer.ReachedDestination);
+
+        // The player waits where the buyer is going to stand.
+        var stand = car.GetEmptyPosition() ?? buyer.Transform.Parent!;
+        var player = f.Player.Transform;
+        player.Position = stand.Position + new Vector3(0f, 0.95f, 0f) + (Vector3.Normalize(stand.Position - car.Transform.Position) * 0.9f);
+        f.Host.Step(2);
+        Assert.False(f.Ui._talkToSellButton!.ActiveSelf);
+        f.Until(() => buyer.ReachedDestination, 40f, "the buyer arrives");
+        f.Host.Step(2);
+        Assert.Same(buyer, f.Player.Buyer);
+        Assert.True(f.Ui._talkToSellButton.ActiveSelf, "arriving, the buyer refreshed the player's trigger");
+
+        // It turns to face its car over a second.
+        f.Host.Advance(1.2f);
+        var toCar = car.Transform.Position - buyer.Transform.Position;
+        var facing = EulerMath.ToEuler(EulerMath.LookRotation(toCar, Vector3.UnitY)).Y;
+        Assert.Equal(0f, EulerMath.Wrap180(buyer.Transform.EulerAngles.Y - facing), 1);
+
+        f.Ui.ToggleSellPanel(false);
+        Assert.True(f.Ui._panel_sellCar!.ActiveSelf);
+        Assert.Same(buyer, f.Ledger.Buyer);
+        f.Until(() => !buyer.Exists(), 121f, "the buyer leaves");
+        Assert.False(f.Ui._panel_sellCar.ActiveSelf);
+        Assert.DoesNotContain(buyer, car.Buyers);
+        Assert.Equal(car.Buyers.Count, car.NumberOfCustomer);
+        Assert.True(record.isOnSale);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(NPCBuyer.CustomerType.Cheap, 200, 220, 160, 170)]
+    [InlineData(NPCBuyer.CustomerType.Reasonable, 200, 220, 180, 200)]
+    [InlineData(NPCBuyer.CustomerType.Reasonable, 260, 220, 198, 242)]
+    [InlineData(NPCBuyer.CustomerType.Premium1, 200, 220, 200, 200)]
+    [InlineData(NPCBuyer.CustomerType.Premium2, 200, 220, 220, 220)]
+    [InlineData(NPCBuyer.CustomerType.Premium2, 260, 220, 220, 220)]
+    public void Offers_follow_the_kind_of_customer(NPCBuyer.CustomerType type, int sell, int market, int low, int high)
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 9 });
+        var offers = Enumerable.Range(0, 400).Select(_ => NPCBuyer.OfferFor(type, sell, market)).ToList();
+        Assert.All(offers, o => Assert.InRange(o, low, high));
+        if (type == NPCBuyer.CustomerType.Reasonable && sell < market)
+        {
+            // Where the market roll stays at or under the asking price it stands; above, it falls to 90-97 % of it.
+            Assert.DoesNotContain(offers, o => o > 194 && o < 198);
+            Assert.Contains(offers, o => o <= 194);
+            Assert.Contains(offers, o => o >= 198);
+        }
+    }
+}

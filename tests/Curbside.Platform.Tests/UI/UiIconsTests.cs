@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Curbside.Platform.Tests.UI;
+
+public sealed class UiIconsTests
+{
+    public static TheoryData<string> Names() => new(UiIcons.Names);
+
+    // The icons the game's screens ask for; each must draw something.
+    [Theory]
+    [InlineData("money")]
+    [InlineData("speed")]
+    [InlineData("car")]
+    [InlineData("key")]
+    [InlineData("tag")]
+    [InlineData("sell")]
+    [InlineData("remove-from-sale")]
+    [InlineData("talk")]
+    [InlineData("person")]
+    [InlineData("bus")]
+    [InlineData("map")]
+    [InlineData("pause")]
+    [InlineData("play")]
+    [InlineData("close")]
+    [InlineData("check")]
+    [InlineData("settings")]
+    [InlineData("home")]
+    [InlineData("arrow")]
+    [InlineData("music")]
+    [InlineData("sound")]
+    public void Every_icon_the_screens_use_is_in_the_set(string name)
+    {
+        Assert.True(UiIcons.Contains(name));
+        Assert.False(UiIcons.Shapes(name).IsEmpty);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("no-such-icon")]
+    [InlineData("Money")]
+    public void An_unknown_name_has_no_shapes(string? name)
+    {
+        Assert.False(UiIcons.Contains(name));
+        Assert.True(UiIcons.Shapes(name).IsEmpty);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_shape_of_every_icon_stays_inside_its_box(string name)
+    {
+        foreach (var s in UiIcons.Shapes(name).ToArray())
+        {
+            var (min, max) = Extent(s);
+            Assert.True(min.X >= -0.001f && min.Y >= -0.001f && max.X <= 1.001f && max.Y <= 1.001f,
+                $"{name}: {s.Kind} reaches {min} to {max}");
+            Assert.True(s.Kind is not IconShapeKind.Arc || s.Inner < s.Size, $"{name}: an arc thinner than nothing");
+        }
+    }
+
+    [Fact]
+    public void The_side_arrows_are_the_up_arrow_turned()
+    {
+        var up = UiIcons.Shapes("arrow-up").ToArray();
+        var right = UiIcons.Shapes("arrow-right").ToArray();
+        var left = UiIcons.Shapes("arrow-left").ToArray();
+
+        // The up arrow's tip is its triangle's top corner; turned, the tip points right or left.
+        Assert.Equal(up.Select(s => s.Turned(1)), right);
+        var tip = up[0].A;
+        Assert.Equal(new Vector2(1f - tip.Y, tip.X), right[0].A);
+        Assert.True(right[0].A.X > 0.85f);
+        Assert.True(left[0].A.X < 0.15f);
+        var around = up.Select(s => s.Turned(1).Turned(1).Turned(1).Turned(1)).ToArray();
+        for (var i = 0; i < up.Length; i++)
+        {
+            Assert.True(Vector2.Distance(up[i].A, around[i].A) < 1e-5f && Vector2.Distance(up[i].B, around[i].B) < 1e-5f);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Extent(IconShape s)
+    {
+        switch (s.Kind)
+        {
+            case IconShapeKind.Disc:
+                return (s.A - new Vector2(s.Size), s.A + new Vector2(s.Size));
+            case IconShapeKind.Arc:
+                // Sample the outer edge along the arc's sweep; a pie slice also reaches its centre.
+                var min = s.Inner <= 0f ? s.A : new Vector2(float.MaxValue);
+                var max = s.Inner <= 0f ? s.A : new Vector2(float.MinValue);
+                for (var a = s.B.X; a <= s.B.Y + 0.01f; a += 1f)
+                {
+                    var (sin, cos) = MathF.SinCos(a * MathF.PI / 180f);
+                    var p = s.A + (new Vector2(cos, sin) * s.Size);
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+                return (min, max);
+            case IconShapeKind.Line:
+                var half = new Vector2(s.Size / 2f);
+                return (Vector2.Min(s.A, s.B) - half, Vector2.Max(s.A, s.B) + half);
+            case IconShapeKind.Triangle:
+                return (Vector2.Min(s.A, Vector2.Min(s.B, s.C)), Vector2.Max(s.A, Vector2.Max(s.B, s.C)));
+            default:
+                return (Vector2.Min(s.A, s.B), Vector2.Max(s.A, s.B));
+        }
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Curbside.Platform.Tests.Physics;
+
+namespace Curbside.Platform.Tests.Vehicles;
+
+public sealed class VehicleControllerTests
+{
+    private const int FramesPerSecond = 60;
+
+    /// <summary>A car settled on a large flat ground, under the player's control when asked.</summary>
+    private static (PhysicsScene Scene, TestCar Car) OnFlatGround(bool control = true, bool frontDriven = true, bool rearDriven = false)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground(4000f);
+        var car = new TestCar(scene, Vector3.Zero, null, frontDriven, rearDriven);
+        scene.Step(30);
+        car.Controller.CanControl = control;
+        return (scene, car);
+    }
+
+    private static void Seconds(PhysicsScene scene, float seconds) => scene.Step((int)MathF.Round(seconds * FramesPerSecond));
+
+    private static void DriveUpTo(PhysicsScene scene, TestCar car, float kmh)
+    {
+        car.Controller.Throttle = 1f;
+        Assert.True(scene.Host.StepUntil(() => car.Controller.SpeedKmh >= kmh, 20f), $"never reached {kmh} km/h");
+        car.Controller.Throttle = 0f;
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void Accelerates_on_flat_ground_with_its_speed_rising_every_second(bool frontDriven, bool rearDriven, bool keyboard)
+    {
+        var (scene, car) = OnFlatGround(true, frontDriven, rearDriven);
+        using var _ = scene;
+        if (keyboard)
+        {
+            scene.Host.Press(Key.W);
+        }
+        else
+        {
+            car.Controller.Throttle = 1f;
+        }
+        var previous = car.Controller.SpeedKmh;
+        for (var second = 1; second <= 6; second++)
+        {
+            Seconds(scene, 1f);
+            Assert.True(car.Controller.SpeedKmh > previous + 3f, $"second {second}: {car.Controller.SpeedKmh} km/h after {previous} km/h");
+            previous = car.Controller.SpeedKmh;
+        }
+        // A light car: about 80 km/h after six seconds on a straight, pulling through the gears.
+        Assert.InRange(car.Controller.SpeedKmh, 70f, 110f);
+        Assert.True(car.Controller.Gear > 1);
+        Assert.True(car.Transform.Position.Z > 60f);
+        Assert.InRange(car.Transform.Position.X, -0.5f, 0.5f);
+        Assert.True(car.Uprightness > 0.99f);
+        Assert.Equal(car.Controller.SpeedKmh, car.Rigid.Velocity.Length() * 3.6f, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(8f, 0f, false)]
+    [InlineData(8f, 90f, false)]
+    [InlineData(8f, 0f, true)]
+    public void A_car_without_control_stays_put_whatever_is_pressed(float slopeDegrees, float yawDegrees, bool frozen)
+    {
+        using var scene = new PhysicsScene();
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
+        scene.Box("Hill", new Vector3(0f, -0.5f, 0f), new Vector3(300f, 1f, 300f), slope);
+        var car = new TestCar(scene, Vector3.Zero, slope * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        if (frozen)
+        {
+            car.Rigid.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+        car.Controller.Throttle = 1f;
+        car.Controller.Steer = 1f;
+        scene.Host.Press(Key.W);
+        scene.Step(30);
+        var start = car.Transform.Position;
+
+        Seconds(scene, 5f);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) < 0.01f, $"moved {Vector3.Distance(start, car.Transform.Position)}");
+        Assert.True(car.Controller.SpeedKmh < 0.1f, $"{car.Controller.SpeedKmh} km/h, {car.Rigid.Velocity} asleep {car.Rigid.IsSleeping}");
+        // At rest it is perfectly still: no jitter from the springs.
+        var settled = car.Transform.Position;
+        Seconds(scene, 1f);
+        Assert.Equal(settled, car.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(50f)]
+    [InlineData(80f)]
+    public void The_brake_stops_the_car_in_a_straight_line_and_it_stays_stopped(float kmh)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        DriveUpTo(scene, car, kmh);
+        var speed = car.Rigid.Velocity.Length();
+        var from = car.Transform.Position;
+        var heading = car.Heading;
+
+        car.Controller.Brake = 1f;
+        Assert.True(scene.Host.StepUntil(() => car.Controller.SpeedKmh < 0.5f, 10f), "never stopped");
+        car.Controller.Brake = 0f;
+        // Better than 0.7 g, as a road car's brakes are.
+        var longest = speed * speed / (2f * 0.7f * 9.81f);
+        Assert.True(Vector3.Distance(from, car.Transform.Position) < longest, $"stopped after {Vector3.Distance(from, car.Transform.Position)} m, within {longest} m expected");
+        Assert.InRange(car.Heading - heading, -3f, 3f);
+
+        var stopped = car.Transform.Position;
+        Seconds(scene, 2f);
+        Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.1f);
+        Assert.True(car.Controller.SpeedKmh < 0.5f);
+    }
+
+    [Fact]
+    public void Holding_the_brake_key_once_stopped_reverses_and_the_throttle_brings_it_back_to_first_gear()
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        scene.Host.Press(Key.S);
+        Seconds(scene, 4f);
+        Assert.Equal(-1, car.Controller.Gear);
+        Assert.True(car.Transform.Position.Z < -5f);
+        Assert.InRange(car.Controller.ForwardSpeedKmh, -(car.Controller.MaxReverseSpeedKmh + 1f), -10f);
+
+        scene.Host.Release(Key.S);
+        scene.Host.Press(Key.W);
+        // The throttle brakes the reversing car first, then drives it forward.
+        Assert.True(scene.Host.StepUntil(() => car.Controller.ForwardSpeedKmh > 5f, 6f));
+        Assert.Equal(1, car.Controller.Gear);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Steering_turns_the_car_towards_its_side(float steer)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        DriveUpTo(scene, car, 30f);
+        var from = car.Transform.Position;
+        car.Controller.Throttle = 0.3f;
+        car.Controller.Steer = steer;
+        Seconds(scene, 1.5f);
+
+        // Positive heading is to the right (+X).
+        var turned = car.Heading;
+        Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 20f, $"turned {turned} degrees");
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(car.Transform.Position.X - from.X));
+        Assert.True(car.Uprightness > 0.97f);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(1f, true)]
+    public void A_full_lock_turn_at_50_kmh_does_not_tip_the_car(float steer, bool handbrake)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        DriveUpTo(scene, car, 50f);
+        car.Controller.Throttle = 1f;
+        car.Controller.Steer = steer;
+        car.Controller.Handbrake = handbrake ? 1f : 0f;
+        var leastUpright = 1f;
+        var airborneSteps = 0;
+        for (var i = 0; i < 5 * FramesPerSecond; i++)
+        {
+            scene.Step();
+            leastUpright = MathF.Min(leastUpright, car.Uprightness);
+            if (car.Controller.Wheels.Count(w => !w.IsGrounded) >= 2)
+            {
+                airborneSteps++;
+            }
+        }
+        // Leaning under 15 degrees, never up on two wheels.
+        Assert.True(leastUpright > MathF.Cos(15f * MathF.PI / 180f), $"leaned to {MathF.Acos(leastUpright) * 180f / MathF.PI} degrees");
+        Assert.Equal(0, airborneSteps);
+        Assert.True(MathF.Abs(car.Heading) > 30f);
+    }
+
+    [Fact]
+    public void The_steering_lock_narrows_as_speed_grows()
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        var front = car.Controller.Wheels[0];
+        car.Controller.Steer = 1f;
+        Seconds(scene, 0.5f);
+        var standing = front.SteerAngle;
+        car.Controller.Steer = 0f;
+        DriveUpTo(scene, car, 80f);
+        car.Controller.Steer = 1f;
+        scene.Step(15);
+        var fast = front.SteerAngle;
+
+        Assert.Equal(car.Controller.MaxSteerAngle, standing, 3);
+        Assert.InRange(fast, car.Controller.HighSpeedSteerAngle, standing * 0.6f);
+        Assert.Equal(0f, car.Controller.Wheels[2].SteerAngle);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Without_a_running_engine_or_fuel_the_throttle_does_not_move_the_car(bool engineRunning, float fuel)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        car.Controller.EngineRunning = engineRunning;
+        car.Controller.FuelInput = fuel;
+        car.Controller.Throttle = 1f;
+        Seconds(scene, 3f);
+        Assert.True(car.Controller.SpeedKmh < 0.5f);
+        Assert.True(MathF.Abs(car.Transform.Position.Z) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(60f)]
+    public void The_engine_fades_out_at_the_top_speed(float top)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        car.Controller.MaxSpeedKmh = top;
+        car.Controller.Throttle = 1f;
+        Seconds(scene, 15f);
+        Assert.InRange(car.Controller.SpeedKmh, top - 6f, top + 0.5f);
+    }
+
+    [Fact]
+    public void The_wheel_visuals_roll_with_the_road_and_turn_with_the_steering()
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        var frontLeft = car.Controller.Wheels[0];
+        var rearLeft = car.Controller.Wheels[2];
+        car.Controller.Throttle = 1f;
+        Seconds(scene, 1f);
+        car.Controller.Throttle = 0f;
+        var distance = car.Transform.Position.Z;
+        var spinBefore = rearLeft.SpinAngle;
+        scene.Step();
+        var rolled = car.Transform.Position.Z - distance;
+        var expected = rolled / TestCar.WheelRadius * 180f / MathF.PI;
+        // The roll matches the ground covered (within the step's change of speed).
+        Assert.InRange(Wrap(rearLeft.SpinAngle - spinBefore), expected * 0.8f, expected * 1.2f);
+
+        car.Controller.Steer = 1f;
+        Seconds(scene, 0.5f);
+        var frontHeading = Vector3.Transform(Vector3.UnitZ, frontLeft.Visual!.LocalRotation);
+        var rearHeading = Vector3.Transform(Vector3.UnitZ, rearLeft.Visual!.LocalRotation);
+        Assert.True(frontHeading.X > 0.1f, $"front wheel points {frontHeading}");
+        Assert.Equal(0f, rearHeading.X, 3);
+        // The visual sits where the suspension holds the wheel: within the travel of its rest place.
+        Assert.InRange(frontLeft.Visual.LocalPosition.Y, -frontLeft.SuspensionDistance, frontLeft.SuspensionDistance);
+        Assert.True(frontLeft.IsGrounded);
+        Assert.Equal("Ground", frontLeft.GroundCollider!.Name);
+    }
+
+    [Fact]
+    public void The_bounds_box_is_taken_from_the_centre_of_mass_object_each_time_the_controller_is_enabled_without_one()
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        Assert.Same(car.Bounds, car.Controller.BoundsCollider);
+        Assert.Same(car.Bounds, car.Controller.BoxColliderForBounds);
+
+        car.Controller.BoundsCollider = null;
+        car.Controller.Enabled = false;
+        car.Controller.Enabled = true;
+        Assert.Same(car.Bounds, car.Controller.BoundsCollider);
+
+        // One that is set stays.
+        var other = car.Root.CreateChild("Other").AddComponent<BoxCollider>();
+        car.Controller.BoundsCollider = other;
+        car.Controller.Enabled = false;
+        car.Controller.Enabled = true;
+        Assert.Same(other, car.Controller.BoundsCollider);
+    }
+
+    [Fact]
+    public void A_controller_set_up_without_references_finds_its_body_and_centre_of_mass()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var root = new GameObject("Bare");
+        var rigid = root.AddComponent<Rigidbody>();
+        var com = root.CreateChild("CenterOfMass", new Vector3(0f, 0.4f, 0.1f));
+        var bounds = com.AddComponent<BoxCollider>();
+        bounds.IsTrigger = true;
+        var controller = root.AddComponent<VehicleController>();
+
+        Assert.Same(rigid, controller.Rigid);
+        Assert.Same(com.Transform, controller.CenterOfMass);
+        Assert.Same(bounds, controller.BoundsCollider);
+        Assert.Equal(new Vector3(0f, 0.4f, 0.1f), rigid.CenterOfMass);
+    }
+
+    [Fact]
+    public void Driving_the_same_inputs_twice_ends_in_the_same_place()
+    {
+        Vector3 Run()
+        {
+            var (scene, car) = OnFlatGround();
+            using var _ = scene;
+            DriveUpTo(scene, car, 40f);
+            car.Controller.Throttle = 0.5f;
+            car.Controller.Steer = -0.6f;
+            Seconds(scene, 2f);
+            car.Controller.Brake = 1f;
+            Seconds(scene, 1f);
+            return car.Transform.Position;
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    private static float Wrap(float degrees) => degrees - (360f * MathF.Floor(degrees / 360f));
+}
