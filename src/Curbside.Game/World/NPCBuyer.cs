@@ -145,15 +145,15 @@ public sealed class NPCBuyer : NPC
             return;
         }
         Transform.SetParent(position, true);
-        if (_navMeshAgent.Exists() && _navMeshAgent.SetDestination(position.Position))
+        if (_navMeshAgent.Exists() && !_navMeshAgent.SetDestination(position.Position))
         {
-            _animator?.SetBool("Walk", true);
+            // No walkable way to its place: rather than stand where it came in forever, never talkable
+            // and never leaving, it takes its place at once and starts its wait.
+            Transform.Position = position.Position;
+            Arrive();
             return;
         }
-        // No walkable way to its place (or no agent to walk with): rather than stand where it came in
-        // forever, never talkable and never leaving, it takes its place at once and starts its wait.
-        Transform.Position = position.Position;
-        Arrive();
+        _animator?.SetBool("Walk", true);
     }
 
     private void TimeUp() => RemoveBuyer();
