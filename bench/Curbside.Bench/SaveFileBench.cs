@@ -29,7 +29,10 @@ public sealed class SaveFileBench : IBenchmark
                         throw new InvalidOperationException("The owned-car file did not read back whole.");
                     }
                 });
+                var text = Median(rounds, () => OwnedCarFile.Write(cars));
                 yield return new BenchRow($"Owned-car file write, {count} records (median)", write, "ms", writeBudget);
+                // The rest of a write is the flush to disk, which depends on the disk and its load.
+                yield return new BenchRow($"  of which the list as text, {count} records (median)", text, "ms", null);
                 yield return new BenchRow($"Owned-car file read, {count} records (median)", read, "ms", readBudget);
             }
         }

@@ -8,7 +8,7 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>A procedural icon name (see the backend's icon set), or null for a plain panel.</summary>
+    /// <summary>A procedural icon name from <see cref="UiIcons"/>, or null for a plain panel; an unknown name draws nothing.</summary>
     public string? Sprite { get; set; }
 
     public float CornerRadius { get; set; }

@@ -29,9 +29,12 @@ public sealed class PainterWindow : IDisposable
     }
 
     /// <summary>Paints the commands over black and returns the frame's pixels, [x, y].</summary>
-    public RColor[,] Paint(params UiDrawCommand[] commands)
+    public RColor[,] Paint(params UiDrawCommand[] commands) => Paint(Painter, commands);
+
+    /// <summary>Paints with another painter (the window is opened first when needed).</summary>
+    public RColor[,] Paint(UiPainter painter, params UiDrawCommand[] commands)
     {
-        var painter = Painter;
+        _ = Painter;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
         painter.Draw(commands);

@@ -1,4 +1,6 @@
+using Curbside.Desktop.Tests.Support;
 using Curbside.Platform;
+using Curbside.Platform.Desktop;
 using RColor = Raylib_cs.Color;
 using PColor = Curbside.Platform.Color;
 
@@ -29,7 +31,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         }
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void A_rounded_panel_fills_its_rectangle_but_not_its_corners()
     {
         var pixels = _window.Paint(PainterWindow.Panel(new UiRect(20f, 20f, 120f, 80f), s_red, 20f));
@@ -42,7 +44,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.All(Lit(pixels), p => Assert.True(p.X >= 19 && p.X <= 140 && p.Y >= 19 && p.Y <= 100, $"{p} is outside"));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void An_outline_lies_just_inside_the_edge_over_a_clear_fill()
     {
         var outlined = PainterWindow.Panel(new UiRect(40f, 40f, 200f, 100f), PColor.Clear, 12f) with
@@ -61,7 +63,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.True(IsBlack(pixels[140, 90]));
     }
 
-    [NeedsDisplayTheory]
+    [DisplayTheory]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
     [InlineData(0.8f)]
@@ -75,7 +77,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.True(Near(pixels[2, 70], 255, 0, 0));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void A_known_icon_draws_in_its_colour_and_an_unknown_one_draws_nothing()
     {
         var pause = new UiDrawCommand
@@ -92,7 +94,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.Empty(Lit(unknown));
     }
 
-    [NeedsDisplayFact]
+    [DisplayFact]
     public void Text_is_drawn_inside_its_rectangle_even_when_it_has_to_shrink_or_wrap()
     {
         var box = new UiRect(60f, 60f, 120f, 40f);
@@ -109,6 +111,42 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
             Assert.NotEmpty(lit);
             Assert.All(lit, p => Assert.True(p.X >= box.X - 2 && p.X <= box.X + box.Width + 2 && p.Y >= box.Y - 2 && p.Y <= box.Y + box.Height + 2,
                 $"{command.Text} reaches {p}"));
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("system")]
+    [InlineData("none")]
+    [InlineData("broken")]
+    public void Text_is_drawn_whichever_font_there_is_and_a_bad_font_file_falls_back(string font)
+    {
+        var broken = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllText(broken, "this is not a font");
+        try
+        {
+            var files = font switch
+            {
+                "system" => FontLocator.Find(null, null, FontLocator.SystemFolders()),
+                "broken" => new FontFiles(broken, broken),
+                _ => new FontFiles(null, null),
+            };
+            using var painter = new UiPainter(files);
+            var box = new UiRect(40f, 40f, 240f, 60f);
+            var label = new UiDrawCommand
+            {
+                Kind = UiDrawKind.Text, Rect = box, Color = PColor.White, FillAmount = 1f, Text = "Asking price", FontSize = 30f,
+                Bold = true, Alignment = TextAlign.Left,
+            };
+
+            var lit = Lit(_window.Paint(painter, label)).ToList();
+
+            Assert.NotEmpty(lit);
+            Assert.All(lit, p => Assert.True(box.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{p} is outside the label"));
+            Assert.Equal(font == "system" && files.Regular is not null, painter.HasTrueTypeFont);
+        }
+        finally
+        {
+            File.Delete(broken);
         }
     }
 }

@@ -88,4 +88,22 @@ public sealed class HudKeysTests : IDisposable
         Assert.False(car.PurchasedCar!.isOnSale);
         Assert.False(_f.Ui._panel_pause!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_map_cannot_be_opened_while_driving()
+    {
+        _f.Ui.ActivateControls(true);
+        _f.Host.Step();
+
+        Tap(Key.M);
+
+        Assert.False(_f.Ui._travelButton!.ActiveInHierarchy);
+        Assert.False(_f.Ui._panel_mapSelection!.ActiveSelf);
+
+        _f.Ui.ActivateControls(false);
+        _f.Host.Step();
+        Tap(Key.M);
+
+        Assert.True(_f.Ui._panel_mapSelection.ActiveSelf);
+    }
 }

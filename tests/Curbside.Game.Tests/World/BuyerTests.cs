@@ -123,6 +123,70 @@ public sealed class BuyerTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void On_a_full_lot_every_car_gets_its_three_buyers_standing_at_it()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "curbside-full-lot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var catalogue = Curbside.Game.Content.CarCatalogue.Load().carDetails;
+            var spaces = Curbside.Game.Content.WorldLayout.ParkingRows.Length * Curbside.Game.Content.WorldLayout.ParkingColumns.Length;
+            var cars = Enumerable.Range(0, spaces).Select(i => new Curbside.Game.Trading.PurchasedCar
+            {
+                carIndex = i % catalogue.Length,
+                companyName = catalogue[i % catalogue.Length].company,
+                carName = catalogue[i % catalogue.Length].name,
+                purchasePrice = 1000,
+                isOnSale = true,
+                marketPrice = 1100,
+                sellPrice = 1200,
+                indexOfParkingSpace = i,
+            }).ToList();
+            File.WriteAllText(Path.Combine(data, Curbside.Game.Trading.OwnedCarFile.FileName), Curbside.Game.Trading.OwnedCarFile.Write(cars));
+            using var f = new WorldFixture(data);
+            f.Until(() => f.Lot.CarsOnSale.Count == spaces, 2f, "every car registers");
+            // Every registration runs a schedule, so the first cycle sends far more than fit; those without
+            // a place leave at once and the rest walk up between the parked cars.
+            f.Until(() => f.Lot.CarsOnSale.All(c => c.Buyers.Count(b => b.ReachedDestination) == 3), 100f, "three buyers standing at every car");
+            Assert.All(f.Lot.CarsOnSale, c => Assert.Equal(3, c.NumberOfCustomer));
+            Assert.Equal(spaces * 3, WorldFixture.InScene<NPCBuyer>().Count);
+            Assert.Empty(f.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void A_buyer_with_no_walkable_way_to_its_place_stands_there_at_once_waits_and_leaves()
+    {
+        using var f = new WorldFixture();
+        var (record, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        // Every stand position far off beyond the walkable ground: no agent can be sent there.
+        foreach (var stand in car.NpcPositions)
+        {
+            stand.Position += new Vector3(5000f, 0f, 0f);
+        }
+        f.Until(() => WorldFixture.InScene<NPCBuyer>().Count == 1, 52f, "the first buyer");
+        var buyer = WorldFixture.InScene<NPCBuyer>()[0];
+        f.Host.Step(2);
+
+        Assert.True(buyer.ReachedDestination, "the buyer counts as standing at its place");
+        var place = buyer.Transform.Parent!;
+        Assert.Contains(place, car.NpcPositions);
+        Assert.True(Vector3.Distance(place.Position, buyer.Transform.Position) < 0.01f, "it stands on its place");
+        Assert.Equal(1, car.NumberOfCustomer);
+        var arrived = Time.TimeSinceStart;
+
+        f.Until(() => !buyer.Exists(), 122f, "the buyer leaves after its wait");
+        Assert.InRange(Time.TimeSinceStart - arrived, 117f, 121f);
+        Assert.DoesNotContain(buyer, car.Buyers);
+        Assert.True(record.isOnSale);
+        Assert.Empty(f.Errors);
+    }
+
     [Theory]
     [InlineData(NPCBuyer.CustomerType.Cheap, 200, 220, 160, 170)]
     [InlineData(NPCBuyer.CustomerType.Reasonable, 200, 220, 180, 200)]

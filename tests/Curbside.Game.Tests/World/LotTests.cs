@@ -128,6 +128,9 @@ public sealed class LotTests
                 Assert.Same(f.Lot.ParkingSpaces[onSaleSpace], display.Transform.Parent);
                 Assert.True(display.OwnedByPlayer);
                 Assert.Contains(display, f.Lot.CarsOnSale);
+                // Parked cars cut the buyers' walkable surface.
+                f.Host.Step(2);
+                Assert.True(display.GetComponent<NavMeshObstacle>()!.CarvedCellCount > 0);
                 drivableSpace = drivable.indexOfParkingSpace;
                 Assert.NotEqual(onSaleSpace, drivableSpace);
                 Assert.InRange(drivableSpace, 0, f.Lot.ParkingSpaces.Length - 1);

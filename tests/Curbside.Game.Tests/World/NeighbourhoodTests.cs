@@ -29,8 +29,13 @@ public sealed class NeighbourhoodTests
         Assert.Same(f.Game.VirtualCamera_carFollow, f.Game._virtualCamera_carFollow);
         Assert.True(f.Game.VirtualCamera_carFollow!.Priority < f.Game.VirtualCamera_playerFollow!.Priority);
         Assert.Equal(1, f.Game.VirtualCamera_playerFollow.Priority);
-        Assert.True(f.Game._tutorialArrowForBusStop!.ActiveSelf);
+        var arrow = f.Game._tutorialArrowForBusStop!;
+        Assert.True(arrow.ActiveSelf);
+        var rest = arrow.Transform.Position;
         f.Host.Step(30);
+        // The arrow over the stop bobs about where it hangs.
+        Assert.NotEqual(rest.Y, arrow.Transform.Position.Y);
+        Assert.InRange(arrow.Transform.Position.Y - rest.Y, -0.3f, 0.3f);
         Assert.True(f.Lot.GetComponent<NavMeshSurface>()!.WalkableCellCount > 1000);
         Assert.True(f.Player.GetComponent<CharacterController>()!.IsGrounded);
         Assert.Empty(f.Errors);
@@ -76,6 +81,8 @@ public sealed class NeighbourhoodTests
     public void A_visit_offers_the_first_six_cars_once_each_at_six_spots_and_leaving_takes_them_away()
     {
         using var f = new WorldFixture();
+        // As at the stop: the map is open when the destination is chosen.
+        f.Ui.ToggleMapSelection();
         f.Game.TravelToNeighbourHood();
         f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "six sellers");
         var sellers = WorldFixture.InScene<NPCSeller>();
@@ -88,12 +95,33 @@ public sealed class NeighbourhoodTests
         // The trip puts the player at the neighbourhood's stop.
         f.Until(() => Vector3.Distance(f.Player.Transform.Position, f.Game._busStop_neighbourHood!.Position) < 0.5f, 3f, "the player arrives");
         Assert.False(f.Game._tutorialArrowForBusStop!.ActiveSelf);
+        // The arrival point lies clear of the stop's trigger: the map stays closed.
+        f.Host.Advance(1f);
+        Assert.False(f.Ui._panel_mapSelection!.ActiveSelf);
+        f.Ui.ToggleMapSelection();
 
         f.Game.TravelToDealerShip();
         f.Host.Step();
         Assert.Empty(WorldFixture.InScene<NPCSeller>());
         Assert.All(f.Neighbourhood.EmptyLocations, spot => Assert.Equal(0, spot!.carPosition!.ChildCount + spot.chairPosition!.ChildCount));
         f.Until(() => Vector3.Distance(f.Player.Transform.Position, f.Game._busStop_dealerShip!.Position) < 0.5f, 3f, "the player is back");
+        f.Host.Advance(1f);
+        Assert.False(f.Ui._panel_mapSelection.ActiveSelf);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Stepping_into_a_bus_stop_opens_the_map_and_stepping_out_leaves_it_open()
+    {
+        using var f = new WorldFixture();
+        var map = f.Ui._panel_mapSelection!;
+        Assert.False(map.ActiveSelf);
+        var stop = WorldFixture.InScene<BoxCollider>().First(c => c.GameObject.Tag == "BusStop" && c.Transform.Position.X < 50f);
+        f.Player.Transform.Position = new Vector3(stop.Transform.Position.X, 0.95f, stop.Transform.Position.Z);
+        f.Host.Step(3);
+        Assert.True(map.ActiveSelf);
+        f.Player.Transform.Position = WorldLayout.PlayerStart;
+        f.Host.Step(3);
+        Assert.True(map.ActiveSelf);
     }
 }

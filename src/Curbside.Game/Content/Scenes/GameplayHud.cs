@@ -29,7 +29,8 @@ public static class GameplayHud
         ui._carControls.SetActive(false);
 
         ui._txt_currency = MoneyChip(root);
-        ui._travelButton = UiFactory.Button(root, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
+        // Travel is for a player on foot: the button goes with the on-foot controls, so nobody leaves a car behind mid-drive.
+        ui._travelButton = UiFactory.Button(ui._firstPersonControls, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
             UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
 
         ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", Key.F, 0f, ui.ToggleBuyPanel);
@@ -95,8 +96,13 @@ public static class GameplayHud
         stickBase.OutlineColor = new Color(1f, 1f, 1f, 0.2f);
         var knob = UiFactory.Rect(stick.GameObject, "Knob", UiFactory.Center, Vector2.Zero, new Vector2(84f, 84f));
         UiFactory.Panel(knob, HudStyle.TextPrimary.WithAlpha(0.75f), 42f, false);
-        UiFactory.Label(stick.GameObject, "Keys", "WASD", UiFactory.Bottom, new Vector2(0f, 24f), new Vector2(200f, 20f),
-            HudStyle.FontKey, TextAlign.Center, HudStyle.TextSecondary, true, UiFactory.Top);
+        var capSize = new Vector2(64f, HudStyle.BadgeHeight);
+        var cap = UiFactory.Panel(UiFactory.Rect(stick.GameObject, "KeyCap", UiFactory.Bottom, new Vector2(0f, 14f), capSize, UiFactory.Top),
+            HudStyle.KeyBadge, HudStyle.RadiusBadge, false);
+        cap.OutlineWidth = 1f;
+        cap.OutlineColor = HudStyle.ChipOutline;
+        UiFactory.Label(stick.GameObject, "Keys", "WASD", UiFactory.Bottom, new Vector2(0f, 14f), capSize,
+            HudStyle.FontKey, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
         stick.GameObject.AddComponent<OnScreenStick>().Range = 60f;
 
         var jump = UiFactory.Button(set, "JumpButton", "Jump", "arrow", Key.None, ButtonStyle.Round,
@@ -217,12 +223,12 @@ public static class GameplayHud
 
     private static GameObject SellPanel(GameObject root, UIManager ui)
     {
-        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 610f));
+        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 620f));
         Heading(dialog, "person", "A buyer's offer");
         var sheet = CarSheet.Build(dialog, 80f, "I'd like to make you an offer.", "Let's hear it.");
 
-        var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 380f), HudStyle.TextPrimary);
-        var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 380f), HudStyle.Money);
+        var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 372f), HudStyle.TextPrimary);
+        var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 372f), HudStyle.Money);
 
         var sell = layer.AddComponent<SellManager>();
         const float w = 274f;
@@ -338,7 +344,8 @@ public static class GameplayHud
         group.Interactable = false;
         UiFactory.Icon(rect.GameObject, "Icon", "car", UiFactory.Left, new Vector2(22f, 0f), 36f, HudStyle.Bad).Rect!.Pivot = UiFactory.Left;
         var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(74f, 0f), new Vector2(664f, 84f),
-            HudStyle.FontSmall, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, false, UiFactory.Left);
+        message.Wrap = true;
         rect.GameObject.SetActive(false);
         return (rect.GameObject, message);
     }

@@ -193,6 +193,7 @@ public static class GameplayWorld
         Shapes.Cylinder(arrow, "Shaft", new Vector3(0f, 0.9f, 0f), 0.18f, 1.2f, WorldMaterials.YellowPaint);
         var head = Shapes.Cone(arrow, "Head", new Vector3(0f, 0f, 0f), 0.55f, 0.8f, WorldMaterials.YellowPaint);
         head.Transform.LocalRotation = EulerMath.FromEuler(180f, 0f, 0f);
+        arrow.AddComponent<Hover>();
         return arrow;
     }
 

@@ -19,9 +19,9 @@ public static class PlayerRig
     /// <summary>
     /// The look sensitivity the scene gives the player. The look pad and the mouse report at most 1 per
     /// frame, and the response is that squared times half the fixed step; at this value a full swipe
-    /// turns 200 degrees a second and a gentle one (half deflection) 50.
+    /// turns 300 degrees a second, half of one 75 and a gentle quarter about 19, for fine aiming.
     /// </summary>
-    public const float LookSensitivity = 400f;
+    public const float LookSensitivity = 600f;
 
     /// <summary>Where the player starts when the world gives no place: standing on the ground at the origin.</summary>
     public static readonly Vector3 DefaultStart = new(0f, (CapsuleHeight / 2f) + 0.05f, 0f);

@@ -53,6 +53,13 @@ public static class WorldTemplates
         agent.Acceleration = 6f;
         agent.Radius = 0.35f;
         agent.StoppingDistance = 0.1f;
+        // Standing at the car, a buyer is something the others walk around.
+        var spot = root.AddComponent<NavMeshObstacle>();
+        spot.Size = new Vector3(0.5f, 1.8f, 0.5f);
+        spot.Center = new Vector3(0f, 0.9f, 0f);
+        spot.Carve = true;
+        spot.Enabled = false;
+        root.AddComponent<CarveWhileStanding>();
         root.AddComponent<NPCBuyer>();
         return root;
     }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Curbside.Game.Player;
+using Curbside.Platform;
+
+namespace Curbside.Game.Tests.Player;
+
+public sealed class DrivingControlsTests
+{
+    public enum Control
+    {
+        Throttle,
+        Brake,
+        SteerLeft,
+        SteerRight,
+        Handbrake,
+    }
+
+    private static float Read(VehicleController v, Control c) => c switch
+    {
+        Control.Throttle => v.Throttle,
+        Control.Brake => v.Brake,
+        Control.SteerLeft or Control.SteerRight => v.Steer,
+        _ => v.Handbrake,
+    };
+
+    [Theory]
+    [InlineData(Control.Throttle, DrivingControls.ThrottleButton, Key.W, 1f)]
+    [InlineData(Control.Brake, DrivingControls.BrakeButton, Key.S, 1f)]
+    [InlineData(Control.SteerLeft, DrivingControls.SteerLeftButton, Key.A, -1f)]
+    [InlineData(Control.SteerRight, DrivingControls.SteerRightButton, Key.D, 1f)]
+    [InlineData(Control.Handbrake, DrivingControls.HandbrakeButton, Key.Space, 1f)]
+    public void The_on_screen_control_and_its_key_both_drive_the_car_and_getting_out_lets_go(Control control, string button, Key key, float value)
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var car = f.AddCar(new Vector3(5f, 0f, 0f));
+        var vehicle = car.VehicleController!;
+        f.Enter(car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+
+        // On foot the controls leave the car alone.
+        Input.VirtualButton(button).Pressed = true;
+        f.Host.Step();
+        Assert.Equal(0f, Read(vehicle, control));
+
+        f.Controller.EnterExitVehicle();
+        f.Host.Step();
+        Assert.Equal(value, Read(vehicle, control));
+        Input.VirtualButton(button).Pressed = false;
+        f.Host.Step();
+        Assert.Equal(0f, Read(vehicle, control));
+
+        f.Host.Press(key);
+        f.Host.Step();
+        Assert.Equal(value, Read(vehicle, control));
+
+        f.Controller.EnterExitVehicle();
+        f.Host.Step();
+        Assert.Equal(0f, Read(vehicle, control));
+        f.Host.Release(key);
+    }
+}
