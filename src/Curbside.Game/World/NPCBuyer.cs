@@ -93,8 +93,16 @@ public sealed class NPCBuyer : NPC
         {
             return;
         }
+        Arrive();
+    }
+
+    private void Arrive()
+    {
         _reachedDestination = true;
-        _navMeshAgent.IsStopped = true;
+        if (_navMeshAgent.Exists())
+        {
+            _navMeshAgent.IsStopped = true;
+        }
         _animator?.SetBool("Walk", false);
         RotateTowardsCar(0f);
         GameManager.Instance?.RefreshCollider();
@@ -137,7 +145,14 @@ public sealed class NPCBuyer : NPC
             return;
         }
         Transform.SetParent(position, true);
-        _navMeshAgent?.SetDestination(position.Position);
+        if (_navMeshAgent.Exists() && !_navMeshAgent.SetDestination(position.Position))
+        {
+            // No walkable way to its place: rather than stand where it came in forever, never talkable
+            // and never leaving, it takes its place at once and starts its wait.
+            Transform.Position = position.Position;
+            Arrive();
+            return;
+        }
         _animator?.SetBool("Walk", true);
     }
 

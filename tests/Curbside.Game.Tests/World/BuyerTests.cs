@@ -159,6 +159,34 @@ public sealed class BuyerTests
         }
     }
 
+    [Fact]
+    public void A_buyer_with_no_walkable_way_to_its_place_stands_there_at_once_waits_and_leaves()
+    {
+        using var f = new WorldFixture();
+        var (record, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        // Every stand position far off beyond the walkable ground: no agent can be sent there.
+        foreach (var stand in car.NpcPositions)
+        {
+            stand.Position += new Vector3(5000f, 0f, 0f);
+        }
+        f.Until(() => WorldFixture.InScene<NPCBuyer>().Count == 1, 52f, "the first buyer");
+        var buyer = WorldFixture.InScene<NPCBuyer>()[0];
+        f.Host.Step(2);
+
+        Assert.True(buyer.ReachedDestination, "the buyer counts as standing at its place");
+        var place = buyer.Transform.Parent!;
+        Assert.Contains(place, car.NpcPositions);
+        Assert.True(Vector3.Distance(place.Position, buyer.Transform.Position) < 0.01f, "it stands on its place");
+        Assert.Equal(1, car.NumberOfCustomer);
+        var arrived = Time.TimeSinceStart;
+
+        f.Until(() => !buyer.Exists(), 122f, "the buyer leaves after its wait");
+        Assert.InRange(Time.TimeSinceStart - arrived, 117f, 121f);
+        Assert.DoesNotContain(buyer, car.Buyers);
+        Assert.True(record.isOnSale);
+        Assert.Empty(f.Errors);
+    }
+
     [Theory]
     [InlineData(NPCBuyer.CustomerType.Cheap, 200, 220, 160, 170)]
     [InlineData(NPCBuyer.CustomerType.Reasonable, 200, 220, 180, 200)]
