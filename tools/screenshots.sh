@@ -73,7 +73,7 @@ want menu && shot menu 6 fresh --scene 1
 want dealership && shot dealership 8 fresh --scene 2
 want neighbourhood-seller && shot neighbourhood-seller 43 fresh --autoplay --seed "$seed"
 want buy-panel && shot buy-panel 46 fresh --autoplay --seed "$seed"
-want driving && shot driving 62 fresh --autoplay --seed "$seed"
+want driving && shot driving 70 fresh --autoplay --seed "$seed"
 want lot-with-buyers && shot lot-with-buyers 90 busy --scene 2
-want sell-panel && shot sell-panel 75 busy --autoplay --seed "$seed"
+want sell-panel && shot sell-panel 71 busy --autoplay --seed "$seed"
 echo "screenshots: written to $out"
