@@ -64,6 +64,9 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Whether queries asked with <see cref="QueryTriggerInteraction.UseGlobal"/> count trigger volumes (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>How far between their last two steps interpolated bodies are shown this frame (0 to 1).</summary>
+    public float ShownStepFraction { get; private set; } = 1f;
+
     /// <summary>Bodies in the world (one per static collider, character and rigid body).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -106,6 +109,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
         var fraction = float.IsFinite(stepFraction) ? Math.Clamp(stepFraction, 0f, 1f) : 1f;
+        ShownStepFraction = fraction;
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].ShowBlend(fraction);
