@@ -453,7 +453,26 @@ internal sealed class PhysicsBody
             return (Transform.TransformPoint(rb.CenterOfMass), Transform.Rotation);
         }
         var c = Colliders[0];
-        return (c.WorldCenter(), c.ShapeRotation());
+        var position = c.WorldCenter();
+        var rotation = c.ShapeRotation();
+        if (c._owner is Rigidbody { _body: { } carrier } && !ReferenceEquals(carrier, this))
+        {
+            // A trigger riding on a rigid body stands where the solver has that body, not where it is shown.
+            carrier.ToSolverFrame(ref position, ref rotation);
+        }
+        return (position, rotation);
+    }
+
+    /// <summary>Moves a world pose that rides on this body's shown pose onto the solver's pose.</summary>
+    private void ToSolverFrame(ref Vector3 position, ref Quaternion rotation)
+    {
+        if (!_showsBlend || Transform.Version != SyncedVersion)
+        {
+            return;
+        }
+        var turn = _currentRotation * Quaternion.Inverse(Transform.Rotation);
+        position = _currentPosition + Vector3.Transform(position - Transform.Position, turn);
+        rotation = Quaternion.Normalize(turn * rotation);
     }
 
     private void PushPose()

@@ -224,22 +224,33 @@ public sealed class InterpolationTests(ITestOutputHelper log)
         }
     }
 
-    [Fact]
-    public void Queries_between_steps_see_the_solver_pose()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_between_steps_see_the_solver_pose(bool riddenTrigger)
     {
         using var scene = new PhysicsScene();
         var rb = Glider(new Vector3(5f, 0f, 0f), Vector3.Zero);
+        // A trigger riding above the ball, as a car carries its bounds box.
+        var above = riddenTrigger ? 3f : 0f;
+        if (riddenTrigger)
+        {
+            var reach = rb.GameObject.CreateChild("Reach", new Vector3(0f, above, 0f)).AddComponent<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Size = Vector3.One;
+        }
         var lagged = 0;
         foreach (var dt in FramePattern.Of("60/144", 90))
         {
             scene.Host.FrameTime = dt;
             scene.Step();
-            var solver = rb.Position;
+            var solver = rb.Position + new Vector3(0f, above, 0f);
             lagged += rb.Transform.Position.X < solver.X - 0.03f ? 1 : 0;
-            // Just inside the solver's ball on its front, and just outside on its back.
-            Assert.True(Curbside.Platform.Physics.Raycast(solver + new Vector3(0.48f, 2f, 0f), -Vector3.UnitY, out _, 5f));
-            Assert.False(Curbside.Platform.Physics.Raycast(solver + new Vector3(-0.52f, 2f, 0f), -Vector3.UnitY, out _, 5f));
+            // Just inside the solver's shape on its front, and just outside on its back.
+            Assert.True(Curbside.Platform.Physics.Raycast(solver + new Vector3(0.48f, 2f, 0f), -Vector3.UnitY, out var hit, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.Equal(riddenTrigger, hit.Collider.IsTrigger);
+            Assert.False(Curbside.Platform.Physics.Raycast(solver + new Vector3(-0.52f, 2f, 0f), -Vector3.UnitY, out _, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
         }
-        Assert.True(lagged > 0, "the shown ball should trail the solver's in some frames");
+        Assert.True(lagged > 0, "the shown body should trail the solver's in some frames");
     }
 }
