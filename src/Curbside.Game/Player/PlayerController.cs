@@ -121,6 +121,13 @@ public sealed class PlayerController : Behaviour
         {
             return;
         }
+        // While driving, the volume stays with the player's body where he got in: what it reports then
+        // (a refresh when a buyer arrives, a car rolling past) is not at hand, and taking it as such would
+        // lose the car being driven, so that getting out no longer works. Only the driven car counts.
+        if (IsDriving && !IsDrivenCar(other))
+        {
+            return;
+        }
         if (other.CompareTag("Vehicle"))
         {
             VehicleEntered(other);
@@ -161,6 +168,12 @@ public sealed class PlayerController : Behaviour
             _seller = null;
             _buyer = null;
         }
+    }
+
+    private bool IsDrivenCar(Collider other)
+    {
+        var parent = other.CompareTag("Vehicle") ? other.Transform.Parent : null;
+        return parent is not null && _currentVehicle.Exists() && ReferenceEquals(parent.GameObject.GetComponent<DrivableCar>(), _currentVehicle);
     }
 
     private static bool IsDriving => GameManager.Instance is { } gm && gm.Driving;

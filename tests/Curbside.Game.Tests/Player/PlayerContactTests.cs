@@ -46,6 +46,53 @@ public sealed class PlayerContactTests
         Assert.True(f.EnterExitButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("parked car")]
+    [InlineData("car on sale")]
+    [InlineData("seller")]
+    [InlineData("buyer")]
+    [InlineData("bus stop")]
+    public void While_driving_what_the_parked_body_touches_leaves_the_driven_car_at_hand(string what)
+    {
+        var (f, trigger) = CarAtHand(insideDealership: true);
+        using var _ = f;
+        f.Enter(trigger);
+        var driven = f.Controller.CurrentVehicle!;
+        f.Controller.EnterExitVehicle();
+        Assert.True(f.GameManager.Driving);
+
+        Collider contact;
+        switch (what)
+        {
+            case "parked car":
+                contact = f.AddCar(new Vector3(-3f, 0f, 0f)).Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!;
+                break;
+            case "car on sale":
+                contact = f.TaggedCollider("Vehicle", new GameObject("Lot"));
+                PlayerFixture.SetField(contact.GameObject.AddComponent<CarOnSale>(), "_ownedByPlayer", true);
+                break;
+            case "seller":
+                contact = f.TaggedCollider("NPC");
+                contact.GameObject.AddComponent<NPCSeller>();
+                break;
+            case "buyer":
+                contact = f.TaggedCollider("NPC");
+                PlayerFixture.SetField(contact.GameObject.AddComponent<NPCBuyer>(), "_reachedDestination", true);
+                break;
+            default:
+                contact = f.TaggedCollider("BusStop");
+                break;
+        }
+        f.Enter(contact);
+
+        Assert.Same(driven, f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+        Assert.False(f.TalkToBuyButton.ActiveSelf || f.TalkToSellButton.ActiveSelf || f.RemoveFromSaleButton.ActiveSelf || f.MapPanel.ActiveSelf);
+        f.Controller.EnterExitVehicle();
+        Assert.False(f.GameManager.Driving);
+        Assert.False(driven.VehicleController!.CanControl);
+    }
+
     [Fact]
     public void On_foot_any_vehicle_collider_leaving_clears_both_car_references_and_their_buttons()
     {
