@@ -51,10 +51,28 @@ public sealed class PlayerController : Behaviour
 
     protected override void Update()
     {
+        ForgetGoneCharacters();
         if (_currentVehicle.Exists())
         {
             var speed = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.SpeedKmh : 0f;
             UIManager.Instance?.SetSpeed(speed);
+        }
+    }
+
+    // A character released while the player stands at it (a buyer whose wait is over, the sellers of a
+    // neighbourhood left by bus) reports no leaving; its talk button must not stay behind, offering a
+    // conversation with nobody.
+    private void ForgetGoneCharacters()
+    {
+        if (_seller is not null && !_seller.Exists())
+        {
+            _seller = null;
+            SetButton(b => b.SetTalkToBuyButtonActiveState = false);
+        }
+        if (_buyer is not null && !_buyer.Exists())
+        {
+            _buyer = null;
+            SetButton(b => b.SetTalkToSellButtonActiveState = false);
         }
     }
 
