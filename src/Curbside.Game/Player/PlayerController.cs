@@ -28,6 +28,10 @@ public sealed class PlayerController : Behaviour
 
     private readonly List<Collider> _overlaps = new(8);
 
+    // Bus stops the player stands in. A refresh of the volume (a buyer arriving anywhere on the lot)
+    // reports them again without a leaving; only a real entry opens or closes the map.
+    private readonly HashSet<Collider> _busStopsInside = new();
+
     public DrivableCar? CurrentVehicle => _currentVehicle;
 
     public NPCSeller? Seller => _seller;
@@ -156,7 +160,10 @@ public sealed class PlayerController : Behaviour
         }
         else if (other.CompareTag("BusStop"))
         {
-            UIManager.Instance?.ToggleMapSelection();
+            if (_busStopsInside.Add(other))
+            {
+                UIManager.Instance?.ToggleMapSelection();
+            }
         }
     }
 
@@ -174,6 +181,10 @@ public sealed class PlayerController : Behaviour
             {
                 RemoveCarReference();
             }
+        }
+        else if (other.CompareTag("BusStop"))
+        {
+            _busStopsInside.Remove(other);
         }
         else if (other.CompareTag("NPC") && !IsTalking)
         {

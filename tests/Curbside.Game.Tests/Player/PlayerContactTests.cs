@@ -271,6 +271,27 @@ public sealed class PlayerContactTests
     }
 
     [Fact]
+    public void A_bus_stop_reported_again_while_the_player_stands_in_it_leaves_the_map_as_it_is()
+    {
+        using var f = new PlayerFixture();
+        var stop = f.TaggedCollider("BusStop");
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+
+        // A refresh of the volume reports the stop anew without a leaving.
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+        f.MapPanel.SetActive(false);
+        f.Enter(stop);
+        Assert.False(f.MapPanel.ActiveSelf);
+
+        // Walking out and in again is a new entry.
+        f.Exit(stop);
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Other_tags_change_nothing()
     {
         var (f, trigger) = CarAtHand(insideDealership: false);

@@ -189,6 +189,10 @@ public sealed class NeighbourhoodTests
         f.Player.Transform.Position = new Vector3(stop.Transform.Position.X, 0.95f, stop.Transform.Position.Z);
         f.Host.Step(3);
         Assert.True(map.ActiveSelf);
+        // A buyer arriving on the lot refreshes the player's volume: the map stays as it is.
+        f.Game.RefreshCollider();
+        f.Host.Step(3);
+        Assert.True(map.ActiveSelf);
         f.Player.Transform.Position = WorldLayout.PlayerStart;
         f.Host.Step(3);
         Assert.True(map.ActiveSelf);
