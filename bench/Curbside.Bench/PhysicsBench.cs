@@ -4,7 +4,8 @@ using Curbside.Platform;
 namespace Curbside.Bench;
 
 /// <summary>
-/// The fixed step of a busy dealership lot: 30 parked cars (each with its bounds box and its trigger), one
+/// The fixed step of a busy dealership lot: 30 parked cars (each with its bounds box and its trigger; frozen
+/// as the game parks them, or free and asleep on their springs), one
 /// car driven in circles, 10 walking characters each carrying an interaction trigger, a trigger on every
 /// parking space and the lot's own zone. Frames last one fixed step, so each timed frame is one step.
 /// </summary>
@@ -55,18 +56,23 @@ public sealed class PhysicsBench : IBenchmark
 
     public IEnumerable<BenchRow> Run(bool quick)
     {
-        using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1, DeterministicPhysics = true }, Step);
-        var (triggers, driven) = BuildLot();
-        var (median, p99, bytes) = FrameStats.Measure(() => host.Step(), quick ? 150 : 500, quick ? 500 : 3000);
-        var label = $"30 parked + 1 driven car, 10 characters, {triggers} triggers";
-        var state = FormattableString.Invariant($"driven car at {driven.SpeedKmh:F0} km/h, {PhysicsWorld.Of(host.Engine).TriggerPairCount} trigger pairs overlapping");
-        yield return new BenchRow($"Physics step, {label} (median)", median, "ms", 2.0, Note: state);
-        yield return new BenchRow($"Physics step, {label} (p99)", p99, "ms", 2.0);
-        yield return new BenchRow("Physics step allocations", bytes, "B/step", 0);
+        // The game freezes its parked cars; free ones rest on their springs and sleep.
+        foreach (var frozen in new[] { true, false })
+        {
+            using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1, DeterministicPhysics = true }, Step);
+            var (triggers, driven) = BuildLot(frozen);
+            var (median, p99, bytes) = FrameStats.Measure(() => host.Step(), quick ? 400 : 600, quick ? 500 : 3000);
+            var label = $"30 {(frozen ? "frozen" : "free")} parked + 1 driven car, 10 characters, {triggers} triggers";
+            var asleep = frozen ? "" : $"{EngineObject.FindObjectsOfType<Rigidbody>().Count(r => r.IsSleeping)} cars asleep, ";
+            var state = FormattableString.Invariant($"driven car at {driven.SpeedKmh:F0} km/h, {asleep}{PhysicsWorld.Of(host.Engine).TriggerPairCount} trigger pairs overlapping");
+            yield return new BenchRow($"Physics step, {label} (median)", median, "ms", 2.0, Note: state);
+            yield return new BenchRow($"Physics step, {label} (p99)", p99, "ms", 2.0);
+            yield return new BenchRow($"Physics step allocations, {(frozen ? "frozen" : "free")} parked cars", bytes, "B/step", 0);
+        }
     }
 
     /// <summary>Builds the lot; returns how many trigger volumes it holds and the driven car.</summary>
-    private static (int Triggers, VehicleController Driven) BuildLot()
+    private static (int Triggers, VehicleController Driven) BuildLot(bool frozenParkedCars)
     {
         var triggers = 0;
         var ground = new GameObject("Ground");
@@ -90,7 +96,10 @@ public sealed class PhysicsBench : IBenchmark
             box.IsTrigger = true;
             box.Size = new Vector3(3f, 2f, 5.5f);
             var car = BuildCar($"Parked{i}", new Vector3(x, 0f, z));
-            car.Rigid!.Constraints = RigidbodyConstraints.FreezeAll;
+            if (frozenParkedCars)
+            {
+                car.Rigid!.Constraints = RigidbodyConstraints.FreezeAll;
+            }
             car.CanControl = false;
             car.EngineRunning = false;
             car.FuelInput = 0f;

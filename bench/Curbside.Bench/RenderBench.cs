@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
@@ -31,6 +32,7 @@ public sealed class RenderBench : IBenchmark
             FrameRateCap = -1,
         });
         Measurement m;
+        Measurement overview = default;
         try
         {
             if (!host.Open())
@@ -42,6 +44,10 @@ public sealed class RenderBench : IBenchmark
                 GameContent.Register(engine);
                 SceneManager.LoadScene(GameContent.GameplaySceneIndex);
                 m = Measure(host, quick ? 60 : 120, quick ? 200 : 600);
+                if (LookOverTheWorld())
+                {
+                    overview = Measure(host, 30, quick ? 100 : 300);
+                }
             }
         }
         finally
@@ -67,6 +73,32 @@ public sealed class RenderBench : IBenchmark
         yield return new BenchRow("Renderers drawn per frame, gameplay scene", m.Instances, "renderers", null, true, $"{m.Culled} culled");
         yield return new BenchRow("Renderer CPU time per frame, gameplay scene (median)", m.RenderCpuMs, "ms", null);
         yield return new BenchRow("Managed bytes per rendered frame, gameplay scene (game, scene, UI)", m.BytesPerFrame, "B/frame", null);
+        if (overview.Frames > 0)
+        {
+            yield return new BenchRow("Rendered frames per second, whole world in view", overview.Frames / overview.Seconds, "fps", FpsBudget, false);
+            yield return new BenchRow("Draw calls per frame, whole world in view (scene + sun shadows)", overview.Draws + overview.ShadowDraws, "calls", DrawCallBudget,
+                true, $"{overview.Draws} + {overview.ShadowDraws}, {overview.Instances} renderers");
+        }
+    }
+
+    /// <summary>Takes the main camera from the game and hangs it high over the world, looking across all of it.</summary>
+    private static bool LookOverTheWorld()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return false;
+        }
+        var brain = camera.GetComponent<CameraBrain>();
+        if (brain is not null)
+        {
+            brain.Enabled = false;
+        }
+        var from = new Vector3(74f, 60f, -80f);
+        var to = new Vector3(74f, 0f, 15f);
+        camera.Transform.SetPositionAndRotation(from, EulerMath.LookRotation(to - from, Vector3.UnitY));
+        camera.FarClip = 600f;
+        return true;
     }
 
     private static Measurement Measure(DesktopHost host, int warmup, int frames)

@@ -29,7 +29,9 @@ public sealed class SoakBench : IBenchmark
         var options = new AutoplayOptions { ExtraActions = true, BuyWhileSelling = true, ExtraActionChance = 0.3f };
         var player = Autoplayer.Attach(host.Engine, 21, lines, options);
         host.Boot();
-        host.StepUntil(static () => Curbside.Game.Flow.GameManager.Instance.Exists(), 60f);
+        // The start is counted once the gameplay scene is up and the loading screen gone, as the soak test does.
+        host.StepUntil(static () => Curbside.Game.Flow.GameManager.Instance.Exists()
+            && !(Curbside.Game.Flow.SceneLoader.Instance.Exists() && Curbside.Game.Flow.SceneLoader.Instance.GameObject.ActiveInHierarchy), 60f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -38,13 +40,26 @@ public sealed class SoakBench : IBenchmark
         var watch = Stopwatch.StartNew();
         int violations;
         int maxLive;
+        var firstPeak = 0;
+        var lastPeak = 0;
         using (var monitor = new SoakMonitor(host.Engine, SoakBounds.LiveObjects(baseline)))
         {
+            // The peak of the first and of the last tenth of the run: a leak shows as a rising peak.
             var frames = (int)(gameSeconds / FrameTime);
+            var tenth = Math.Max(1, frames / 10);
             for (var i = 0; i < frames; i++)
             {
                 host.Step();
                 monitor.Check();
+                var live = host.Engine.LiveObjectCount;
+                if (i < tenth)
+                {
+                    firstPeak = Math.Max(firstPeak, live);
+                }
+                else if (i >= frames - tenth)
+                {
+                    lastPeak = Math.Max(lastPeak, live);
+                }
             }
             violations = monitor.ViolationCount;
             maxLive = monitor.MaxLiveObjects;
@@ -76,6 +91,7 @@ public sealed class SoakBench : IBenchmark
         yield return new BenchRow("Soak: sales made", player.Sales, "", 1, LowerIsBetter: false);
         yield return new BenchRow("Soak: extra actions", player.ExtraActionsTaken, "", null);
         yield return new BenchRow("Soak: max live scene objects", maxLive, "", SoakBounds.LiveObjects(baseline), Note: $"{baseline} at start");
+        yield return new BenchRow("Soak: live-object peak, last tenth of the run", lastPeak, "", null, Note: $"first tenth {firstPeak}");
         yield return new BenchRow("Soak: managed memory growth", memoryGrowth, "MB", 64);
     }
 

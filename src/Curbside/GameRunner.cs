@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
 using Curbside.Platform;
@@ -111,7 +112,7 @@ public static class GameRunner
         }
     }
 
-    /// <summary>Ctrl+C asks the game to quit, so the loop ends and the shutdown saves run.</summary>
+    /// <summary>Ctrl+C and a polite kill (SIGTERM) ask the game to quit, so the loop ends and the shutdown saves run.</summary>
     private static IDisposable StopOnInterrupt(Engine engine)
     {
         void Handler(object? sender, ConsoleCancelEventArgs e)
@@ -120,6 +121,17 @@ public static class GameRunner
             engine.QuitRequested = true;
         }
         Console.CancelKeyPress += Handler;
-        return new Unsubscribe(() => Console.CancelKeyPress -= Handler);
+        var terminate = OperatingSystem.IsWindows()
+            ? null
+            : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                engine.QuitRequested = true;
+            });
+        return new Unsubscribe(() =>
+        {
+            Console.CancelKeyPress -= Handler;
+            terminate?.Dispose();
+        });
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 namespace Curbside.Desktop.Tests;
 
 /// <summary>The executable's exit codes and messages, without a window.</summary>
@@ -68,5 +69,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains($"ran {frames} frames headless", result.StandardOutput, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", result.StandardError, StringComparison.Ordinal);
         Assert.True(Directory.Exists(data));
+    }
+
+    [UnixFact]
+    public void APoliteKillEndsTheLoopAndRunsTheShutdown()
+    {
+        var data = Path.Combine(_dir, "data");
+        using var process = GameProcess.Start(["--headless", "--data-dir", data]);
+        // The data folder appears just before the loop starts; give the loop a moment to run frames.
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(data), TimeSpan.FromSeconds(60)), "The game never started.");
+        Thread.Sleep(1500);
+
+        Signals.Terminate(process.Id);
+        var result = GameProcess.WaitFor(process, TimeSpan.FromMinutes(1));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"ran [1-9]\d* frames headless", result.StandardOutput);
     }
 }

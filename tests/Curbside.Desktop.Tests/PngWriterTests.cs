@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 using Curbside.Platform.Desktop;
 
 namespace Curbside.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 namespace Curbside.Desktop.Tests;
 
 /// <summary>The real executable in a real window: it runs a few hundred frames, saves the last one and exits cleanly.</summary>

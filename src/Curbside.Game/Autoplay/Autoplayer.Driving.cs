@@ -25,6 +25,8 @@ public sealed partial class Autoplayer
         var elapsed = 0f;
         var sinceReplan = float.MaxValue;
         var slowFor = 0f;
+        var stuckCount = 0;
+        Vector3? detour = null;
         var reverseFor = 0f;
         var reverseSteer = 0f;
         _driveKeys = true;
@@ -48,6 +50,15 @@ public sealed partial class Autoplayer
                 {
                     sinceReplan = 0f;
                     PlanDrive(position, goal);
+                    if (detour is { } around)
+                    {
+                        _drivePath.Insert(1, around);
+                    }
+                }
+                if (detour is { } passing && FlatDistance(position, passing) < 2.5f)
+                {
+                    detour = null;
+                    sinceReplan = float.MaxValue;
                 }
                 var forward = Flat(HeadingOf(car));
                 var lookAhead = Math.Clamp(4f + (speed / 3.6f * 0.9f), 5f, 14f);
@@ -94,6 +105,10 @@ public sealed partial class Autoplayer
                         slowFor = 0f;
                         reverseFor = 1.6f;
                         reverseSteer = -MathF.Sign(angle);
+                        // Stuck again and again at the same thing: go round it, to one side and then the other.
+                        stuckCount++;
+                        var side = new Vector3(forward.Z, 0f, -forward.X) * (stuckCount % 2 == 0 ? 3.5f : -3.5f);
+                        detour = stuckCount >= 2 ? position + side + (forward * 5f) : null;
                     }
                 }
 

@@ -35,6 +35,11 @@ public sealed partial class Autoplayer
             {
                 yield return WalkTo(() => stop.Exists() ? CentreOf(stop) : null, 0.4f, () => UiWidgets.Shown(map), _options.ErrandTimeout);
             }
+            if (!UiWidgets.Shown(map) && attempt == 3 && UiWidgets.Shown(hud._travelButton))
+            {
+                // The stop cannot be reached: the HUD's travel button opens the same map.
+                yield return Click(() => hud._travelButton);
+            }
             // The map opens as the player steps into the stop; at its very edge a step can close it again.
             yield return WaitUntil(() => !UiWidgets.Shown(map), 0.5f);
             if (!UiWidgets.Shown(map))
@@ -171,6 +176,8 @@ public sealed partial class Autoplayer
                 _waitMet = false;
                 yield break;
             }
+            // A map or a notice that opened on the way would cover the button.
+            yield return Tidy();
             yield return Click(button);
             yield return WaitUntil(() => UiWidgets.Shown(panel()), 2f);
             if (_waitMet)

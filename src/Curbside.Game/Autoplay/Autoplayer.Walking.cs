@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Game.Player;
 using Curbside.Platform;
 
 namespace Curbside.Game.Autoplay;
@@ -126,11 +127,14 @@ public sealed partial class Autoplayer
         }
         var right = new Vector3(forward.Z, 0f, -forward.X);
         _move = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
-        // The look pad answers with the square of its deflection; a gentle turn keeps the view steady.
+        // The look pad turns the body by sensitivity x half the square of its deflection, degrees a second,
+        // and half that while walking; aim for a gentle turn that settles without swinging past.
         var body = Player is { } p ? Flat(p.Transform.Forward) : forward;
         var error = SignedAngle(body, direction);
-        var wanted = Math.Clamp(error * 2f, -90f, 90f);
-        _turn = MathF.Abs(wanted) < 3f ? 0f : MathF.Sign(wanted) * MathF.Sqrt(MathF.Abs(wanted) / 0.5f);
+        var wanted = MathF.Abs(error) < 5f ? 0f : Math.Clamp(error * 1.5f, -90f, 90f);
+        var sensitivity = Player?.GetComponent<FirstPersonController>() is { } fpc && fpc.RotationSenstivity > 0f ? fpc.RotationSenstivity : 1f;
+        var deflection = MathF.Sqrt(MathF.Abs(wanted) * 2f / (0.5f * sensitivity));
+        _turn = wanted == 0f ? 0f : MathF.Sign(wanted) * Math.Min(deflection, 1f);
     }
 
     /// <summary>The direction flattened onto the ground and made unit length (zero stays zero).</summary>

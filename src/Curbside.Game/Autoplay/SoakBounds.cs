@@ -5,9 +5,10 @@ public static class SoakBounds
 {
     /// <summary>
     /// Live scene objects allowed over a session that began with <paramref name="atStart"/> in the gameplay
-    /// scene. On top of the start come, at the most, a full lot (every space holding a car on sale with its
-    /// sign and three buyers) and a full neighbourhood (every seller with its car and chair), about 2,400
-    /// objects with the game's models; anything well past that is something left behind.
+    /// scene. On top of the start may come a full lot (twelve cars on sale, each about 170 objects with its
+    /// three buyers), a full neighbourhood (about 130 a seller spot) and every template loaded at once (about
+    /// 700): some 3,500 in all, which is also the most four-hour sessions reach. Anything beyond that
+    /// margin is something left behind.
     /// </summary>
-    public static int LiveObjects(int atStart) => atStart + 2600;
+    public static int LiveObjects(int atStart) => atStart + 4500;
 }

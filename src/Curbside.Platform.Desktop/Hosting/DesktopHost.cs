@@ -11,6 +11,9 @@ namespace Curbside.Platform.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    private const float FirstFrameTime = 1f / 60f;
+    private const double MinimisedFrameTime = 1.0 / 30.0;
+
     private readonly DesktopWindowOptions _options;
     private readonly DesktopInput _input = new();
     private readonly DesktopPointer _pointer = new();
@@ -162,11 +165,22 @@ public sealed class DesktopHost : IDisposable
         _pointer.Update(Engine);
         _input.Poll(Engine.Input);
         var now = Stopwatch.GetTimestamp();
-        var delta = (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
+        // The first frame would otherwise count the whole time spent loading since the window opened.
+        var delta = Frames == 0 ? FirstFrameTime : (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
         _lastTimestamp = now;
         Engine.RunFrame(delta);
-        DrawOnly();
-        Engine.EndFrame();
+        if (Raylib.IsWindowMinimized() && _pendingScreenshot is null)
+        {
+            // Nothing to see: keep the game running at a gentle pace without drawing.
+            Engine.EndFrame();
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(MinimisedFrameTime);
+        }
+        else
+        {
+            DrawOnly();
+            Engine.EndFrame();
+        }
         Frames++;
         return true;
     }

@@ -33,10 +33,9 @@ public readonly struct LightView
     public static LightView Around(in ViewSetup eye, Vector3 sunDirection, float area, int mapSize)
     {
         var sun = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
-        var flat = new Vector3(eye.Forward.X, 0f, eye.Forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
-        // Most of what the eye sees lies ahead of it, so the box sits a little forward.
-        var center = eye.Position + (flat * area * 0.3f);
+        // Most of what the eye sees lies ahead of it, so the box sits forward along the view: ahead at
+        // eye level for a walker, on the ground below for a camera looking down from high up.
+        var center = eye.Position + (eye.Forward * area * 0.3f);
 
         var view = ViewMath.LookTo(Vector3.Zero, sun, Vector3.UnitY);
         var c = Vector3.Transform(center, view);

@@ -7,7 +7,9 @@ namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D scene: the sky, then every active <see cref="MeshRenderer"/> through the lit shader
-/// (sun with shadows, sky and ground ambient, fog), one instanced draw per mesh. Meshes upload on
+/// (sun with shadows, sky and ground ambient, fog), one instanced draw per mesh whatever the materials:
+/// each instance carries its own material colour times tint, emission and smoothness, so renderers that
+/// share a mesh share a draw even when they look different (a row of cars in many paints). Meshes upload on
 /// first use and stay cached on <see cref="Mesh.BackendHandle"/>; meshes that no renderer used for a
 /// while are released. Needs an open window; call <see cref="Render"/> between BeginDrawing and EndDrawing.
 /// </summary>

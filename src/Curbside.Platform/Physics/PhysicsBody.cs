@@ -279,9 +279,10 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// Stops the body and sends it to sleep; a touch or a wake-up call brings it back. The solver still
-    /// moves it through the coming step of <paramref name="dt"/> seconds, so it is left with the velocity
-    /// that this step's gravity brings to rest.
+    /// Stops the body and sends it to sleep; a touch or a wake-up call brings it back. The solver may still
+    /// move it through the coming step of <paramref name="dt"/> seconds, so it is left with the velocity that
+    /// this step's gravity brings to rest; <see cref="StillWhileAsleep"/> clears it should the body fall
+    /// asleep first.
     /// </summary>
     public void Sleep(float dt)
     {

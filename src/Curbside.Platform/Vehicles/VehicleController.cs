@@ -12,7 +12,8 @@ namespace Curbside.Platform;
 /// <see cref="Steer"/>, <see cref="Handbrake"/>, set by on-screen controls) together with the keyboard:
 /// W or Up for throttle, S or Down for brake (and reverse once stopped), A/D or Left/Right to steer,
 /// Space for the handbrake. Without control it holds its brakes, so a parked car does not roll.
-/// A car whose body is frozen, kinematic or out of the world is left alone.
+/// A car that has stood still for half a second sleeps, perfectly still, until a pedal, the steering or
+/// a knock from another body wakes it. A car whose body is frozen, kinematic or out of the world is left alone.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -162,8 +163,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>Current gear (1 and up; -1 reverse).</summary>
     public int Gear => _drivetrain.Gear;
 
-    /// <summary>Engine revolutions per minute, last physics step.</summary>
-    public float Rpm => _drivetrain.Rpm;
+    /// <summary>Engine revolutions per minute, last physics step; 0 while the engine is off.</summary>
+    public float Rpm => EngineRunning ? _drivetrain.Rpm : 0f;
 
     protected internal override void OnEnable()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
 
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Rendering;
 
 /// <summary>Culling keeps what the camera may see and drops only what lies wholly outside its view.</summary>
 public sealed class FrustumTests

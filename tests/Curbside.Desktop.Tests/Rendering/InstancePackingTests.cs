@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
 
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Rendering;
 
 /// <summary>One instance matrix carries its placement and its surface to the GPU without losing either.</summary>
 public sealed class InstancePackingTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
 
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Rendering;
 
 /// <summary>The sun's shadow box covers the ground around the player and does not crawl as the player moves.</summary>
 public sealed class LightViewTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
 
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Rendering;
 
 /// <summary>Camera matrices: what the eye sees lands where a player expects on the screen.</summary>
 public sealed class ViewMathTests

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Support;
 
 /// <summary>Runs the built game executable with arguments and collects what it printed and its exit code.</summary>
 public static class GameProcess
@@ -9,6 +9,13 @@ public static class GameProcess
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Curbside.dll");
 
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null)
+    {
+        using var process = Start(args, workingDirectory);
+        return WaitFor(process, timeout);
+    }
+
+    /// <summary>Starts the game and returns at once; finish with <see cref="WaitFor"/>.</summary>
+    public static Process Start(IEnumerable<string> args, string? workingDirectory = null)
     {
         Assert.True(File.Exists(ExecutablePath), $"The game executable was not built at {ExecutablePath}.");
         var start = new ProcessStartInfo("dotnet")
@@ -23,7 +30,12 @@ public static class GameProcess
         {
             start.ArgumentList.Add(a);
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        return Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+    }
+
+    /// <summary>Waits for a started game to end and collects its output; kills it and fails the test after <paramref name="timeout"/>.</summary>
+    public static Result WaitFor(Process process, TimeSpan timeout)
+    {
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
 using RColor = Raylib_cs.Color;

@@ -125,13 +125,17 @@ public sealed class DressingPlacementTests : IDisposable
         }
     }
 
+    /// <summary>Nothing of a prop stands in a ground rectangle; parts hanging above head height may reach over it.</summary>
     private void AssertNoPropOver(Vector2 min, Vector2 max, string what)
     {
+        const float headHeight = 2.2f;
         foreach (var prop in EachProp())
         {
-            var (pMin, pMax) = MeshPoints.WorldBox(prop);
-            var overlaps = pMin.X < max.X && pMax.X > min.X && pMin.Z < max.Y && pMax.Z > min.Y;
-            Assert.False(overlaps, $"{prop.Name} ({pMin} to {pMax}) stands on the {what}");
+            foreach (var (part, pMin, pMax) in MeshPoints.PartBoxes(prop))
+            {
+                var overlaps = pMin.Y < headHeight && pMin.X < max.X && pMax.X > min.X && pMin.Z < max.Y && pMax.Z > min.Y;
+                Assert.False(overlaps, $"{prop.Name}/{part} ({pMin} to {pMax}) stands on the {what}");
+            }
         }
     }
 

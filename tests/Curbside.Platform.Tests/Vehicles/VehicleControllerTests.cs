@@ -185,6 +185,89 @@ public sealed class VehicleControllerTests
     }
 
     [Fact]
+    public void Anti_roll_and_grip_kept_low_hold_the_body_flatter_in_a_turn()
+    {
+        float Lean(float antiRoll, float rollReduction)
+        {
+            var (scene, car) = OnFlatGround();
+            using var _ = scene;
+            car.Controller.AntiRoll = antiRoll;
+            car.Controller.RollReduction = rollReduction;
+            DriveUpTo(scene, car, 45f);
+            car.Controller.Throttle = 0.6f;
+            car.Controller.Steer = 1f;
+            var least = 1f;
+            for (var i = 0; i < 3 * FramesPerSecond; i++)
+            {
+                scene.Step();
+                least = MathF.Min(least, car.Uprightness);
+            }
+            return MathF.Acos(Math.Clamp(least, -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        var bare = Lean(0f, 0f);
+        var tuned = Lean(22000f, 0.5f);
+        Assert.True(bare > 0.5f, $"a car without anti-roll leaned only {bare} degrees");
+        Assert.True(tuned < bare * 0.6f, $"leaned {tuned} degrees, {bare} without anti-roll");
+    }
+
+    [Theory]
+    [InlineData(0.42f)]
+    [InlineData(2f)]
+    public void A_coasting_car_slows_down_by_drag_and_rolling_resistance(float drag)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        car.Controller.DragCoefficient = drag;
+        DriveUpTo(scene, car, 80f);
+        var start = car.Rigid.Velocity.Length();
+        Seconds(scene, 3f);
+        var end = car.Rigid.Velocity.Length();
+
+        // No quicker than the air and the tyres alone can slow it, with the drag at the start speed as the most.
+        var mostLost = ((drag * start * start / 1200f) + (0.015f * 9.81f)) * 3f;
+        Assert.InRange(start - end, mostLost * 0.75f, mostLost * 1.05f);
+    }
+
+    [Fact]
+    public void The_handbrake_locks_the_rear_wheels_and_slows_the_car()
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        DriveUpTo(scene, car, 40f);
+        car.Controller.Handbrake = 1f;
+        scene.Step();
+        var rear = car.Controller.Wheels[2];
+        var front = car.Controller.Wheels[0];
+        var rearSpin = rear.SpinAngle;
+        var frontSpin = front.SpinAngle;
+        Seconds(scene, 0.5f);
+
+        Assert.Equal(rearSpin, rear.SpinAngle);
+        Assert.NotEqual(frontSpin, front.SpinAngle);
+        Assert.True(car.Controller.SpeedKmh < 35f, $"still at {car.Controller.SpeedKmh} km/h");
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(80f)]
+    public void Driving_into_a_wall_stops_the_car_at_it(float kmh)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        var wall = scene.Box("Wall", new Vector3(0f, 1.5f, 90f), new Vector3(20f, 3f, 1f));
+        DriveUpTo(scene, car, kmh);
+        car.Controller.Throttle = 1f;
+        Assert.True(scene.Host.StepUntil(() => car.Transform.Position.Z > 80f, 20f));
+        Seconds(scene, 3f);
+
+        // The nose (2.2 in front of the root) stays on this side of the wall.
+        Assert.True(car.Transform.Position.Z + 2.2f < wall.Bounds.Min.Z + 0.1f, $"car at {car.Transform.Position.Z}");
+        Assert.True(car.Controller.SpeedKmh < 5f);
+        Assert.True(car.Uprightness > 0.9f);
+    }
+
+    [Fact]
     public void The_steering_lock_narrows_as_speed_grows()
     {
         var (scene, car) = OnFlatGround();
@@ -217,6 +300,8 @@ public sealed class VehicleControllerTests
         Seconds(scene, 3f);
         Assert.True(car.Controller.SpeedKmh < 0.5f);
         Assert.True(MathF.Abs(car.Transform.Position.Z) < 0.05f);
+        // A running engine idles on even without fuel to pull with; a stopped one does not turn.
+        Assert.Equal(engineRunning, car.Controller.Rpm > 0f);
     }
 
     [Theory]

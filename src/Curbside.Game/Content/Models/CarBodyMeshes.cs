@@ -176,7 +176,7 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
             b.CurrentColor = s_plate;
             b.AddBox(new Vector3(0f, bumperY, z), new Vector3(0.52f, 0.12f, 0.02f));
             b.CurrentColor = s_plateText;
-            b.AddBox(new Vector3(0f, bumperY, z + (end * 0.012f)), new Vector3(0.4f, 0.05f, 0.01f));
+            b.AddBox(new Vector3(0f, bumperY, z + (end * 0.016f)), new Vector3(0.4f, 0.05f, 0.01f));
         }
 
         // Dark wheel wells behind the tyres, and arches over them.
@@ -295,7 +295,7 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
             b.CurrentColor = s_headlight;
             b.AddRoundedBox(new Vector3(side * x, y, s.HalfLength + 0.005f), new Vector3(headWidth, headHeight, 0.04f), 0.015f);
             b.CurrentColor = s_indicator;
-            b.AddBox(new Vector3(side * (s.HalfWidth - 0.06f), y, s.HalfLength - 0.02f), new Vector3(0.1f, headHeight * 0.7f, 0.05f));
+            b.AddBox(new Vector3(side * (s.HalfWidth - 0.05f), y, s.HalfLength - 0.005f), new Vector3(0.09f, headHeight * 0.7f, 0.05f));
             b.CurrentColor = s_taillight;
             var tailHeight = style is CarBodyStyle.Suv or CarBodyStyle.Hatchback ? 0.26f : 0.13f;
             b.AddRoundedBox(new Vector3(side * (s.HalfWidth - 0.22f), y - 0.02f, -s.HalfLength - 0.005f), new Vector3(0.36f, tailHeight, 0.04f), 0.015f);

@@ -30,6 +30,13 @@ public static class DealershipModels
         }
         Shapes.Box(office, "Door", new Vector3(0f, 1.2f, (depth / 2f) - 0.25f), new Vector3(1.8f, 2.4f, 0.08f), WorldMaterials.Get("officeDoor", new Color(0.3f, 0.45f, 0.55f), 0.8f));
         Shapes.Box(office, "Canopy", new Vector3(0f, 3.2f, (depth / 2f) + 0.8f), new Vector3(4f, 0.15f, 1.8f), WorldMaterials.SignRed);
+        BlockText.Place(office, "USED CARS", new Vector3(5.5f, height - 0.3f, (depth / 2f) + 0.1f), 0.3f, WorldMaterials.SignText);
+        BlockText.Place(office, "SALES", new Vector3(-5.5f, height - 0.3f, (depth / 2f) + 0.1f), 0.3f, WorldMaterials.SignText);
+        // Brand-blue fins at the front corners, standing proud of the roof.
+        foreach (var x in new[] { (-width / 2f) + 0.3f, (width / 2f) - 0.3f })
+        {
+            Shapes.Box(office, "Fin", new Vector3(x, (height + 1f) / 2f, (depth / 2f) - 0.1f), new Vector3(0.7f, height + 1f, 0.6f), WorldMaterials.SignBlue);
+        }
 
         // The big name board stands on the roof on two legs.
         foreach (var x in new[] { -5f, 5f })
@@ -83,12 +90,12 @@ public static class DealershipModels
             var t = i / (float)count;
             var sag = 4f * t * (1f - t) * 0.9f;
             var point = Vector3.Lerp(from, to, t) - new Vector3(0f, sag, 0f);
-            Shapes.Box(bunting, "Cord", point + new Vector3(0f, 0.02f, 0f), new Vector3(0.02f, 0.02f, length / count), WorldMaterials.DarkMetal, yaw);
+            Shapes.NoShadow(Shapes.Box(bunting, "Cord", point + new Vector3(0f, 0.02f, 0f), new Vector3(0.02f, 0.02f, length / count), WorldMaterials.DarkMetal, yaw));
             if (i < count)
             {
-                var pennant = Shapes.Cone(bunting, "Pennant", point - new Vector3(0f, 0.22f, 0f), 0.2f, 0.4f, colours[i % colours.Length]);
+                var pennant = Shapes.Leaf(bunting, "Pennant", point - new Vector3(0f, 0.22f, 0f), new Vector3(0.4f, 0.4f, 0.03f), Shapes.UnitPennant, colours[i % colours.Length], 0f);
                 pennant.Transform.LocalRotation = EulerMath.FromEuler(180f, yaw, 0f);
-                pennant.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.03f);
+                Shapes.NoShadow(pennant);
             }
         }
         return bunting;

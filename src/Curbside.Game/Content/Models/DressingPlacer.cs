@@ -3,17 +3,32 @@ using Curbside.Platform;
 
 namespace Curbside.Game.Content;
 
-/// <summary>Builds dressing props under a root and keeps only those whose drawn footprint leaves every kept-out place free.</summary>
+/// <summary>
+/// Builds dressing props under a root and keeps only those whose parts on the ground leave every kept-out
+/// place free. Parts hanging wholly above <see cref="Headroom"/> (bunting, lamp arms) may reach over them.
+/// </summary>
 internal sealed class DressingPlacer(GameObject root, KeepOutZones zones)
 {
+    /// <summary>Height above which hanging parts clear walkers and cars.</summary>
+    public const float Headroom = 2.5f;
+
     public GameObject Root { get; } = root;
 
-    /// <summary>Builds a prop; removes it again and returns false when what it draws overlaps a kept-out place.</summary>
+    /// <summary>Builds a prop; removes it again and returns false when a part of it on the ground overlaps a kept-out place.</summary>
     public bool Try(Func<GameObject> build)
     {
         var prop = build();
-        if (ModelBounds.Of(prop) is { } box
-            && zones.Overlapping(new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)) is null)
+        var parts = 0;
+        foreach (var (min, max) in ModelBounds.Parts(prop))
+        {
+            parts++;
+            if (min.Y < Headroom && zones.Overlapping(new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)) is not null)
+            {
+                parts = 0;
+                break;
+            }
+        }
+        if (parts > 0)
         {
             return true;
         }

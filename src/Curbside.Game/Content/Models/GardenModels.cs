@@ -33,8 +33,8 @@ public static class GardenModels
         {
             var x = (-length / 2f) + 0.3f + ((length - 0.6f) * (count == 1 ? 0.5f : i / (float)(count - 1)));
             var z = i % 2 == 0 ? -0.16f : 0.16f;
-            Shapes.Sphere(bed, "Leaves", new Vector3(x, 0.28f, z), new Vector3(0.36f, 0.3f, 0.36f), WorldMaterials.Leaves);
-            Shapes.Sphere(bed, "Bloom", new Vector3(x, 0.43f, z), new Vector3(0.2f, 0.16f, 0.2f), WorldMaterials.Flower(variant + i));
+            Shapes.Pebble(bed, "Leaves", new Vector3(x, 0.28f, z), new Vector3(0.36f, 0.3f, 0.36f), WorldMaterials.Leaves);
+            Shapes.Pebble(bed, "Bloom", new Vector3(x, 0.43f, z), new Vector3(0.2f, 0.16f, 0.2f), WorldMaterials.Flower(variant + i));
         }
         return bed;
     }

@@ -15,6 +15,18 @@ public static class ModelBounds
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var any = false;
+        foreach (var (partMin, partMax) in Parts(root, includeInactive))
+        {
+            min = Vector3.Min(min, partMin);
+            max = Vector3.Max(max, partMax);
+            any = true;
+        }
+        return any ? (min, max) : null;
+    }
+
+    /// <summary>The world box of each renderer under <paramref name="root"/>, one by one.</summary>
+    public static IEnumerable<(Vector3 Min, Vector3 Max)> Parts(GameObject root, bool includeInactive = false)
+    {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive))
         {
             if (renderer.Mesh is not { } mesh)
@@ -24,6 +36,8 @@ public static class ModelBounds
             var matrix = renderer.Transform.LocalToWorldMatrix;
             var lo = mesh.BoundsMin;
             var hi = mesh.BoundsMax;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (var i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
@@ -31,8 +45,7 @@ public static class ModelBounds
                 min = Vector3.Min(min, world);
                 max = Vector3.Max(max, world);
             }
-            any = true;
+            yield return (min, max);
         }
-        return any ? (min, max) : null;
     }
 }

@@ -20,6 +20,12 @@ public static class Shapes
     /// <summary>A ramp one unit each way: full height at -Z, sloping down toward +Z.</summary>
     public static Mesh UnitWedge => Meshes.Wedge(Vector3.One);
 
+    /// <summary>A coarse sphere for small things seen in numbers (blooms, shrubs): few triangles each.</summary>
+    public static Mesh UnitPebble => Meshes.Sphere(0.5f, 6);
+
+    /// <summary>A three-sided cone: flattened, a pennant.</summary>
+    public static Mesh UnitPennant => Meshes.Cone(0.5f, 1f, 3);
+
     /// <summary>A box with softened edges, for heads, hedges and cushions.</summary>
     public static Mesh UnitRoundedBox => Meshes.Box(1f, 1f, 1f, 0.18f);
 
@@ -66,6 +72,20 @@ public static class Shapes
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return go;
+    }
+
+    /// <summary>A coarse sphere that casts no shadow: for small, numerous details.</summary>
+    public static GameObject Pebble(GameObject parent, string name, Vector3 center, Vector3 size, Material material)
+        => NoShadow(Leaf(parent, name, center, size, UnitPebble, material, 0f));
+
+    /// <summary>Stops an object's own renderer casting a shadow (small details whose shadows only cost time).</summary>
+    public static GameObject NoShadow(GameObject go)
+    {
+        if (go.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.CastShadows = false;
+        }
         return go;
     }
 

@@ -27,7 +27,7 @@ public static class WorldDressing
         var placer = new DressingPlacer(props, zones);
         DressStreet(ground, placer);
         DressCountryside(placer);
-        DressLot(placer);
+        DressLot(ground, placer);
         return root;
     }
 
@@ -50,6 +50,12 @@ public static class WorldDressing
                 // The drive from the car out to the road, where the bought car leaves.
                 var kerb = new Vector3(car.Position.X, 0f, WorldLayout.RoadZ);
                 zones.AddPath([car.Position, kerb], 3.6f, "drive");
+                // And the straight way from the spot toward the lot, which a car driven across the open ground
+                // takes, up to the lot's side (inside it the lot's own walkways guide the way).
+                var centre = WorldLayout.DealershipAreaCenter with { Y = 0f };
+                var side = WorldLayout.LotMax.X + 3f;
+                var t = Math.Clamp((car.Position.X - side) / MathF.Max(0.01f, car.Position.X - centre.X), 0f, 1f);
+                zones.AddPath([car.Position, Vector3.Lerp(car.Position, centre, t)], 4f, "way to the lot");
             }
             foreach (var stand in new[] { spot.sellerPosition, spot.chairPosition })
             {
@@ -82,15 +88,17 @@ public static class WorldDressing
         {
             foreach (var north in new[] { true, false })
             {
-                // The houses' styles and seller spots follow the world's own numbering of its plots.
-                var style = (column * 2) + (north ? 0 : 1);
-                Garden(ground, placer, columns[column], north, style, column == columns.Length - 1);
+                Garden(ground, placer, column, north);
             }
         }
     }
 
-    private static void Garden(GameObject ground, DressingPlacer placer, float x, bool north, int style, bool lastInRow)
+    private static void Garden(GameObject ground, DressingPlacer placer, int column, bool north)
     {
+        var x = WorldLayout.PlotColumns[column];
+        var lastInRow = column == WorldLayout.PlotColumns.Length - 1;
+        // The houses' styles follow the world's own numbering of its plots.
+        var style = (column * 2) + (north ? 0 : 1);
         // Depth d runs from the pavement's edge (d = 0) toward the house; Z(d) turns it into world Z.
         var edge = WorldLayout.RoadZ + (north ? StreetHalfDepth : -StreetHalfDepth);
         var houseZ = north ? WorldLayout.NorthHouseZ : WorldLayout.SouthHouseZ;
@@ -99,7 +107,7 @@ public static class WorldDressing
         var towardRoad = north ? 180f : 0f;
         // A house turned to face the road has its own +X on the world's -X when it faces -Z.
         var doorX = x + (north ? -HouseModels.DoorX(style) : HouseModels.DoorX(style));
-        var (car, _, _) = WorldLayout.Spot(Array.IndexOf(WorldLayout.PlotColumns, x), north);
+        var (car, _, _) = WorldLayout.Spot(column, north);
         var driveMin = car.X - 1.72f;
         var driveMax = car.X + 1.72f;
         // The world's drive reaches this deep into the garden; the lawn takes over behind it.
@@ -126,8 +134,9 @@ public static class WorldDressing
         // The path from the pavement to the door step, a centimetre above the lawn.
         Flat(ground, "GardenPath", doorX - 0.6f, doorX + 0.6f, Z(0f), Z(yardDepth - 0.9f), 0.024f, WorldMaterials.Paving);
 
-        // Hedges between the plots, from a little way in to behind the house.
-        var hedgeFrom = 2.5f;
+        // Hedges between the plots, from a little way in to behind the house; on the south side they start
+        // further in, leaving the front gardens open toward the lot.
+        var hedgeFrom = north ? 4f : 7.5f;
         var hedgeTo = yardDepth + HouseModels.Depth + 1f;
         placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3(x - 8f, 0f, (Z(hedgeFrom) + Z(hedgeTo)) / 2f), 0f, hedgeTo - hedgeFrom));
         if (lastInRow)
@@ -163,7 +172,7 @@ public static class WorldDressing
         switch (style % 4)
         {
             case 0:
-                placer.Try(() => GardenModels.Bench(placer.Root, new Vector3(x - 4.5f, 0f, Z(5.5f)), towardRoad));
+                placer.Try(() => GardenModels.Bench(placer.Root, new Vector3(x - 4.5f, 0f, Z(north ? 5.5f : 8f)), towardRoad));
                 break;
             case 1:
                 placer.Try(() => GardenModels.Bicycle(placer.Root, new Vector3(x - 3f, 0f, Z(bedDepth - 1.1f)), 90f,
@@ -174,7 +183,7 @@ public static class WorldDressing
                 break;
             default:
                 placer.Try(() => GardenModels.Bench(placer.Root, new Vector3(x - 5.6f, 0f, Z(bedDepth - 0.4f)), towardRoad));
-                placer.Try(() => GardenModels.Bicycle(placer.Root, new Vector3(x - 2.6f, 0f, Z(4.5f)), 20f,
+                placer.Try(() => GardenModels.Bicycle(placer.Root, new Vector3(x - 2.6f, 0f, Z(north ? 4.5f : 8.5f)), 20f,
                     WorldMaterials.Get("bikeBlue", new Color(0.15f, 0.35f, 0.8f), 0.6f)));
                 break;
         }
@@ -186,7 +195,7 @@ public static class WorldDressing
         var i = 0;
         for (var x = 38f; x <= 78f; x += 6.5f)
         {
-            foreach (var z in new[] { 31f, 38f, 47f, 9f, 2f, -8f, -20f })
+            foreach (var z in new[] { 31f, 38f, 47f, -9f, -18f, -27f })
             {
                 // An uneven spread, so the fields don't look planted in rows.
                 var jitter = new Vector3(((i * 37) % 7) - 3f, 0f, ((i * 53) % 5) - 2f);
@@ -197,29 +206,44 @@ public static class WorldDressing
                 i++;
             }
         }
-        placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(44f, 0f, 5f), 90f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
+        placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(52f, 0f, 28.8f), 180f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
         placer.Try(() => StreetModels.StreetSign(placer.Root, new Vector3(83f, 0f, 28.6f), 180f, "MAPLE STREET"));
     }
 
     /// <summary>The lot: lamps with bunting down both sides, banners on the fences, feather flags along the front, planters by the door, tyres and cones.</summary>
-    private static void DressLot(DressingPlacer placer)
+    private static void DressLot(GameObject ground, DressingPlacer placer)
     {
         var min = WorldLayout.LotMin;
         var max = WorldLayout.LotMax;
+        // A painted crossing down the middle aisle, from the pavement to the office door.
+        for (var z = max.Z - 0.6f; z > min.Z + 0.6f; z -= 0.9f)
+        {
+            Flat(ground, "Crossing", -0.9f, 0.9f, z - 0.225f, z + 0.225f, 0.024f, WorldMaterials.LinePaint);
+        }
         var colours = new[] { WorldMaterials.SignRed, WorldMaterials.SignWhite, WorldMaterials.SignBlue, WorldMaterials.SignYellow };
+        // Lamps down both sides with bunting between them and across the whole lot over the bays.
+        var lampX = max.X - 5f;
+        var lampZ = new[] { -14f, 0f };
+        placer.Try(() =>
+        {
+            var lights = placer.Root.CreateChild("LotLights");
+            lights.Layer = GameLayers.Buildings;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                foreach (var z in lampZ)
+                {
+                    StreetModels.Lamp(lights, new Vector3(side * lampX, 0f, z), side < 0 ? 90f : -90f);
+                }
+                DealershipModels.Bunting(lights, new Vector3(side * lampX, 5.2f, lampZ[0]), new Vector3(side * lampX, 5.2f, lampZ[1]), colours);
+            }
+            foreach (var z in lampZ)
+            {
+                DealershipModels.Bunting(lights, new Vector3(-lampX, 5.3f, z), new Vector3(lampX, 5.3f, z), colours);
+            }
+            return lights;
+        });
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = side * (max.X - 5f);
-            placer.Try(() =>
-            {
-                var row = placer.Root.CreateChild("LampRow", new Vector3(x, 0f, 0f));
-                row.Layer = GameLayers.Buildings;
-                var yaw = side < 0 ? 90f : -90f;
-                StreetModels.Lamp(row, new Vector3(0f, 0f, -14f), yaw);
-                StreetModels.Lamp(row, new Vector3(0f, 0f, 0f), yaw);
-                DealershipModels.Bunting(row, new Vector3(0f, 5.2f, -14f), new Vector3(0f, 5.2f, 0f), colours);
-                return row;
-            });
             placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(side * (max.X - 0.4f), 0f, -4f), side < 0 ? 90f : -90f,
                 side < 0 ? "SALE" : "BEST DEALS", 0.9f, WorldMaterials.SignYellow, WorldMaterials.SignRed));
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 3.6f, 0f, min.Z + 0.8f), 0));

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Platform;
+using Curbside.Platform.Desktop;
+using PColor = Curbside.Platform.Color;
+
+namespace Curbside.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A small hand-built scene drawn in a real window and read back: objects show where the camera sees them,
+/// in their own colours, glowing ones at full colour, things under a roof in its shadow, far ones in fog.
+/// </summary>
+public sealed class SceneRendererPixelTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 240;
+    private static readonly Vector3 Eye = new(0f, 2f, -10f);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-pixels-" + Guid.NewGuid().ToString("N"));
+    private readonly Vector3 _sun = RenderSettings.SunDirection;
+    private readonly float _fogStart = RenderSettings.FogStart;
+    private readonly float _fogEnd = RenderSettings.FogEnd;
+    private readonly Engine _engine;
+
+    public SceneRendererPixelTests()
+    {
+        _engine = new Engine(new EngineOptions { DataDirectory = _dir, InMemoryPreferences = true });
+        Engine.Current = _engine;
+        _engine.CreateScene(0, "Pixels");
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = Eye;
+        camera.AddComponent<Camera>();
+        Place("Ground", new Vector3(0f, -0.05f, 10f), new Vector3(60f, 0.1f, 60f), new PColor(0.8f, 0.8f, 0.8f));
+    }
+
+    public void Dispose()
+    {
+        RenderSettings.SunDirection = _sun;
+        RenderSettings.FogStart = _fogStart;
+        RenderSettings.FogEnd = _fogEnd;
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void ABoxShowsOnTheSideOfTheCameraItStandsOn(float x)
+    {
+        var red = new PColor(0.9f, 0.1f, 0.1f);
+        var blue = new PColor(0.1f, 0.2f, 0.9f);
+        Place("Red", new Vector3(x, 1f, 0f), Vector3.One, red);
+        Place("Blue", new Vector3(-x, 1f, 0f), Vector3.One, blue);
+
+        var shot = Render();
+
+        var (rx, ry) = ScreenOf(new Vector3(x, 1f, -0.5f));
+        var (bx, by) = ScreenOf(new Vector3(-x, 1f, -0.5f));
+        Assert.Equal(x > 0f, rx > Width / 2);
+        var r = shot.At(rx, ry);
+        var b = shot.At(bx, by);
+        Assert.True(r.R > r.G + 40 && r.R > r.B + 40, $"red box pixel {r}");
+        Assert.True(b.B > b.R + 40 && b.B > b.G + 20, $"blue box pixel {b}");
+    }
+
+    [DisplayTheory]
+    [InlineData(0.2f, 0.6f, 0.3f)]
+    [InlineData(0.9f, 0.8f, 0.1f)]
+    public void AGlowingSurfaceShowsItsFullColourEvenInShade(float r, float g, float b)
+    {
+        // The sun shines on the box's far side only; its face towards the camera is in shade.
+        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0f, -0.3f, -1f));
+        Place("Lamp", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 2f, 0.5f), new PColor(r, g, b), emission: 1f);
+        Place("Dull", new Vector3(4f, 1.5f, 0f), new Vector3(2f, 2f, 0.5f), new PColor(r, g, b));
+
+        var shot = Render();
+
+        var lamp = shot.At(ScreenOf(new Vector3(0f, 1.5f, -0.25f)));
+        var dull = shot.At(ScreenOf(new Vector3(4f, 1.5f, -0.25f)));
+        Assert.InRange(lamp.R, (r * 255f) - 8f, (r * 255f) + 8f);
+        Assert.InRange(lamp.G, (g * 255f) - 8f, (g * 255f) + 8f);
+        Assert.InRange(lamp.B, (b * 255f) - 8f, (b * 255f) + 8f);
+        Assert.True(dull.R + dull.G + dull.B < lamp.R + lamp.G + lamp.B - 60, $"shaded {dull} vs glowing {lamp}");
+    }
+
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void ARoofShadesTheGroundUnderIt(float lean)
+    {
+        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(lean, -1f, 0.1f));
+        var roof = new Vector3(0f, 3f, 2f);
+        Place("Roof", roof, new Vector3(3f, 0.3f, 3f), new PColor(0.5f, 0.5f, 0.5f));
+
+        var shot = Render();
+
+        // Follow the sunlight from the roof's middle down to the ground.
+        var sun = RenderSettings.SunDirection;
+        var shaded = roof + (sun * (roof.Y / -sun.Y));
+        var lit = shaded + new Vector3(6f, 0f, 0f);
+        var inShadow = shot.At(ScreenOf(shaded));
+        var inSun = shot.At(ScreenOf(lit));
+        Assert.True(inShadow.R + inShadow.G + inShadow.B < (inSun.R + inSun.G + inSun.B) * 0.8f, $"shadow {inShadow} vs sun {inSun}");
+    }
+
+    [DisplayFact]
+    public void FarThingsFadeIntoTheFog()
+    {
+        RenderSettings.FogStart = 15f;
+        RenderSettings.FogEnd = 40f;
+        Place("Near", new Vector3(-2f, 1f, 0f), Vector3.One, new PColor(0.9f, 0.1f, 0.1f));
+        Place("Far", new Vector3(6f, 2f, 45f), new Vector3(4f, 4f, 1f), new PColor(0.9f, 0.1f, 0.1f));
+
+        var shot = Render();
+
+        var fog = RenderSettings.FogColor;
+        var far = shot.At(ScreenOf(new Vector3(6f, 2f, 44.5f)));
+        var near = shot.At(ScreenOf(new Vector3(-2f, 1f, -0.5f)));
+        Assert.InRange(far.R, (fog.R * 255f) - 6f, (fog.R * 255f) + 6f);
+        Assert.InRange(far.G, (fog.G * 255f) - 6f, (fog.G * 255f) + 6f);
+        Assert.InRange(far.B, (fog.B * 255f) - 6f, (fog.B * 255f) + 6f);
+        Assert.True(near.R > near.G + 40, $"near box {near}");
+    }
+
+    private static void Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Box(1f, 1f, 1f);
+        renderer.Material = new Material(name, color) { Emission = emission, Smoothness = 0f };
+    }
+
+    private static (int X, int Y) ScreenOf(Vector3 world)
+    {
+        var camera = Camera.Main!;
+        var view = ViewSetup.Create(Eye, Quaternion.Identity, camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
+        var p = ViewMath.ToScreen(world, view.ViewProjection, Width, Height);
+        Assert.NotNull(p);
+        return ((int)p.Value.X, (int)p.Value.Y);
+    }
+
+    private Shot Render()
+    {
+        var path = Path.Combine(_dir, "frame.png");
+        using var host = new DesktopHost(_engine, new DesktopWindowOptions
+        {
+            Title = "pixels", Width = Width, Height = Height, Multisampling = false, VSync = false, FrameRateCap = -1,
+        });
+        Assert.True(host.Open(), "The window did not open.");
+        host.Step();
+        host.CaptureNextFrame(path);
+        Assert.True(host.Step());
+        Assert.True(host.ScreenshotSaved);
+        host.Close();
+        var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
+        Assert.Equal((Width, Height), (w, h));
+        return new Shot(w, rgba);
+    }
+
+    private sealed record Shot(int Width, byte[] Rgba)
+    {
+        public (byte R, byte G, byte B) At(int x, int y)
+        {
+            var i = ((y * Width) + x) * 4;
+            return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+        }
+
+        public (byte R, byte G, byte B) At((int X, int Y) p) => At(p.X, p.Y);
+    }
+}

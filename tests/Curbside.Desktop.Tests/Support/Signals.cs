@@ -1,0 +1,16 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Curbside.Desktop.Tests.Support;
+
+/// <summary>Sends Unix signals to processes.</summary>
+public static class Signals
+{
+    /// <summary>Sends SIGTERM, the polite request to stop that a session logout or a process manager sends.</summary>
+    public static void Terminate(int pid)
+    {
+        using var kill = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+}

@@ -1,0 +1,79 @@
+#!/usr/bin/env bash
+# Regenerates the README screenshots in docs/screenshots/ with the game's own --screenshot.
+#
+#   tools/screenshots.sh                 every shot
+#   tools/screenshots.sh menu driving    only the shots named
+#
+# Each shot starts the game in a window (under Xvfb when there is no display) with a fresh data folder,
+# lets it run a number of frames and keeps the last one. Shots of the trading loop let the built-in
+# player (--autoplay) play until the moment wanted; shots of a busy lot start from a saved game with cars
+# on sale. The window runs on real time, so how far the game gets in a number of frames depends on the
+# machine's frame rate: the counts below suit about 14 frames a second (software GL at 1280x720). On a
+# faster or slower machine set CURBSIDE_SHOT_FPS to its frame rate and the counts scale with it.
+set -euo pipefail
+
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="$root/docs/screenshots"
+fps="${CURBSIDE_SHOT_FPS:-14}"
+size="${CURBSIDE_SHOT_SIZE:-1280x720}"
+seed=7
+
+if [[ -z "${DISPLAY:-}" ]]; then
+    if command -v xvfb-run >/dev/null 2>&1; then
+        exec xvfb-run -a -s "-screen 0 ${size}x24" "$0" "$@"
+    fi
+    echo "screenshots: no display and no xvfb-run; run under X or install xvfb." >&2
+    exit 1
+fi
+
+case "$fps" in
+    ''|*[!0-9.]*) echo "screenshots: CURBSIDE_SHOT_FPS must be a number, got '$fps'." >&2; exit 2 ;;
+esac
+
+mkdir -p "$out"
+dotnet build -c Release "$root/src/Curbside" >/dev/null
+
+# A saved game with seven cars on sale on the lot and one parked, in the game's own owned-car file format
+# (makers and models as the shipped catalogue names them, or the game sets the records aside).
+write_busy_lot_save() {
+    cat > "$1/PurchaseManager.json" <<'JSON'
+[{"carIndex":5,"companyName":"Vantor","carName":"Cirrane GT","purchasePrice":15000,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":18500,"sellPrice":18900,"maxPrice":22000,"indexOfParkingSpace":6},{"carIndex":6,"companyName":"Kessick","carName":"Trailhand","purchasePrice":8600,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":10500,"sellPrice":10900,"maxPrice":12600,"indexOfParkingSpace":7},{"carIndex":3,"companyName":"Orlan","carName":"Meridane","purchasePrice":7600,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":8900,"sellPrice":9200,"maxPrice":10700,"indexOfParkingSpace":8},{"carIndex":1,"companyName":"Brackwell","carName":"Haulmark Four","purchasePrice":6000,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":7200,"sellPrice":7400,"maxPrice":8600,"indexOfParkingSpace":9},{"carIndex":9,"companyName":"Mirabel","carName":"Petite","purchasePrice":2900,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":3500,"sellPrice":3600,"maxPrice":4200,"indexOfParkingSpace":10},{"carIndex":13,"companyName":"Tamsin","carName":"Quiver R","purchasePrice":9800,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":11400,"sellPrice":11800,"maxPrice":13700,"indexOfParkingSpace":11},{"carIndex":11,"companyName":"Holloway","carName":"Summitra XL","purchasePrice":17900,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":20900,"sellPrice":21500,"maxPrice":25000,"indexOfParkingSpace":2},{"carIndex":0,"companyName":"Brackwell","carName":"Ambler","purchasePrice":900,"repairCost":0,"washCost":0,"isOnSale":false,"marketPrice":0,"sellPrice":0,"maxPrice":0,"indexOfParkingSpace":3}]
+JSON
+}
+
+# shot NAME SECONDS SAVE ARGS...: runs the game for about SECONDS of play and keeps the last frame.
+shot() {
+    local name="$1" seconds="$2" save="$3"
+    shift 3
+    local data frames
+    data="$(mktemp -d)"
+    [[ "$save" == busy ]] && write_busy_lot_save "$data"
+    frames="$(awk -v s="$seconds" -v f="$fps" 'BEGIN { n = int(s * f + 0.5); print (n < 30 ? 30 : n) }')"
+    echo "screenshots: $name ($frames frames)"
+    if ! dotnet run -c Release --no-build --project "$root/src/Curbside" -- \
+        --data-dir "$data" --window "$size" --frames "$frames" --screenshot "$out/$name.png" "$@" >/dev/null; then
+        echo "screenshots: $name failed" >&2
+        rm -rf "$data"
+        return 1
+    fi
+    rm -rf "$data"
+}
+
+wanted=("$@")
+want() {
+    [[ ${#wanted[@]} -eq 0 ]] && return 0
+    local w
+    for w in "${wanted[@]}"; do [[ "$w" == "$1" ]] && return 0; done
+    return 1
+}
+
+# The times are seconds of play at which the built-in player (seed 7) is where the shot wants it:
+# in the neighbourhood walking up to a seller, at the buy panel, at the wheel, and talking to a buyer.
+want menu && shot menu 6 fresh --scene 1
+want dealership && shot dealership 8 fresh --scene 2
+want neighbourhood-seller && shot neighbourhood-seller 25 fresh --autoplay --seed "$seed"
+want buy-panel && shot buy-panel 31 fresh --autoplay --seed "$seed"
+want driving && shot driving 40 fresh --autoplay --seed "$seed"
+want lot-with-buyers && shot lot-with-buyers 70 busy --scene 2
+want sell-panel && shot sell-panel 89.5 busy --autoplay --seed "$seed"
+echo "screenshots: written to $out"
