@@ -29,7 +29,9 @@ public sealed class SoakBench : IBenchmark
         var options = new AutoplayOptions { ExtraActions = true, BuyWhileSelling = true, ExtraActionChance = 0.3f };
         var player = Autoplayer.Attach(host.Engine, 21, lines, options);
         host.Boot();
-        host.StepUntil(static () => Curbside.Game.Flow.GameManager.Instance.Exists(), 60f);
+        // The start is counted once the gameplay scene is up and the loading screen gone, as the soak test does.
+        host.StepUntil(static () => Curbside.Game.Flow.GameManager.Instance.Exists()
+            && !(Curbside.Game.Flow.SceneLoader.Instance.Exists() && Curbside.Game.Flow.SceneLoader.Instance.GameObject.ActiveInHierarchy), 60f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -136,7 +136,9 @@ public sealed partial class Autoplayer
             }
             yield break;
         }
-        if (OwnCarsOnSale().Count == 0 || (_options.BuyWhileSelling && Cash >= CheapestOffer()))
+        // The ledger says at once what is on sale; the car itself stands on the lot a frame or two later.
+        var onSale = Ledger?.PurchasedCars.Count(static c => c.isOnSale) ?? 0;
+        if (onSale == 0 || (_options.BuyWhileSelling && Cash >= CheapestOffer()))
         {
             if (!FreeParkingSpace)
             {

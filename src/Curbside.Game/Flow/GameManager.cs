@@ -43,6 +43,11 @@ public sealed class GameManager : Singleton<GameManager>
     private bool _isPaused;
     private bool _isTalkingToNPC;
 
+    // The character whose close-up camera a conversation made live. A contact reported during the
+    // conversation (another buyer arriving refreshes the trigger) makes the player forget the character at
+    // hand; closing must still hand the view back.
+    private NPC? _liveCharacter;
+
     public PlayerController? PlayerController => _playerController;
 
     public VirtualCamera? VirtualCamera_playerFollow => _virtualCamera_playerFollow;
@@ -111,9 +116,14 @@ public sealed class GameManager : Singleton<GameManager>
     {
         _isTalkingToNPC = !_isTalkingToNPC;
         var seller = _playerController.Exists() ? _playerController.Seller : null;
+        if (!_isTalkingToNPC)
+        {
+            ReleaseLiveCharacter();
+        }
         if (seller.Exists())
         {
             seller.SetVirtualCameraActive(_isTalkingToNPC);
+            _liveCharacter = _isTalkingToNPC ? seller : null;
         }
     }
 
@@ -127,6 +137,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (_isTalkingToNPC)
         {
             _isTalkingToNPC = false;
+            ReleaseLiveCharacter();
             var leaving = PlayerBuyer();
             if (leaving is not null)
             {
@@ -152,6 +163,10 @@ public sealed class GameManager : Singleton<GameManager>
             if (atEnd is not null)
             {
                 atEnd.SetVirtualCameraActive(_isTalkingToNPC);
+                if (_isTalkingToNPC)
+                {
+                    _liveCharacter = atEnd;
+                }
             }
         });
     }
@@ -227,6 +242,15 @@ public sealed class GameManager : Singleton<GameManager>
             camera.Priority = _driving ? 2 : 0;
         }
         UIManager.Instance?.ActivateControls(_driving);
+    }
+
+    private void ReleaseLiveCharacter()
+    {
+        if (_liveCharacter.Exists())
+        {
+            _liveCharacter.SetVirtualCameraActive(false);
+        }
+        _liveCharacter = null;
     }
 
     private NPCBuyer? PlayerBuyer()

@@ -28,6 +28,10 @@ public sealed class PlayerController : Behaviour
 
     private readonly List<Collider> _overlaps = new(8);
 
+    // Bus stops the player stands in. A refresh of the volume (a buyer arriving anywhere on the lot)
+    // reports them again without a leaving; only a real entry opens or closes the map.
+    private readonly HashSet<Collider> _busStopsInside = new();
+
     public DrivableCar? CurrentVehicle => _currentVehicle;
 
     public NPCSeller? Seller => _seller;
@@ -51,10 +55,28 @@ public sealed class PlayerController : Behaviour
 
     protected override void Update()
     {
+        ForgetGoneCharacters();
         if (_currentVehicle.Exists())
         {
             var speed = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.SpeedKmh : 0f;
             UIManager.Instance?.SetSpeed(speed);
+        }
+    }
+
+    // A character released while the player stands at it (a buyer whose wait is over, the sellers of a
+    // neighbourhood left by bus) reports no leaving; its talk button must not stay behind, offering a
+    // conversation with nobody.
+    private void ForgetGoneCharacters()
+    {
+        if (_seller is not null && !_seller.Exists())
+        {
+            _seller = null;
+            SetButton(b => b.SetTalkToBuyButtonActiveState = false);
+        }
+        if (_buyer is not null && !_buyer.Exists())
+        {
+            _buyer = null;
+            SetButton(b => b.SetTalkToSellButtonActiveState = false);
         }
     }
 
@@ -121,6 +143,13 @@ public sealed class PlayerController : Behaviour
         {
             return;
         }
+        // While driving, the volume stays with the player's body where he got in: what it reports then
+        // (a refresh when a buyer arrives, a car rolling past) is not at hand, and taking it as such would
+        // lose the car being driven, so that getting out no longer works. Only the driven car counts.
+        if (IsDriving && !IsDrivenCar(other))
+        {
+            return;
+        }
         if (other.CompareTag("Vehicle"))
         {
             VehicleEntered(other);
@@ -131,7 +160,10 @@ public sealed class PlayerController : Behaviour
         }
         else if (other.CompareTag("BusStop"))
         {
-            UIManager.Instance?.ToggleMapSelection();
+            if (_busStopsInside.Add(other))
+            {
+                UIManager.Instance?.ToggleMapSelection();
+            }
         }
     }
 
@@ -150,6 +182,10 @@ public sealed class PlayerController : Behaviour
                 RemoveCarReference();
             }
         }
+        else if (other.CompareTag("BusStop"))
+        {
+            _busStopsInside.Remove(other);
+        }
         else if (other.CompareTag("NPC") && !IsTalking)
         {
             var ui = UIManager.Instance;
@@ -161,6 +197,12 @@ public sealed class PlayerController : Behaviour
             _seller = null;
             _buyer = null;
         }
+    }
+
+    private bool IsDrivenCar(Collider other)
+    {
+        var parent = other.CompareTag("Vehicle") ? other.Transform.Parent : null;
+        return parent is not null && _currentVehicle.Exists() && ReferenceEquals(parent.GameObject.GetComponent<DrivableCar>(), _currentVehicle);
     }
 
     private static bool IsDriving => GameManager.Instance is { } gm && gm.Driving;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform;
@@ -10,6 +11,10 @@ namespace Curbside.Game.World;
 /// </summary>
 public sealed class NeighbourHood : Behaviour
 {
+    // Something placed at a spot that still stands this close to it (a bought car left where its seller
+    // stood) keeps sellers off that spot; one driven away no longer does.
+    private const float TakenRadius = 6f;
+
     private EmptyLocation?[] _emptyLocations = [];
     private int _numberOfSellersToSpawn = 6;
     private bool _loaded;
@@ -45,12 +50,19 @@ public sealed class NeighbourHood : Behaviour
 
         var gameManager = GameManager.Instance;
         var catalogue = gameManager.Exists() ? gameManager.CarsData?.carDetails : null;
+        // Spots in shuffled order; a taken one passes its turn to the next in that order.
+        var next = 0;
         for (var i = 0; i < count; i++)
         {
             var carDetail = catalogue is not null && carIndices[i] < catalogue.Length ? catalogue[carIndices[i]] : null;
             // Drawn on every pass, also for a spot that is skipped, so the odds of the others stay even.
             var haveChair = Rng.Range(0, 2) == 0;
-            var location = i < _emptyLocations.Length ? _emptyLocations[i] : null;
+            while (next < _emptyLocations.Length && _emptyLocations[next] is { } spot && spot.Exists() && IsTaken(spot))
+            {
+                next++;
+            }
+            var location = next < _emptyLocations.Length ? _emptyLocations[next] : null;
+            next++;
             if (carDetail is null || !location.Exists()
                 || carDetail.assetReference_carModel?.RuntimeKeyIsValid() != true
                 || carDetail.assetReference_drivableCar?.RuntimeKeyIsValid() != true
@@ -61,6 +73,25 @@ public sealed class NeighbourHood : Behaviour
             gameManager!.SpawnManager?.LoadAndSpawnSeller(carDetail, location, haveChair);
         }
         _loaded = true;
+    }
+
+    private static bool IsTaken(EmptyLocation spot)
+        => HoldsSomethingNear(spot.carPosition) || HoldsSomethingNear(spot.sellerPosition) || HoldsSomethingNear(spot.chairPosition);
+
+    private static bool HoldsSomethingNear(Transform? position)
+    {
+        if (!position.Exists())
+        {
+            return false;
+        }
+        for (var i = 0; i < position.ChildCount; i++)
+        {
+            if (Vector3.Distance(position.GetChild(i).Position, position.Position) < TakenRadius)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Takes every seller away; does nothing while not loaded.</summary>

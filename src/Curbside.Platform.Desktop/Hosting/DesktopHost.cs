@@ -12,6 +12,7 @@ namespace Curbside.Platform.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private const float FirstFrameTime = 1f / 60f;
+    private const double MinimisedFrameTime = 1.0 / 30.0;
 
     private readonly DesktopWindowOptions _options;
     private readonly DesktopInput _input = new();
@@ -168,8 +169,18 @@ public sealed class DesktopHost : IDisposable
         var delta = Frames == 0 ? FirstFrameTime : (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
         _lastTimestamp = now;
         Engine.RunFrame(delta);
-        DrawOnly();
-        Engine.EndFrame();
+        if (Raylib.IsWindowMinimized() && _pendingScreenshot is null)
+        {
+            // Nothing to see: keep the game running at a gentle pace without drawing.
+            Engine.EndFrame();
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(MinimisedFrameTime);
+        }
+        else
+        {
+            DrawOnly();
+            Engine.EndFrame();
+        }
         Frames++;
         return true;
     }

@@ -7,7 +7,9 @@ namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D scene: the sky, then every active <see cref="MeshRenderer"/> through the lit shader
-/// (sun with shadows, sky and ground ambient, fog), one instanced draw per mesh. Meshes upload on
+/// (sun with shadows, sky and ground ambient, fog), one instanced draw per mesh whatever the materials:
+/// each instance carries its own material colour times tint, emission and smoothness, so renderers that
+/// share a mesh share a draw even when they look different (a row of cars in many paints). Meshes upload on
 /// first use and stay cached on <see cref="Mesh.BackendHandle"/>; meshes that no renderer used for a
 /// while are released. Needs an open window; call <see cref="Render"/> between BeginDrawing and EndDrawing.
 /// </summary>
@@ -148,7 +150,17 @@ public sealed class SceneRenderer : IDisposable
             }
             if (visible)
             {
-                (color.A < 0.999f ? gpu.Transparent : gpu.Opaque).Add(instance);
+                // Opaque pieces go near to far, reaching ends first, so big pieces (the ground) come last
+                // and the GPU skips shading what nearer pieces already cover; see-through ones go far to near.
+                var distance = Vector3.Distance(center, view.Position);
+                if (color.A < 0.999f)
+                {
+                    gpu.Transparent.Add(instance, -distance);
+                }
+                else
+                {
+                    gpu.Opaque.Add(instance, distance + radius);
+                }
                 stats.Instances++;
             }
             else
@@ -190,6 +202,12 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        foreach (var g in _queued)
+        {
+            g.Opaque.SortByKey();
+            g.Transparent.SortByKey();
+        }
+        SortNearestFirst(_queued);
         foreach (var g in _queued)
         {
             stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
@@ -275,6 +293,26 @@ public sealed class SceneRenderer : IDisposable
                 }
                 _uploaded.RemoveAt(i);
             }
+        }
+    }
+
+    /// <summary>
+    /// Meshes whose nearest pieces are closest draw first, for the same reason as within a mesh. An
+    /// insertion sort: a few dozen meshes, mostly in last frame's order, and no comparer to allocate.
+    /// </summary>
+    private static void SortNearestFirst(List<GpuMesh> meshes)
+    {
+        for (var i = 1; i < meshes.Count; i++)
+        {
+            var g = meshes[i];
+            var key = g.Opaque.FirstKey;
+            var j = i - 1;
+            while (j >= 0 && meshes[j].Opaque.FirstKey > key)
+            {
+                meshes[j + 1] = meshes[j];
+                j--;
+            }
+            meshes[j + 1] = g;
         }
     }
 

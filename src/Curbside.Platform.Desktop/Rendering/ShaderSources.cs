@@ -33,13 +33,10 @@ public static class ShaderSources
         in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragSurface;
-        out vec4 fragLight;
         """ + "\n" + InstanceDecode + "\n" + """
         void main()
         {
@@ -55,7 +52,6 @@ public static class ShaderSources
             fragNormal = n;
             fragColor = vec4(vertexColor.rgb * tint, vertexColor.a * surface.x);
             fragSurface = surface.yz;
-            fragLight = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -66,7 +62,8 @@ public static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragSurface;
-        in vec4 fragLight;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -79,12 +76,16 @@ public static class ShaderSources
         uniform int shadowsEnabled;
         out vec4 finalColor;
 
-        float sunVisibility()
+        // Surfaces the sunlight grazes are looked up further off along their normal and with more depth
+        // slack, so they do not shade themselves in stripes.
+        float sunVisibility(vec3 n, float ndl)
         {
             if (shadowsEnabled == 0) return 1.0;
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            float slope = 1.0 - ndl;
+            vec4 lightClip = lightVP * vec4(fragPosition + n * shadowNormalOffset * (0.6 + 1.6 * slope), 1.0);
+            vec3 p = lightClip.xyz / lightClip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float d = p.z - 0.0008;
+            float d = p.z - (0.0004 + 0.0016 * slope);
             float lit = 0.0;
             lit += d > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += d > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
@@ -111,7 +112,7 @@ public static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toSun = -sunDirection;
             float diffuse = max(dot(n, toSun), 0.0);
-            float visible = diffuse > 0.0 ? sunVisibility() : 0.0;
+            float visible = diffuse > 0.0 ? sunVisibility(n, diffuse) : 0.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float distance = length(toEye);

@@ -146,6 +146,53 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(toPlayer.X, toPlayer.Z)), Vector2.Normalize(new Vector2(facing.X, facing.Z))) > 0.99f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_a_conversation_hands_the_view_back_even_after_a_contact_made_the_player_forget_the_character(bool sell)
+    {
+        NPC character;
+        if (sell)
+        {
+            var record = _g.Buy(_g.LoadSellers()[0]);
+            _g.TouchCar(_g.WaitForDrivable(record));
+            _g.Ledger.PutCarOnSale(record, 3000, 2750, 5000);
+            var sale = _g.WaitForCarOnSale(record);
+            Assert.True(_g.StepUntil(() => sale.NumberOfCustomer > 0, 60f));
+            character = _g.FindAll<NPCBuyer>().First(b => ReferenceEquals(b.CarOnSale, sale));
+        }
+        else
+        {
+            character = _g.LoadSellers()[0];
+        }
+        var collider = character.GetComponent<Collider>()!;
+        var camera = character.GetComponentInChildren<VirtualCamera>()!;
+        _g.Touch(collider);
+        Switch(sell);
+        _g.Advance(0.6f);
+        Assert.Equal(2, camera.Priority);
+
+        // Reported anew while talking (another buyer arriving refreshes the trigger): the player lets go of it.
+        _g.Touch(collider);
+        Assert.Null(sell ? _g.Player.Buyer : _g.Player.Seller);
+        Switch(sell);
+
+        Assert.False(_g.Game.IsTalkingToNPC);
+        Assert.Equal(0, camera.Priority);
+    }
+
+    private void Switch(bool sell)
+    {
+        if (sell)
+        {
+            _g.Game.SwitchCameraBetweenPlayerAndNPC_sell();
+        }
+        else
+        {
+            _g.Game.SwitchCameraBetweenPlayerAndNPC_buy();
+        }
+    }
+
     [Fact]
     public void Key_p_reports_everything_inside_the_players_volume_anew()
     {

@@ -46,6 +46,53 @@ public sealed class PlayerContactTests
         Assert.True(f.EnterExitButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("parked car")]
+    [InlineData("car on sale")]
+    [InlineData("seller")]
+    [InlineData("buyer")]
+    [InlineData("bus stop")]
+    public void While_driving_what_the_parked_body_touches_leaves_the_driven_car_at_hand(string what)
+    {
+        var (f, trigger) = CarAtHand(insideDealership: true);
+        using var _ = f;
+        f.Enter(trigger);
+        var driven = f.Controller.CurrentVehicle!;
+        f.Controller.EnterExitVehicle();
+        Assert.True(f.GameManager.Driving);
+
+        Collider contact;
+        switch (what)
+        {
+            case "parked car":
+                contact = f.AddCar(new Vector3(-3f, 0f, 0f)).Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!;
+                break;
+            case "car on sale":
+                contact = f.TaggedCollider("Vehicle", new GameObject("Lot"));
+                PlayerFixture.SetField(contact.GameObject.AddComponent<CarOnSale>(), "_ownedByPlayer", true);
+                break;
+            case "seller":
+                contact = f.TaggedCollider("NPC");
+                contact.GameObject.AddComponent<NPCSeller>();
+                break;
+            case "buyer":
+                contact = f.TaggedCollider("NPC");
+                PlayerFixture.SetField(contact.GameObject.AddComponent<NPCBuyer>(), "_reachedDestination", true);
+                break;
+            default:
+                contact = f.TaggedCollider("BusStop");
+                break;
+        }
+        f.Enter(contact);
+
+        Assert.Same(driven, f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+        Assert.False(f.TalkToBuyButton.ActiveSelf || f.TalkToSellButton.ActiveSelf || f.RemoveFromSaleButton.ActiveSelf || f.MapPanel.ActiveSelf);
+        f.Controller.EnterExitVehicle();
+        Assert.False(f.GameManager.Driving);
+        Assert.False(driven.VehicleController!.CanControl);
+    }
+
     [Fact]
     public void On_foot_any_vehicle_collider_leaving_clears_both_car_references_and_their_buttons()
     {
@@ -146,6 +193,34 @@ public sealed class PlayerContactTests
         Assert.False(f.RemoveFromSaleButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_released_while_the_player_stands_at_it_takes_its_talk_button_with_it(bool buyer)
+    {
+        using var f = new PlayerFixture();
+        var collider = f.TaggedCollider("NPC");
+        if (buyer)
+        {
+            PlayerFixture.SetField(collider.GameObject.AddComponent<NPCBuyer>(), "_reachedDestination", true);
+        }
+        else
+        {
+            collider.GameObject.AddComponent<NPCSeller>();
+        }
+        var button = buyer ? f.TalkToSellButton : f.TalkToBuyButton;
+        f.Enter(collider);
+        Assert.True(button.ActiveSelf);
+
+        // Released by its owner: the physics drops the contact without reporting it as leaving.
+        EngineObject.Destroy(collider.GameObject);
+        f.Host.Step(2);
+
+        Assert.False(button.ActiveSelf);
+        Assert.Null(f.Controller.Seller);
+        Assert.Null(f.Controller.Buyer);
+    }
+
     [Fact]
     public void Characters_leaving_hide_the_talk_buttons_on_foot_and_change_nothing_in_a_conversation()
     {
@@ -193,6 +268,27 @@ public sealed class PlayerContactTests
         Assert.True(f.MapPanel.ActiveSelf);
         f.Enter(stop);
         Assert.False(f.MapPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bus_stop_reported_again_while_the_player_stands_in_it_leaves_the_map_as_it_is()
+    {
+        using var f = new PlayerFixture();
+        var stop = f.TaggedCollider("BusStop");
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+
+        // A refresh of the volume reports the stop anew without a leaving.
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+        f.MapPanel.SetActive(false);
+        f.Enter(stop);
+        Assert.False(f.MapPanel.ActiveSelf);
+
+        // Walking out and in again is a new entry.
+        f.Exit(stop);
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
     }
 
     [Fact]

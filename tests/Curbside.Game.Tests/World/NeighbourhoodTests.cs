@@ -111,6 +111,75 @@ public sealed class NeighbourhoodTests
     }
 
     [Fact]
+    public void A_car_left_standing_at_a_spot_keeps_later_sellers_off_that_spot()
+    {
+        using var f = new WorldFixture();
+        f.Game.TravelToNeighbourHood();
+        f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "the sellers");
+        f.Host.Advance(2.5f);
+        var seller = WorldFixture.InScene<NPCSeller>()[0];
+        var spot = seller.EmptyLocation!;
+        var record = LotTests.BuyFrom(f, seller);
+        var left = LotTests.DrivableOf(f, record);
+        Assert.Same(spot.carPosition, left.Transform.Parent);
+
+        // Visits until the shuffle has drawn the spot again: the bought car still stands there.
+        var drawn = 0;
+        for (var visit = 0; visit < 12; visit++)
+        {
+            f.Game.TravelToDealerShip();
+            f.Host.Advance(2.5f);
+            f.Game.TravelToNeighbourHood();
+            f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "six sellers again");
+            f.Host.Step(2);
+            var spots = WorldFixture.InScene<NPCSeller>().Select(s => s.EmptyLocation!).ToList();
+            Assert.Equal(6, spots.Distinct().Count());
+            Assert.DoesNotContain(spot, spots);
+            Assert.Equal(1, spot.carPosition!.ChildCount);
+            Assert.Equal(0, spot.sellerPosition!.ChildCount + spot.chairPosition!.ChildCount);
+            drawn += Array.IndexOf(f.Neighbourhood.EmptyLocations, spot) < 6 ? 1 : 0;
+        }
+        Assert.True(drawn > 0, "the shuffle drew the spot among the first six at least once");
+        Assert.True(left.Exists());
+
+        // Driven off elsewhere (it stays a child of the spot), the car no longer keeps sellers away.
+        left.Transform.Position += new Vector3(0f, 0f, 40f);
+        var sellerBack = false;
+        for (var visit = 0; visit < 12 && !sellerBack; visit++)
+        {
+            f.Game.TravelToDealerShip();
+            f.Host.Advance(2.5f);
+            f.Game.TravelToNeighbourHood();
+            f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "six sellers again");
+            sellerBack = WorldFixture.InScene<NPCSeller>().Any(s => s.EmptyLocation == spot);
+        }
+        Assert.True(sellerBack, "a seller comes to the spot again");
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Leaving_by_bus_from_beside_a_seller_takes_the_talk_button_away_with_the_sellers()
+    {
+        using var f = new WorldFixture();
+        f.Game.TravelToNeighbourHood();
+        f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "the sellers");
+        f.Host.Advance(2.5f);
+        var seller = WorldFixture.InScene<NPCSeller>()[0];
+        LotTests.StandBeside(f, seller.Transform);
+        Assert.True(f.Ui._talkToBuyButton!.ActiveSelf);
+
+        // The travel button opens the map wherever the player stands.
+        f.Ui.ToggleMapSelection();
+        f.Ui.GotoDealerShip();
+        f.Host.Advance(2.5f);
+
+        Assert.False(seller.Exists());
+        Assert.Null(f.Player.Seller);
+        Assert.False(f.Ui._talkToBuyButton.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void Stepping_into_a_bus_stop_opens_the_map_and_stepping_out_leaves_it_open()
     {
         using var f = new WorldFixture();
@@ -118,6 +187,10 @@ public sealed class NeighbourhoodTests
         Assert.False(map.ActiveSelf);
         var stop = WorldFixture.InScene<BoxCollider>().First(c => c.GameObject.Tag == "BusStop" && c.Transform.Position.X < 50f);
         f.Player.Transform.Position = new Vector3(stop.Transform.Position.X, 0.95f, stop.Transform.Position.Z);
+        f.Host.Step(3);
+        Assert.True(map.ActiveSelf);
+        // A buyer arriving on the lot refreshes the player's volume: the map stays as it is.
+        f.Game.RefreshCollider();
         f.Host.Step(3);
         Assert.True(map.ActiveSelf);
         f.Player.Transform.Position = WorldLayout.PlayerStart;
