@@ -24,6 +24,10 @@ internal sealed class PhysicsBody
     private Vector3 _currentPosition;
     private Quaternion _currentRotation = Quaternion.Identity;
     private bool _hasHistory;
+
+    // The last step's pose as the transform reads it back once written (rounded as the transform stores it).
+    private Vector3 _solverPosition;
+    private Quaternion _solverRotation = Quaternion.Identity;
     private bool _showsBlend;
 
     public PhysicsBody(PhysicsWorld world, BodyKind kind, Transform transform, Rigidbody? rigidbody, Collider? single)
@@ -181,6 +185,8 @@ internal sealed class PhysicsBody
         KeepHistory(origin, rotation);
         Transform.SetPositionAndRotation(origin, rotation);
         SyncedVersion = Transform.Version;
+        _solverPosition = Transform.Position;
+        _solverRotation = Transform.Rotation;
     }
 
     /// <summary>
@@ -232,8 +238,8 @@ internal sealed class PhysicsBody
     {
         if (_showsBlend && Transform.Version == SyncedVersion)
         {
-            position = _currentPosition;
-            rotation = _currentRotation;
+            position = _solverPosition;
+            rotation = _solverRotation;
             return true;
         }
         position = default;
@@ -399,8 +405,8 @@ internal sealed class PhysicsBody
 
     private void ResetHistory()
     {
-        _previousPosition = _currentPosition = Transform.Position;
-        _previousRotation = _currentRotation = Transform.Rotation;
+        _previousPosition = _currentPosition = _solverPosition = Transform.Position;
+        _previousRotation = _currentRotation = _solverRotation = Transform.Rotation;
         _hasHistory = true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Tests.Vehicles;
 using Xunit.Abstractions;
 
 namespace Curbside.Platform.Tests.Physics;
@@ -73,6 +74,44 @@ public sealed class InterpolationTests(ITestOutputHelper log)
         }
         Assert.True(stood, "some frame should run no physics step");
         log.WriteLine($"{pattern}: shown speed {speeds.Average():F4} m/s, spread {FramePattern.Spread(speeds):F5} m/s");
+    }
+
+    [Theory]
+    [InlineData("60/144")]
+    [InlineData("random")]
+    public void Showing_a_driven_car_interpolated_leaves_its_simulation_exactly_as_it_was(string pattern)
+    {
+        var interpolated = Drive(pattern, RigidbodyInterpolation.Interpolate);
+        var stepped = Drive(pattern, RigidbodyInterpolation.None);
+        Assert.Equal(stepped.Count, interpolated.Count);
+        for (var i = 0; i < stepped.Count; i++)
+        {
+            Assert.True(stepped[i] == interpolated[i], $"frame {i}: {stepped[i]} against {interpolated[i]}");
+        }
+        // The car did drive and turn, so the comparison covers a moving body.
+        Assert.True(Vector3.Distance(stepped[0].Position, stepped[^1].Position) > 10f);
+        Assert.True(EulerMath.Angle(stepped[0].Rotation, stepped[^1].Rotation) > 20f);
+    }
+
+    /// <summary>Drives the test car with throttle and steering through uneven frames; returns its solver pose and velocity after each.</summary>
+    private static List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)> Drive(string pattern, RigidbodyInterpolation mode)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground(1000f);
+        var car = new TestCar(scene, Vector3.Zero);
+        car.Rigid.Interpolation = mode;
+        car.Controller.CanControl = true;
+        car.Controller.Throttle = 1f;
+        var poses = new List<(Vector3, Quaternion, Vector3)>();
+        var times = FramePattern.Of(pattern, 400);
+        for (var i = 0; i < times.Length; i++)
+        {
+            car.Controller.Steer = i > 150 ? 0.6f : 0f;
+            scene.Host.FrameTime = times[i];
+            scene.Step();
+            poses.Add((car.Rigid.Position, car.Rigid.Rotation, car.Rigid.Velocity));
+        }
+        return poses;
     }
 
     [Theory]
