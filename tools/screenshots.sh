@@ -5,30 +5,25 @@
 #   tools/screenshots.sh menu driving    only the shots named
 #
 # Each shot starts the game in a window (under Xvfb when there is no display) with a fresh data folder,
-# lets it run a number of frames and keeps the last one. Shots of the trading loop let the built-in
-# player (--autoplay) play until the moment wanted; shots of a busy lot start from a saved game with cars
-# on sale. The window runs on real time, so how far the game gets in a number of frames depends on the
-# machine's frame rate: the counts below suit about 16 frames a second (software GL at 1280x720). On a
-# faster or slower machine set CURBSIDE_SHOT_FPS to its frame rate and the counts scale with it.
+# runs it for a number of frames and keeps the last one. Every frame counts as a fixed 1/30 s
+# (--frame-time), so with the built-in player (--autoplay) and a fixed seed a shot lands on the same
+# moment of play on any machine, however fast it draws. Shots of a busy lot start from a saved game with
+# cars on sale.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/docs/screenshots"
-fps="${CURBSIDE_SHOT_FPS:-16}"
+frame_time=0.0333
 size="${CURBSIDE_SHOT_SIZE:-1280x720}"
 seed=7
 
 if [[ -z "${DISPLAY:-}" ]]; then
     if command -v xvfb-run >/dev/null 2>&1; then
-        exec xvfb-run -a -s "-screen 0 ${size}x24" "$0" "$@"
+        exec xvfb-run -a -s "-screen 0 1920x1920x24" "$0" "$@"
     fi
     echo "screenshots: no display and no xvfb-run; run under X or install xvfb." >&2
     exit 1
 fi
-
-case "$fps" in
-    ''|*[!0-9.]*) echo "screenshots: CURBSIDE_SHOT_FPS must be a number, got '$fps'." >&2; exit 2 ;;
-esac
 
 mkdir -p "$out"
 dotnet build -c Release "$root/src/Curbside" >/dev/null
@@ -41,17 +36,17 @@ write_busy_lot_save() {
 JSON
 }
 
-# shot NAME SECONDS SAVE ARGS...: runs the game for about SECONDS of play and keeps the last frame.
+# shot NAME FRAMES SAVE ARGS...: runs the game for FRAMES frames of 1/30 s and keeps the last one
+# (SHOT_SIZE=WxH before it sets that shot's window size).
 shot() {
-    local name="$1" seconds="$2" save="$3"
+    local name="$1" frames="$2" save="$3"
     shift 3
-    local data frames
+    local data
     data="$(mktemp -d)"
     [[ "$save" == busy ]] && write_busy_lot_save "$data"
-    frames="$(awk -v s="$seconds" -v f="$fps" 'BEGIN { n = int(s * f + 0.5); print (n < 30 ? 30 : n) }')"
     echo "screenshots: $name ($frames frames)"
-    if ! dotnet run -c Release --no-build --project "$root/src/Curbside" -- \
-        --data-dir "$data" --window "$size" --frames "$frames" --screenshot "$out/$name.png" "$@" >/dev/null; then
+    if ! dotnet run -c Release --no-build --project "$root/src/Curbside" -- --data-dir "$data" --window "${SHOT_SIZE:-$size}" \
+        --frame-time "$frame_time" --frames "$frames" --screenshot "$out/$name.png" "$@" >/dev/null; then
         echo "screenshots: $name failed" >&2
         rm -rf "$data"
         return 1
@@ -67,13 +62,15 @@ want() {
     return 1
 }
 
-# The times are seconds of play at which the built-in player (seed 7) is where the shot wants it:
-# in the neighbourhood walking up to a seller, at the buy panel, at the wheel, and talking to a buyer.
-want menu && shot menu 6 fresh --scene 1
-want dealership && shot dealership 8 fresh --scene 2
-want neighbourhood-seller && shot neighbourhood-seller 43 fresh --autoplay --seed "$seed"
-want buy-panel && shot buy-panel 46 fresh --autoplay --seed "$seed"
-want driving && shot driving 70 fresh --autoplay --seed "$seed"
-want lot-with-buyers && shot lot-with-buyers 90 busy --scene 2
-want sell-panel && shot sell-panel 71 busy --autoplay --seed "$seed"
+# The frames are where the built-in player (seed 7) is where the shot wants it: walking up to a seller,
+# at the buy panel, at the wheel, and talking to a buyer on the busy lot.
+want menu && shot menu 180 fresh --scene 1
+want dealership && shot dealership 240 fresh --scene 2
+want neighbourhood-seller && shot neighbourhood-seller 960 fresh --autoplay --seed "$seed"
+want buy-panel && shot buy-panel 1021 fresh --autoplay --seed "$seed"
+want driving && shot driving 1250 fresh --autoplay --seed "$seed"
+want lot-with-buyers && shot lot-with-buyers 2700 busy --scene 2
+want sell-panel && shot sell-panel 1995 busy --autoplay --seed "$seed"
+want menu-tall && SHOT_SIZE=720x1280 shot menu-tall 180 fresh --scene 1
+want hud-tall && SHOT_SIZE=720x1280 shot hud-tall 240 fresh --scene 2
 echo "screenshots: written to $out"
