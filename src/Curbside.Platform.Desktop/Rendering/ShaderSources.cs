@@ -102,6 +102,7 @@ public static class ShaderSources
         vec3 highlightRollOff(vec3 c)
         {
             const float knee = 0.75;
+            if (max(c.r, max(c.g, c.b)) <= knee) return c;
             vec3 over = max(c - knee, 0.0);
             vec3 rolled = knee + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
             return mix(c, rolled, step(knee, c));
@@ -116,9 +117,13 @@ public static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float distance = length(toEye);
-            vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
             float smoothness = fragSurface.y;
-            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+            float specular = 0.0;
+            if (smoothness > 0.0 && visible > 0.0)
+            {
+                vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
+                specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+            }
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;
             vec3 color = mix(highlightRollOff(lit), base, fragSurface.x);
