@@ -50,6 +50,7 @@ public static class GameRunner
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            Icon = GameIcon.Create(),
         };
         using var host = new DesktopHost(engine, windowOptions);
         if (!host.Open())
