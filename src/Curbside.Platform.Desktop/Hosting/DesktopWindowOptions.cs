@@ -23,6 +23,9 @@ public sealed record DesktopWindowOptions
     /// <summary>Picture for the title bar and task bar; null keeps the system's.</summary>
     public WindowIcon? Icon { get; init; }
 
+    /// <summary>Seconds every frame counts as; null takes the time the frame really took.</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Side of the square sun shadow map in texels; 0 turns sun shadows off.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 }
