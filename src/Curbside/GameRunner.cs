@@ -50,6 +50,7 @@ public static class GameRunner
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            Icon = GameIcon.Create(),
             FixedFrameTime = options.FrameTime,
         };
         using var host = new DesktopHost(engine, windowOptions);

@@ -86,4 +86,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"ran [1-9]\d* frames headless", result.StandardOutput);
     }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedGameSaysToUseHeadless()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            // Elsewhere a desktop always has a screen to open the window on.
+            Assert.True(Curbside.Platform.Desktop.DesktopHost.DisplayAvailable);
+            return;
+        }
+
+        var result = GameProcess.Run(["--frames", "5", "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromMinutes(1),
+            unsetVariables: ["DISPLAY", "WAYLAND_DISPLAY"]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("--headless", result.StandardError, StringComparison.Ordinal);
+    }
 }

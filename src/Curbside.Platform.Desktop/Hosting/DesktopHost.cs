@@ -86,6 +86,10 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 320);
+        if (_options.Icon is { IsValid: true } icon)
+        {
+            SetIcon(icon);
+        }
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -232,6 +236,22 @@ public sealed class DesktopHost : IDisposable
         catch (Exception)
         {
             // Already reported.
+        }
+    }
+
+    private static unsafe void SetIcon(WindowIcon icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // The window system copies the pixels, so they only need to stay put for this call.
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Size,
+                Height = icon.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

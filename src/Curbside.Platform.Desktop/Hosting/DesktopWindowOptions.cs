@@ -20,6 +20,9 @@ public sealed record DesktopWindowOptions
     /// <summary>Frames per second the loop waits for at most; 0 matches the monitor, a negative value runs uncapped.</summary>
     public int FrameRateCap { get; init; }
 
+    /// <summary>Picture for the title bar and task bar; null keeps the system's.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Seconds every frame counts as; null takes the time the frame really took.</summary>
     public float? FixedFrameTime { get; init; }
 

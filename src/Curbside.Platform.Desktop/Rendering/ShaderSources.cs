@@ -86,15 +86,21 @@ public static class ShaderSources
             vec3 p = lightClip.xyz / lightClip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float d = p.z - (0.0004 + 0.0016 * slope);
-            float lit = 0.0;
-            lit += d > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += d > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += d > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += d > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r ? 0.0 : 1.0;
+            // The four texels around the point, blended by where it lies between them: soft, even edges
+            // for the price of four lookups.
+            vec2 grid = p.xy / shadowTexel - 0.5;
+            vec2 cell = floor(grid);
+            vec2 f = grid - cell;
+            vec2 uv = (cell + 0.5) * shadowTexel;
+            float s00 = d > texture(shadowMap, uv).r ? 0.0 : 1.0;
+            float s10 = d > texture(shadowMap, uv + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = d > texture(shadowMap, uv + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = d > texture(shadowMap, uv + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // Fade out towards the rim of the shadowed area instead of ending in a hard line.
             vec2 rim = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit * 0.25, fade);
+            return mix(1.0, lit, fade);
         }
 
         // Light colours below the knee pass unchanged; brighter ones roll off towards white instead of
@@ -102,6 +108,7 @@ public static class ShaderSources
         vec3 highlightRollOff(vec3 c)
         {
             const float knee = 0.75;
+            if (max(c.r, max(c.g, c.b)) <= knee) return c;
             vec3 over = max(c - knee, 0.0);
             vec3 rolled = knee + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
             return mix(c, rolled, step(knee, c));
@@ -116,9 +123,13 @@ public static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float distance = length(toEye);
-            vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
             float smoothness = fragSurface.y;
-            float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+            float specular = 0.0;
+            if (smoothness > 0.0 && visible > 0.0)
+            {
+                vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
+                specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+            }
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;
             vec3 color = mix(highlightRollOff(lit), base, fragSurface.x);

@@ -33,6 +33,38 @@ public static class SkyPainter
             var from = Math.Max(0, gradientBottom);
             Raylib.DrawRectangleGradientV(0, from, width, height - from, horizon, below);
         }
+        DrawSun(view, width, height);
+    }
+
+    /// <summary>A soft glow and a bright disc where the sun stands, when it is above the horizon and in view.</summary>
+    private static void DrawSun(in ViewSetup view, int width, int height)
+    {
+        var toSun = -RenderSettings.SunDirection;
+        if (toSun.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+        toSun = Vector3.Normalize(toSun);
+        if (toSun.Y <= 0f || Vector3.Dot(toSun, view.Forward) <= 0.1f)
+        {
+            return;
+        }
+        var at = ViewMath.ToScreen(view.Position + (toSun * view.Far * 0.9f), view.ViewProjection, width, height);
+        if (at is not Vector2 p)
+        {
+            return;
+        }
+        // Sized by the window's height so the sun looks the same at any resolution.
+        var glow = height * 0.22f;
+        var disc = height * 0.026f;
+        if (p.X < -glow || p.X > width + glow || p.Y < -glow || p.Y > height + glow)
+        {
+            return;
+        }
+        var sun = RenderSettings.SunColor;
+        var bright = new Raylib_cs.Color((byte)255, (byte)250, (byte)235, (byte)255);
+        Raylib.DrawCircleGradient((int)p.X, (int)p.Y, glow, SceneRenderer.ToRl(sun.WithAlpha(0.35f)), SceneRenderer.ToRl(sun.WithAlpha(0f)));
+        Raylib.DrawCircleV(p, disc, bright);
     }
 
     /// <summary>Window row of the horizon (may lie outside the window when looking far up or down).</summary>

@@ -8,14 +8,14 @@ public static class GameProcess
     /// <summary>The executable's assembly, copied next to the tests by the build.</summary>
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Curbside.dll");
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null)
     {
-        using var process = Start(args, workingDirectory);
+        using var process = Start(args, workingDirectory, unsetVariables);
         return WaitFor(process, timeout);
     }
 
     /// <summary>Starts the game and returns at once; finish with <see cref="WaitFor"/>.</summary>
-    public static Process Start(IEnumerable<string> args, string? workingDirectory = null)
+    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null)
     {
         Assert.True(File.Exists(ExecutablePath), $"The game executable was not built at {ExecutablePath}.");
         var start = new ProcessStartInfo("dotnet")
@@ -25,6 +25,10 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
+        foreach (var name in unsetVariables ?? [])
+        {
+            start.Environment.Remove(name);
+        }
         start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args)
         {
