@@ -171,6 +171,19 @@ public sealed class LedgerWriteFaultTests : IDisposable
         WhileSelling,
     }
 
+    /// <summary>
+    /// The game stops dead while saving the cars: what it had written to the temporary file stays behind and
+    /// the rename never comes. Other files are saved as usual until then.
+    /// </summary>
+    private static Action<string> StopWhileSavingCars(string leftover) => temp =>
+    {
+        if (Path.GetFileName(temp).Contains(OwnedCarFile.FileName, StringComparison.Ordinal))
+        {
+            File.Copy(temp, leftover, true);
+            throw new InvalidOperationException("the game stopped");
+        }
+    };
+
     [Theory]
     [InlineData(Crash.WhileBuying)]
     [InlineData(Crash.WhilePuttingOnSale)]
@@ -187,12 +200,7 @@ public sealed class LedgerWriteFaultTests : IDisposable
         var ownedBefore = g.Ledger.PurchasedCars.Select(Owned).ToList();
         var moneyBefore = GameData.Instance.Currency;
         var leftover = Path.Combine(_dataFolder, $".{OwnedCarFile.FileName}.999999.tmp");
-        // The game stops dead: what it had written to the temporary file stays behind, the rename never comes.
-        AtomicFile.BeforeRename = temp =>
-        {
-            File.Copy(temp, leftover, true);
-            throw new InvalidOperationException("the game stopped");
-        };
+        AtomicFile.BeforeRename = StopWhileSavingCars(leftover);
 
         switch (crash)
         {
@@ -206,11 +214,7 @@ public sealed class LedgerWriteFaultTests : IDisposable
                 lastGood = g.LedgerText;
                 ownedBefore = g.Ledger.PurchasedCars.Select(Owned).ToList();
                 moneyBefore = GameData.Instance.Currency;
-                AtomicFile.BeforeRename = temp =>
-                {
-                    File.Copy(temp, leftover, true);
-                    throw new InvalidOperationException("the game stopped");
-                };
+                AtomicFile.BeforeRename = StopWhileSavingCars(leftover);
                 Assert.Throws<InvalidOperationException>(() => g.Ledger.PutCarOnSale(other, 2000, 1900, 3600));
                 break;
             default:
