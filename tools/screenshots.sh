@@ -8,13 +8,13 @@
 # lets it run a number of frames and keeps the last one. Shots of the trading loop let the built-in
 # player (--autoplay) play until the moment wanted; shots of a busy lot start from a saved game with cars
 # on sale. The window runs on real time, so how far the game gets in a number of frames depends on the
-# machine's frame rate: the counts below suit about 14 frames a second (software GL at 1280x720). On a
+# machine's frame rate: the counts below suit about 16 frames a second (software GL at 1280x720). On a
 # faster or slower machine set CURBSIDE_SHOT_FPS to its frame rate and the counts scale with it.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/docs/screenshots"
-fps="${CURBSIDE_SHOT_FPS:-14}"
+fps="${CURBSIDE_SHOT_FPS:-16}"
 size="${CURBSIDE_SHOT_SIZE:-1280x720}"
 seed=7
 
@@ -71,9 +71,9 @@ want() {
 # in the neighbourhood walking up to a seller, at the buy panel, at the wheel, and talking to a buyer.
 want menu && shot menu 6 fresh --scene 1
 want dealership && shot dealership 8 fresh --scene 2
-want neighbourhood-seller && shot neighbourhood-seller 25 fresh --autoplay --seed "$seed"
-want buy-panel && shot buy-panel 31 fresh --autoplay --seed "$seed"
-want driving && shot driving 40 fresh --autoplay --seed "$seed"
-want lot-with-buyers && shot lot-with-buyers 70 busy --scene 2
-want sell-panel && shot sell-panel 89.5 busy --autoplay --seed "$seed"
+want neighbourhood-seller && shot neighbourhood-seller 43 fresh --autoplay --seed "$seed"
+want buy-panel && shot buy-panel 46 fresh --autoplay --seed "$seed"
+want driving && shot driving 70 fresh --autoplay --seed "$seed"
+want lot-with-buyers && shot lot-with-buyers 90 busy --scene 2
+want sell-panel && shot sell-panel 71 busy --autoplay --seed "$seed"
 echo "screenshots: written to $out"

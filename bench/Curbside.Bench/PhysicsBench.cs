@@ -8,6 +8,8 @@ namespace Curbside.Bench;
 /// as the game parks them, or free and asleep on their springs), one
 /// car driven in circles, 10 walking characters each carrying an interaction trigger, a trigger on every
 /// parking space and the lot's own zone. Frames last one fixed step, so each timed frame is one step.
+/// Then the same lot at a 144 Hz display (most frames run no step) with the cars shown interpolated and
+/// shown in steps, and the interpolation pass on its own, so its cost and allocations show.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -68,6 +70,66 @@ public sealed class PhysicsBench : IBenchmark
             yield return new BenchRow($"Physics step, {label} (median)", median, "ms", 2.0, Note: state);
             yield return new BenchRow($"Physics step, {label} (p99)", p99, "ms", 2.0);
             yield return new BenchRow($"Physics step allocations, {(frozen ? "frozen" : "free")} parked cars", bytes, "B/step", 0);
+        }
+
+        var frames = quick ? 1500 : 6000;
+        var medians = new double[2];
+        foreach (var interpolate in new[] { true, false })
+        {
+            using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1, DeterministicPhysics = true }, 1f / 144f);
+            BuildLot(false);
+            var mode = interpolate ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
+            foreach (var r in EngineObject.FindObjectsOfType<Rigidbody>())
+            {
+                r.Interpolation = mode;
+            }
+            var (median, p99, bytes) = FrameStats.Measure(() => host.Step(), quick ? 700 : 1400, frames);
+            medians[interpolate ? 0 : 1] = median;
+            var shown = interpolate ? "interpolated" : "in steps";
+            yield return new BenchRow($"Frame at 144 Hz, free parked + driven cars {shown} (median)", median, "ms", 2.0);
+            yield return new BenchRow($"Frame at 144 Hz, free parked + driven cars {shown} (p99)", p99, "ms", 2.0);
+            yield return new BenchRow($"Frame allocations at 144 Hz, cars {shown}", bytes, "B/frame", 0);
+        }
+        yield return new BenchRow("Frame at 144 Hz, interpolated less in steps (median)", medians[0] - medians[1], "ms", 0.05);
+
+        foreach (var moving in new[] { 1, 64 })
+        {
+            using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1, DeterministicPhysics = true }, 1f / 144f);
+            BuildLot(false);
+            BuildGliders(moving - 1);
+            host.Step(200);
+            var world = PhysicsWorld.Of(host.Engine);
+            var fraction = 0f;
+            // Put back at the solver's pose and shown blended again, as every frame does.
+            var (median, p99, bytes) = FrameStats.Measure(
+                () =>
+                {
+                    fraction = fraction >= 0.9f ? 0.05f : fraction + 0.13f;
+                    world.ShowSolverPoses();
+                    world.ShowInterpolatedPoses(fraction);
+                },
+                2000,
+                quick ? 5000 : 20000);
+            var label = $"{moving} moving of {world.BodyCount} bodies";
+            yield return new BenchRow($"Interpolation pass, {label} (median)", median * 1000.0, "µs", 50);
+            yield return new BenchRow($"Interpolation pass, {label} (p99)", p99 * 1000.0, "µs", 100);
+            yield return new BenchRow($"Interpolation pass allocations, {label}", bytes, "B/frame", 0);
+        }
+    }
+
+    /// <summary>Balls drifting high above the lot at a steady speed, each a moving body to interpolate.</summary>
+    private static void BuildGliders(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject($"Glider{i}");
+            go.Transform.Position = new Vector3((i % 8) * 3f, 40f + (i / 8 * 3f), 0f);
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Drag = 0f;
+            rb.Velocity = new Vector3(0f, 0f, 5f);
+            rb.AngularVelocity = new Vector3(0f, 1f, 0f);
         }
     }
 

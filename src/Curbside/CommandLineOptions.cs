@@ -30,5 +30,11 @@ public sealed record CommandLineOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Seconds every frame counts as, whatever the clock says; null follows the clock in a window. With it a
+    /// windowed run reaches the same moment at the same frame on any machine (repeatable screenshots).
+    /// </summary>
+    public float? FrameTime { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -13,6 +13,11 @@ public static class CommandLineParser
     public const int MinWindowSide = 320;
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Bounds of --frame-time: the engine clamps a frame to a third of a second anyway.</summary>
+    public const float MinFrameTime = 0.001f;
+
+    public const float MaxFrameTime = 0.25f;
+
     public const string Usage = """
         Usage: Curbside [options]
 
@@ -25,6 +30,7 @@ public static class CommandLineParser
           --scene N          start straight in scene N (0 start-up, 1 main menu, 2 gameplay)
           --window WxH       window size in pixels, for example 1280x720
           --fullscreen       start on the whole screen (F11 switches in the game)
+          --frame-time S     count every frame as S seconds (0.001 to 0.25) instead of the clock's time
           --help             show this text
         """;
 
@@ -139,6 +145,15 @@ public static class CommandLineParser
                 }
                 result = result with { ScreenshotPath = value };
                 return true;
+            case "--frame-time":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
+                    || !(frameTime >= MinFrameTime && frameTime <= MaxFrameTime))
+                {
+                    error = $"--frame-time needs seconds from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)} (like 0.0166), got '{Shown(value)}'.";
+                    return false;
+                }
+                result = result with { FrameTime = frameTime };
+                return true;
             case "--scene":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var scene) || scene >= sceneCount)
                 {
@@ -171,9 +186,10 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--seed" or "--headless" or "--frames" or "--screenshot"
-        or "--autoplay" or "--scene" or "--window" or "--fullscreen" or "--help";
+        or "--autoplay" or "--scene" or "--window" or "--fullscreen" or "--frame-time" or "--help";
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window";
+    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"
+        or "--frame-time";
 
     /// <summary>Keeps messages one short line even when the argument is long or holds control characters.</summary>
     private static string Shown(string s)

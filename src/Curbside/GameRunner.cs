@@ -28,7 +28,7 @@ public static class GameRunner
 
     private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions)
     {
-        using var host = new HeadlessHost(engineOptions, HeadlessFrameTime);
+        using var host = new HeadlessHost(engineOptions, options.FrameTime ?? HeadlessFrameTime);
         using var stop = StopOnInterrupt(host.Engine);
         Boot(host.Engine, options);
         while (!host.Engine.QuitRequested && (options.Frames is not int max || host.Frames < max))
@@ -50,6 +50,7 @@ public static class GameRunner
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            FixedFrameTime = options.FrameTime,
         };
         using var host = new DesktopHost(engine, windowOptions);
         if (!host.Open())

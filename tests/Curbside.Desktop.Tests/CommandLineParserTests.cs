@@ -23,14 +23,14 @@ public sealed class CommandLineParserTests
         string[] args =
         [
             "--data-dir", "/tmp/cm", "--seed", "-42", "--frames", "300", "--screenshot", "out/shot.png",
-            "--autoplay", "--scene", "2", "--window", "800x600", "--fullscreen",
+            "--autoplay", "--scene", "2", "--window", "800x600", "--fullscreen", "--frame-time", "0.02",
         ];
         Assert.True(CommandLineParser.TryParse(args, Scenes, out var o, out var error), error);
         Assert.Equal(
             new CommandLineOptions
             {
                 DataDirectory = "/tmp/cm", Seed = -42, Frames = 300, ScreenshotPath = "out/shot.png", Autoplay = true,
-                Scene = 2, WindowWidth = 800, WindowHeight = 600, Fullscreen = true,
+                Scene = 2, WindowWidth = 800, WindowHeight = 600, Fullscreen = true, FrameTime = 0.02f,
             },
             o);
     }
@@ -76,6 +76,11 @@ public sealed class CommandLineParserTests
     [InlineData("--frames 3 --frames 4", "given more than once")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot shots/", "--screenshot needs a file path")]
+    [InlineData("--frame-time 0", "--frame-time needs seconds from 0.001 to 0.25")]
+    [InlineData("--frame-time 1", "--frame-time needs seconds")]
+    [InlineData("--frame-time -0.02", "--frame-time needs seconds")]
+    [InlineData("--frame-time NaN", "--frame-time needs seconds")]
+    [InlineData("--frame-time 1e-2", "got '1e-2'")]
     public void BadArgumentsAreRefusedWithAReason(string line, string expected)
     {
         var args = line.Split(' ');

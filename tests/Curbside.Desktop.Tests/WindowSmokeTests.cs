@@ -58,4 +58,19 @@ public sealed class WindowSmokeTests : IDisposable
         var commonest = counts.Values.Max();
         Assert.True(commonest < w * h * 0.9, $"One colour covers {commonest * 100.0 / (w * h):F1}% of the frame.");
     }
+
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenIsReportedAndFailsTheRun()
+    {
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var shot = Path.Combine(blocker, "last.png");
+
+        var result = GameProcess.Run(["--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--window", "640x360"],
+            TimeSpan.FromMinutes(2));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("could not be saved", result.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+    }
 }

@@ -28,6 +28,10 @@ public sealed class PlayerController : Behaviour
 
     private readonly List<Collider> _overlaps = new(8);
 
+    // Bus stops the player stands in. A refresh of the volume (a buyer arriving anywhere on the lot)
+    // reports them again without a leaving; only a real entry opens or closes the map.
+    private readonly HashSet<Collider> _busStopsInside = new();
+
     public DrivableCar? CurrentVehicle => _currentVehicle;
 
     public NPCSeller? Seller => _seller;
@@ -51,10 +55,28 @@ public sealed class PlayerController : Behaviour
 
     protected override void Update()
     {
+        ForgetGoneCharacters();
         if (_currentVehicle.Exists())
         {
             var speed = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.SpeedKmh : 0f;
             UIManager.Instance?.SetSpeed(speed);
+        }
+    }
+
+    // A character released while the player stands at it (a buyer whose wait is over, the sellers of a
+    // neighbourhood left by bus) reports no leaving; its talk button must not stay behind, offering a
+    // conversation with nobody.
+    private void ForgetGoneCharacters()
+    {
+        if (_seller is not null && !_seller.Exists())
+        {
+            _seller = null;
+            SetButton(b => b.SetTalkToBuyButtonActiveState = false);
+        }
+        if (_buyer is not null && !_buyer.Exists())
+        {
+            _buyer = null;
+            SetButton(b => b.SetTalkToSellButtonActiveState = false);
         }
     }
 
@@ -138,7 +160,10 @@ public sealed class PlayerController : Behaviour
         }
         else if (other.CompareTag("BusStop"))
         {
-            UIManager.Instance?.ToggleMapSelection();
+            if (_busStopsInside.Add(other))
+            {
+                UIManager.Instance?.ToggleMapSelection();
+            }
         }
     }
 
@@ -156,6 +181,10 @@ public sealed class PlayerController : Behaviour
             {
                 RemoveCarReference();
             }
+        }
+        else if (other.CompareTag("BusStop"))
+        {
+            _busStopsInside.Remove(other);
         }
         else if (other.CompareTag("NPC") && !IsTalking)
         {

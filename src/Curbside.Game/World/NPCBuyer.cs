@@ -89,7 +89,10 @@ public sealed class NPCBuyer : NPC
         {
             return;
         }
-        if (Vector3.Distance(Transform.Position, _navMeshAgent.Destination) >= ArrivalDistance)
+        // A walk whose way was lost on the way (the surface changed and no path is left) ends where the
+        // buyer stands: it waits there rather than for ever.
+        var lostItsWay = !_navMeshAgent.HasPath && !_navMeshAgent.PathPending;
+        if (!lostItsWay && Vector3.Distance(Transform.Position, _navMeshAgent.Destination) >= ArrivalDistance)
         {
             return;
         }

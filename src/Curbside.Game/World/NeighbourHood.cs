@@ -13,7 +13,7 @@ public sealed class NeighbourHood : Behaviour
 {
     // Something placed at a spot that still stands this close to it (a bought car left where its seller
     // stood) keeps sellers off that spot; one driven away no longer does.
-    private const float TakenRadius = 3f;
+    private const float TakenRadius = 6f;
 
     private EmptyLocation?[] _emptyLocations = [];
     private int _numberOfSellersToSpawn = 6;

@@ -166,7 +166,8 @@ public sealed class DesktopHost : IDisposable
         _input.Poll(Engine.Input);
         var now = Stopwatch.GetTimestamp();
         // The first frame would otherwise count the whole time spent loading since the window opened.
-        var delta = Frames == 0 ? FirstFrameTime : (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
+        var delta = _options.FixedFrameTime
+            ?? (Frames == 0 ? FirstFrameTime : (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds);
         _lastTimestamp = now;
         Engine.RunFrame(delta);
         if (Raylib.IsWindowMinimized() && _pendingScreenshot is null)

@@ -20,6 +20,9 @@ public sealed record DesktopWindowOptions
     /// <summary>Frames per second the loop waits for at most; 0 matches the monitor, a negative value runs uncapped.</summary>
     public int FrameRateCap { get; init; }
 
+    /// <summary>Seconds every frame counts as; null takes the time the frame really took.</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Side of the square sun shadow map in texels; 0 turns sun shadows off.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 }

@@ -150,7 +150,17 @@ public sealed class SceneRenderer : IDisposable
             }
             if (visible)
             {
-                (color.A < 0.999f ? gpu.Transparent : gpu.Opaque).Add(instance);
+                // Opaque pieces go near to far, reaching ends first, so big pieces (the ground) come last
+                // and the GPU skips shading what nearer pieces already cover; see-through ones go far to near.
+                var distance = Vector3.Distance(center, view.Position);
+                if (color.A < 0.999f)
+                {
+                    gpu.Transparent.Add(instance, -distance);
+                }
+                else
+                {
+                    gpu.Opaque.Add(instance, distance + radius);
+                }
                 stats.Instances++;
             }
             else
@@ -192,6 +202,12 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        foreach (var g in _queued)
+        {
+            g.Opaque.SortByKey();
+            g.Transparent.SortByKey();
+        }
+        SortNearestFirst(_queued);
         foreach (var g in _queued)
         {
             stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
@@ -277,6 +293,26 @@ public sealed class SceneRenderer : IDisposable
                 }
                 _uploaded.RemoveAt(i);
             }
+        }
+    }
+
+    /// <summary>
+    /// Meshes whose nearest pieces are closest draw first, for the same reason as within a mesh. An
+    /// insertion sort: a few dozen meshes, mostly in last frame's order, and no comparer to allocate.
+    /// </summary>
+    private static void SortNearestFirst(List<GpuMesh> meshes)
+    {
+        for (var i = 1; i < meshes.Count; i++)
+        {
+            var g = meshes[i];
+            var key = g.Opaque.FirstKey;
+            var j = i - 1;
+            while (j >= 0 && meshes[j].Opaque.FirstKey > key)
+            {
+                meshes[j + 1] = meshes[j];
+                j--;
+            }
+            meshes[j + 1] = g;
         }
     }
 

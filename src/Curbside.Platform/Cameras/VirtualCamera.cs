@@ -17,6 +17,8 @@ public sealed class VirtualCamera : Behaviour
 
     private int _priority;
     [NotCopied] private bool _hasState;
+    [NotCopied] private bool _hasWanted;
+    [NotCopied] private Vector3 _lastWanted;
 
     /// <summary>Higher shows first; 0 by default, so a camera nobody configured never takes the view.</summary>
     public int Priority
@@ -66,7 +68,11 @@ public sealed class VirtualCamera : Behaviour
     public bool IsLive => Engine.Current.GetSystem<CameraSystem>()?.LiveCamera() == this;
 
     /// <summary>Forgets the damped pose, so the next frame places a chase camera exactly (after a teleport).</summary>
-    public void ResetState() => _hasState = false;
+    public void ResetState()
+    {
+        _hasState = false;
+        _hasWanted = false;
+    }
 
     internal override void EngineEnable() => CameraSystem.Of(Engine.Current).Register(this);
 
@@ -90,17 +96,18 @@ public sealed class VirtualCamera : Behaviour
             case CameraBody.Chase when follow is not null:
                 var wanted = follow.Position + Vector3.Transform(FollowOffset, follow.Rotation);
                 position = wanted;
-                if (_hasState && Damping > 0f && Vector3.Distance(State_Position, wanted) < CutDistance)
+                if (_hasState && _hasWanted && Damping > 0f && Vector3.Distance(State_Position, wanted) < CutDistance)
                 {
-                    // Frame-rate independent exponential approach: 95 % of the gap closes in Damping seconds.
-                    var k = 1f - MathF.Exp(-3f * dt / Damping);
-                    position = Vector3.Lerp(State_Position, wanted, k);
+                    position = wanted - Trail(wanted, dt);
                 }
+                _lastWanted = wanted;
+                _hasWanted = true;
                 var aim = (lookAt ?? follow).Position;
                 rotation = aim == position ? follow.Rotation : EulerMath.LookRotation(aim - position, Vector3.UnitY);
                 Transform.SetPositionAndRotation(position, rotation);
                 break;
             default:
+                _hasWanted = false;
                 position = Transform.Position;
                 rotation = lookAt is not null && lookAt.Position != position
                     ? EulerMath.LookRotation(lookAt.Position - position, Vector3.UnitY)
@@ -115,5 +122,21 @@ public sealed class VirtualCamera : Behaviour
         State_Position = position;
         State_Rotation = rotation;
         _hasState = true;
+    }
+
+    /// <summary>
+    /// The gap the chase leaves behind its wanted place after <paramref name="dt"/> seconds: an exponential
+    /// approach that closes 95 % of a gap in <see cref="Damping"/> seconds, solved exactly for a wanted place
+    /// moving in a straight line through the frame. A car at a steady speed is then trailed by the same gap
+    /// however long each frame takes, so uneven frames do not make the camera surge and fall back.
+    /// </summary>
+    private Vector3 Trail(Vector3 wanted, float dt)
+    {
+        var rate = 3f / Damping;
+        var x = rate * MathF.Max(dt, 0f);
+        var decay = MathF.Exp(-x);
+        // (1 - e^-x) / x, which tends to 1 for a frame of no time.
+        var carried = x > 1e-5f ? (1f - decay) / x : 1f - (x * 0.5f);
+        return ((_lastWanted - State_Position) * decay) + ((wanted - _lastWanted) * carried);
     }
 }

@@ -4,8 +4,8 @@ namespace Curbside.Platform;
 /// One running engine: every scene object, the scenes, time, input, routines, tweens, assets and the
 /// systems. Hosts create it, make it <see cref="Current"/> and call <see cref="RunFrame"/> and
 /// <see cref="EndFrame"/> once per frame. The frame runs: time; systems' early frame (pointer input); physics steps (FixedUpdate, systems);
-/// Start for new behaviours; Update; asset completions and routines; scheduled calls; tweens;
-/// LateUpdate; systems' late frame; then, after rendering, deferred destruction and scene activation.
+/// systems' after-steps call (moving bodies shown between their last two steps); Start for new behaviours; Update;
+/// asset completions and routines; scheduled calls; tweens; LateUpdate; systems' late frame; then, after rendering, deferred destruction and scene activation.
 /// </summary>
 public sealed class Engine
 {
@@ -173,6 +173,19 @@ public sealed class Engine
                 break;
             }
             FixedStep();
+        }
+        var fraction = Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0f, 1f);
+        for (var si = 0; si < _systems.Count; si++)
+        {
+            var s = _systems[si];
+            try
+            {
+                s.AfterFixedSteps(fraction);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{s.GetType().Name}.AfterFixedSteps");
+            }
         }
 
         RunStarts();

@@ -16,6 +16,14 @@ public interface IEngineSystem
     {
     }
 
+    /// <summary>
+    /// After the frame's physics steps, before Update; <paramref name="stepFraction"/> is the share of a step
+    /// the clock has run past the last one (0 to 1): moving bodies show the pose that far between their last two.
+    /// </summary>
+    void AfterFixedSteps(float stepFraction)
+    {
+    }
+
     /// <summary>After LateUpdate, before rendering: cameras, animation poses, audio.</summary>
     void LateFrame(float dt)
     {

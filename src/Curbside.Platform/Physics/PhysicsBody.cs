@@ -10,6 +10,8 @@ namespace Curbside.Platform;
 /// One body of the physics world and the colliders it carries: a single static, trigger or character
 /// collider, or the solid colliders of a rigid body. The Jitter body's tag points back here.
 /// A static or trigger body sits at its collider's centre; a rigid body sits at its centre of mass.
+/// A simulated rigid body keeps the object poses of its last two steps; between steps its transform may show
+/// a pose between them, which is never read back as a move: only a change made by other code teleports.
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -17,6 +19,16 @@ internal sealed class PhysicsBody
     private readonly List<RigidBodyShape> _shapes = new(4);
     private Vector3 _syncedScale;
     private bool _shapesDirty = true;
+    private Vector3 _previousPosition;
+    private Quaternion _previousRotation = Quaternion.Identity;
+    private Vector3 _currentPosition;
+    private Quaternion _currentRotation = Quaternion.Identity;
+    private bool _hasHistory;
+
+    // The last step's pose as the transform reads it back once written (rounded as the transform stores it).
+    private Vector3 _solverPosition;
+    private Quaternion _solverRotation = Quaternion.Identity;
+    private bool _showsBlend;
 
     public PhysicsBody(PhysicsWorld world, BodyKind kind, Transform transform, Rigidbody? rigidbody, Collider? single)
     {
@@ -132,22 +144,107 @@ internal sealed class PhysicsBody
         {
             Rebuild(scale);
         }
+        if (_showsBlend && version == SyncedVersion)
+        {
+            // Only the shapes changed; the transform shows a blended pose the solver must not take.
+            return;
+        }
         PushPose();
         SyncedVersion = Transform.Version;
+        if (Rigidbody is not null)
+        {
+            // Moved by code: a teleport, shown where it landed with nothing blended from the old place.
+            _showsBlend = false;
+            ResetHistory();
+        }
     }
 
-    /// <summary>Writes a simulated body's pose to its transform.</summary>
+    /// <summary>Writes a simulated body's pose to its transform and keeps it with the pose of the step before.</summary>
     public void PullPose()
     {
-        if (Kind != BodyKind.Dynamic || !Jitter.IsActive || Jitter.MotionType != MotionType.Dynamic)
+        if (!IsSimulatedDynamic)
         {
+            _hasHistory = false;
+            return;
+        }
+        if (!_hasHistory)
+        {
+            // Before this step the transform stood at the solver's pose.
+            ResetHistory();
+        }
+        if (!Jitter.IsActive)
+        {
+            // Asleep: it rests where it stands.
+            KeepHistory(_currentPosition, _currentRotation);
             return;
         }
         Quaternion rotation = Jitter.Orientation;
         Vector3 position = Jitter.Position;
         var com = Rigidbody!.CenterOfMass * _syncedScale;
-        Transform.SetPositionAndRotation(position - Vector3.Transform(com, rotation), rotation);
+        var origin = position - Vector3.Transform(com, rotation);
+        KeepHistory(origin, rotation);
+        Transform.SetPositionAndRotation(origin, rotation);
         SyncedVersion = Transform.Version;
+        _solverPosition = Transform.Position;
+        _solverRotation = Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Shows an interpolated body <paramref name="fraction"/> of the way from its previous step's pose to its
+    /// last one. A body that code moved since is teleported first, so it shows exactly where it was put.
+    /// </summary>
+    public void ShowBlend(float fraction)
+    {
+        if (!_hasHistory || !IsSimulatedDynamic || Rigidbody!.Interpolation != RigidbodyInterpolation.Interpolate)
+        {
+            return;
+        }
+        if (Transform.Version != SyncedVersion)
+        {
+            Sync();
+        }
+        if (!_showsBlend && _previousPosition == _currentPosition && _previousRotation == _currentRotation)
+        {
+            // At rest the transform already stands at the pose; leaving it keeps riding colliders in place.
+            return;
+        }
+        var position = Vector3.Lerp(_previousPosition, _currentPosition, fraction);
+        var rotation = Quaternion.Slerp(_previousRotation, _currentRotation, fraction);
+        Transform.SetPositionAndRotation(position, rotation);
+        SyncedVersion = Transform.Version;
+        _showsBlend = true;
+    }
+
+    /// <summary>
+    /// Puts a body that shows a blended pose back at the solver's pose, so behaviours and the solver see it
+    /// in the physics step. A body code has moved since is left where it was put, for the sync to teleport.
+    /// </summary>
+    public void ShowSolverPose()
+    {
+        if (!_showsBlend)
+        {
+            return;
+        }
+        _showsBlend = false;
+        if (Transform.Version == SyncedVersion)
+        {
+            Transform.SetPositionAndRotation(_currentPosition, _currentRotation);
+            SyncedVersion = Transform.Version;
+        }
+    }
+
+    /// <summary>The object pose as the solver has it; false when the transform itself holds it (or code just moved it).</summary>
+    public bool SolverPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (_showsBlend && Transform.Version == SyncedVersion)
+        {
+            position = _solverPosition;
+            rotation = _solverRotation;
+            return true;
+        }
+        position = default;
+        rotation = default;
+        return false;
     }
 
     public void Remove()
@@ -304,6 +401,24 @@ internal sealed class PhysicsBody
         }
     }
 
+    private bool IsSimulatedDynamic => Kind == BodyKind.Dynamic && !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
+
+    private void ResetHistory()
+    {
+        _previousPosition = _currentPosition = _solverPosition = Transform.Position;
+        _previousRotation = _currentRotation = _solverRotation = Transform.Rotation;
+        _hasHistory = true;
+    }
+
+    private void KeepHistory(Vector3 position, Quaternion rotation)
+    {
+        _previousPosition = _currentPosition;
+        _previousRotation = _currentRotation;
+        _currentPosition = position;
+        _currentRotation = rotation;
+        _hasHistory = true;
+    }
+
     /// <summary>True while the solver moves the body: in the world, dynamic and not frozen.</summary>
     public bool CanBePushed() => !IsRemoved && Jitter.MotionType == MotionType.Dynamic;
 
@@ -344,7 +459,26 @@ internal sealed class PhysicsBody
             return (Transform.TransformPoint(rb.CenterOfMass), Transform.Rotation);
         }
         var c = Colliders[0];
-        return (c.WorldCenter(), c.ShapeRotation());
+        var position = c.WorldCenter();
+        var rotation = c.ShapeRotation();
+        if (c._owner is Rigidbody { _body: { } carrier } && !ReferenceEquals(carrier, this))
+        {
+            // A trigger riding on a rigid body stands where the solver has that body, not where it is shown.
+            carrier.ToSolverFrame(ref position, ref rotation);
+        }
+        return (position, rotation);
+    }
+
+    /// <summary>Moves a world pose that rides on this body's shown pose onto the solver's pose.</summary>
+    private void ToSolverFrame(ref Vector3 position, ref Quaternion rotation)
+    {
+        if (!_showsBlend || Transform.Version != SyncedVersion)
+        {
+            return;
+        }
+        var turn = _currentRotation * Quaternion.Inverse(Transform.Rotation);
+        position = _currentPosition + Vector3.Transform(position - Transform.Position, turn);
+        rotation = Quaternion.Normalize(turn * rotation);
     }
 
     private void PushPose()

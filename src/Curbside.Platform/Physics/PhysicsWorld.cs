@@ -11,7 +11,8 @@ namespace Curbside.Platform;
 /// Each step: bodies follow transforms that code moved (static and kinematic colliders, characters,
 /// teleported rigid bodies), the solver steps, simulated bodies write their poses back, then collision
 /// and trigger enter and exit calls go to the behaviours of both objects. Queries see the current
-/// transforms: moved colliders are brought up to date before each query.
+/// transforms: moved colliders are brought up to date before each query. Rigid bodies are shown between
+/// their last two steps after each frame's steps and put back at the solver's pose before the next ones.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -63,6 +64,9 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Whether queries asked with <see cref="QueryTriggerInteraction.UseGlobal"/> count trigger volumes (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>How far between their last two steps interpolated bodies are shown this frame (0 to 1).</summary>
+    public float ShownStepFraction { get; private set; } = 1f;
+
     /// <summary>Bodies in the world (one per static collider, character and rigid body).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -87,7 +91,39 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // ---------------------------------------------------------------- stepping
 
+    // Behaviours' FixedUpdate reads the solver's poses, not the blended ones shown last frame.
+    void IEngineSystem.EarlyFrame(float dt) => ShowSolverPoses();
+
     void IEngineSystem.FixedStep(float dt) => Step(dt);
+
+    void IEngineSystem.AfterFixedSteps(float stepFraction) => ShowInterpolatedPoses(stepFraction);
+
+    /// <summary>
+    /// Shows every interpolated body <paramref name="stepFraction"/> (0 to 1) of the way from its previous
+    /// step's pose to its last one; the solver keeps its own pose. The engine calls it after each frame's steps.
+    /// </summary>
+    public void ShowInterpolatedPoses(float stepFraction)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        var fraction = float.IsFinite(stepFraction) ? Math.Clamp(stepFraction, 0f, 1f) : 1f;
+        ShownStepFraction = fraction;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ShowBlend(fraction);
+        }
+    }
+
+    /// <summary>Puts bodies that show an interpolated pose back at the solver's pose (those code has moved since stay put, to be teleported).</summary>
+    public void ShowSolverPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ShowSolverPose();
+        }
+    }
 
     void IEngineSystem.Shutdown()
     {
@@ -101,6 +137,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             return;
         }
+        ShowSolverPoses();
         SyncTransforms();
         Jitter.Step(dt, MultiThreaded);
         for (var i = 0; i < _bodies.Count; i++)

@@ -6,6 +6,9 @@ namespace Curbside.Platform;
 /// A body simulated by the physics world, made of the solid colliders on its object and its children.
 /// After each physics step its pose is written to the transform; moving the transform from code
 /// teleports the body. Velocities read and write the live body once it is in the world.
+/// A simulated body is shown interpolated by default: each frame its transform stands between the poses of
+/// the last two steps, so it moves smoothly at any frame rate while the solver keeps its own pose (behaviours
+/// see the solver's pose again in FixedUpdate; <see cref="Position"/> and <see cref="Rotation"/> read it anytime).
 /// </summary>
 public class Rigidbody : Behaviour
 {
@@ -18,6 +21,7 @@ public class Rigidbody : Behaviour
     private bool _useGravity = true;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private RigidbodyInterpolation _interpolation = RigidbodyInterpolation.Interpolate;
 
     [NotCopied] internal PhysicsWorld? _world;
     [NotCopied] internal PhysicsBody? _body;
@@ -137,6 +141,33 @@ public class Rigidbody : Behaviour
             _body?.ApplyDamping();
         }
     }
+
+    /// <summary>How the body is shown between physics steps; kinematic and frozen bodies always show their transform.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set => _interpolation = value;
+    }
+
+    /// <summary>
+    /// The position of the object as the solver has it, not the interpolated one the transform shows between
+    /// steps. Setting it teleports the body there, keeping the solver's rotation.
+    /// </summary>
+    public Vector3 Position
+    {
+        get => _body?.SolverPose(out var position, out _) == true ? position : Transform.Position;
+        set => Teleport(value, Rotation);
+    }
+
+    /// <summary>The rotation of the object as the solver has it. Setting it teleports the body, keeping the solver's position.</summary>
+    public Quaternion Rotation
+    {
+        get => _body?.SolverPose(out _, out var rotation) == true ? rotation : Transform.Rotation;
+        set => Teleport(Position, value);
+    }
+
+    /// <summary>Moves the body at once to a pose, with nothing smeared between the old place and the new.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation) => Transform.SetPositionAndRotation(position, rotation);
 
     /// <summary>The world-space centre of mass.</summary>
     public Vector3 WorldCenterOfMass => _body?.Position ?? Transform.TransformPoint(_centerOfMass);

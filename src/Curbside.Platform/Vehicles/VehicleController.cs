@@ -14,6 +14,7 @@ namespace Curbside.Platform;
 /// Space for the handbrake. Without control it holds its brakes, so a parked car does not roll.
 /// A car that has stood still for half a second sleeps, perfectly still, until a pedal, the steering or
 /// a knock from another body wakes it. A car whose body is frozen, kinematic or out of the world is left alone.
+/// Each frame the wheel visuals are shown between their last two physics steps, as the interpolated body is.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -52,6 +53,8 @@ public sealed class VehicleController : Behaviour
     private float _steerSmoothed;
     private float _restTime;
     private VehicleDrivetrain _drivetrain = new();
+    private bool _visualsMoving;
+    private bool _visualsHeld;
 
     /// <summary>The player drives this car. Without control the car holds its brakes and ignores the inputs.</summary>
     public bool CanControl { get; set; }
@@ -188,6 +191,7 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void FixedUpdate()
     {
+        _visualsMoving = false;
         var rigid = Rigid;
         if (!rigid.Exists() || rigid._world is not { } world || !rigid.IsSimulated)
         {
@@ -242,6 +246,33 @@ public sealed class VehicleController : Behaviour
                 w.PlaceVisual(step.Up);
             }
         }
+        _visualsMoving = true;
+        _visualsHeld = false;
+    }
+
+    /// <summary>Shows the wheels between their last two placements, in step with the car's interpolated body.</summary>
+    protected internal override void Update()
+    {
+        var rigid = Rigid;
+        if (!rigid.Exists() || rigid._world is not { } world || (!_visualsMoving && _visualsHeld))
+        {
+            return;
+        }
+        var fraction = _visualsMoving && rigid.Interpolation == RigidbodyInterpolation.Interpolate ? world.ShownStepFraction : 1f;
+        var up = rigid.Transform.Up;
+        foreach (var w in Wheels ?? [])
+        {
+            if (!Usable(w))
+            {
+                continue;
+            }
+            if (!_visualsMoving)
+            {
+                w.HoldVisual();
+            }
+            w.ShowVisual(up, fraction);
+        }
+        _visualsHeld = !_visualsMoving;
     }
 
     /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns the wheels' angle in degrees.</summary>

@@ -6,7 +6,7 @@ namespace Curbside.Platform;
 /// One wheel of a <see cref="VehicleController"/>, on the wheel's own object. The object marks the wheel's
 /// centre with the car at rest on level ground; the controller casts the suspension ray from above it every
 /// physics step and moves, spins and steers <see cref="Visual"/> to match. The wheel object itself never moves
-/// relative to the car.
+/// relative to the car. Between steps the visual is shown between its last two placements, as the car's body is.
 /// </summary>
 public sealed class VehicleWheel : Behaviour
 {
@@ -55,6 +55,15 @@ public sealed class VehicleWheel : Behaviour
     [NotCopied] private Vector3 _visualRestPosition;
     [NotCopied] private Quaternion _visualRestRotation;
 
+    // The visual's last two placements, so frames between physics steps can show it in between.
+    [NotCopied] private float _liftFrom;
+    [NotCopied] private float _liftTo;
+    [NotCopied] private float _steerFrom;
+    [NotCopied] private float _steerTo;
+    [NotCopied] private float _spinStep;
+    [NotCopied] private float _rolledSincePlaced;
+    [NotCopied] private bool _placed;
+
     /// <summary>Compression in units that the spring holds with its share of the car's weight.</summary>
     [NotCopied] internal float _restCompression;
 
@@ -74,10 +83,27 @@ public sealed class VehicleWheel : Behaviour
         Compression = SuspensionDistance > 0f ? Math.Clamp(value / SuspensionDistance, 0f, 1f) : 0f;
     }
 
-    /// <summary>Places the visual: lifted along the car's up by the suspension, rolled by the spin and turned by the steer.</summary>
+    /// <summary>Places the visual for this physics step: lifted along the car's up by the suspension, rolled by the spin and turned by the steer.</summary>
     internal void PlaceVisual(Vector3 carUp)
     {
-        if (!Visual.Exists())
+        var lift = _compression - _restCompression;
+        _liftFrom = _placed ? _liftTo : lift;
+        _steerFrom = _placed ? _steerTo : SteerAngle;
+        _liftTo = lift;
+        _steerTo = SteerAngle;
+        _spinStep = _placed ? _rolledSincePlaced : 0f;
+        _rolledSincePlaced = 0f;
+        _placed = true;
+        ShowVisual(carUp, 1f);
+    }
+
+    /// <summary>
+    /// Shows the visual <paramref name="fraction"/> of the way from its previous placement to its last one;
+    /// a fraction of 1 shows the last placement.
+    /// </summary>
+    internal void ShowVisual(Vector3 carUp, float fraction)
+    {
+        if (!Visual.Exists() || !_placed)
         {
             return;
         }
@@ -88,20 +114,33 @@ public sealed class VehicleWheel : Behaviour
             _restCaptured = true;
         }
         var parent = Visual.Parent;
-        var lift = carUp * (_compression - _restCompression);
+        var lift = carUp * (_liftFrom + ((_liftTo - _liftFrom) * fraction));
         Visual.LocalPosition = parent is null
             ? _visualRestPosition + lift
             : parent.InverseTransformPoint(parent.TransformPoint(_visualRestPosition) + lift);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle * (MathF.PI / 180f));
+        var steerAngle = _steerFrom + ((_steerTo - _steerFrom) * fraction);
+        // Back from the last spin by the share of the step's roll still to come; never wrapped, so a fast wheel turns the right way.
+        var spinAngle = SpinAngle - (_spinStep * (1f - fraction));
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle * (MathF.PI / 180f));
         Visual.LocalRotation = steer * spin * _visualRestRotation;
+    }
+
+    /// <summary>Holds the visual at its last placement: the car stopped being stepped (asleep, frozen, out of the world).</summary>
+    internal void HoldVisual()
+    {
+        _liftFrom = _liftTo;
+        _steerFrom = _steerTo;
+        _spinStep = 0f;
     }
 
     /// <summary>Advances the roll by a distance travelled along the ground.</summary>
     internal void Roll(float distance)
     {
         var radius = MathF.Max(Radius, 0.01f);
-        var angle = SpinAngle + (distance / radius * (180f / MathF.PI));
+        var turn = distance / radius * (180f / MathF.PI);
+        _rolledSincePlaced += turn;
+        var angle = SpinAngle + turn;
         SpinAngle = angle - (360f * MathF.Floor(angle / 360f));
     }
 }

@@ -95,6 +95,29 @@ public sealed class DressingPlacementTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("House")]
+    [InlineData("Tree")]
+    [InlineData("StreetLamp")]
+    [InlineData("BusStop")]
+    [InlineData("FlagPole")]
+    [InlineData("Office")]
+    [InlineData("Pylon")]
+    [InlineData("Fence")]
+    public void TheWorldsBuildingsAndStreetFurnitureStandOnTheGround(string kind)
+    {
+        var found = All<Transform>().Where(t => t.GameObject.Name.StartsWith(kind, StringComparison.Ordinal)
+            && t.Parent is { } parent && !parent.GameObject.Name.StartsWith(kind, StringComparison.Ordinal)
+            && t.GameObject.GetComponentsInChildren<MeshRenderer>().Count > 0).ToList();
+        Assert.NotEmpty(found);
+        foreach (var t in found)
+        {
+            var (min, max) = MeshPoints.WorldBox(t.GameObject);
+            Assert.True(min.Y is > -0.02f and < 0.02f, $"{t.GameObject.Name} at {t.Position} has its lowest point at {min.Y}");
+            Assert.True(max.Y > 0.5f, $"{t.GameObject.Name} at {t.Position} is only {max.Y} tall");
+        }
+    }
+
     [Fact]
     public void SolidPropsBlockOnTheBuildingsLayer()
     {

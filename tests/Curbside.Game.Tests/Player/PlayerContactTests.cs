@@ -193,6 +193,34 @@ public sealed class PlayerContactTests
         Assert.False(f.RemoveFromSaleButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_released_while_the_player_stands_at_it_takes_its_talk_button_with_it(bool buyer)
+    {
+        using var f = new PlayerFixture();
+        var collider = f.TaggedCollider("NPC");
+        if (buyer)
+        {
+            PlayerFixture.SetField(collider.GameObject.AddComponent<NPCBuyer>(), "_reachedDestination", true);
+        }
+        else
+        {
+            collider.GameObject.AddComponent<NPCSeller>();
+        }
+        var button = buyer ? f.TalkToSellButton : f.TalkToBuyButton;
+        f.Enter(collider);
+        Assert.True(button.ActiveSelf);
+
+        // Released by its owner: the physics drops the contact without reporting it as leaving.
+        EngineObject.Destroy(collider.GameObject);
+        f.Host.Step(2);
+
+        Assert.False(button.ActiveSelf);
+        Assert.Null(f.Controller.Seller);
+        Assert.Null(f.Controller.Buyer);
+    }
+
     [Fact]
     public void Characters_leaving_hide_the_talk_buttons_on_foot_and_change_nothing_in_a_conversation()
     {
@@ -240,6 +268,27 @@ public sealed class PlayerContactTests
         Assert.True(f.MapPanel.ActiveSelf);
         f.Enter(stop);
         Assert.False(f.MapPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bus_stop_reported_again_while_the_player_stands_in_it_leaves_the_map_as_it_is()
+    {
+        using var f = new PlayerFixture();
+        var stop = f.TaggedCollider("BusStop");
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+
+        // A refresh of the volume reports the stop anew without a leaving.
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
+        f.MapPanel.SetActive(false);
+        f.Enter(stop);
+        Assert.False(f.MapPanel.ActiveSelf);
+
+        // Walking out and in again is a new entry.
+        f.Exit(stop);
+        f.Enter(stop);
+        Assert.True(f.MapPanel.ActiveSelf);
     }
 
     [Fact]

@@ -187,6 +187,32 @@ public sealed class BuyerTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void A_buyer_whose_way_is_lost_on_the_way_waits_where_it_stands_and_leaves_after_its_wait()
+    {
+        using var f = new WorldFixture();
+        var (_, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        f.Until(() => WorldFixture.InScene<NPCBuyer>().Count == 1, 52f, "the first buyer");
+        var buyer = WorldFixture.InScene<NPCBuyer>()[0];
+        f.Host.Step(10);
+        var agent = buyer.GetComponent<NavMeshAgent>()!;
+        Assert.False(buyer.ReachedDestination);
+        Assert.True(agent.HasPath);
+
+        // The walk loses its path half-way, as when the surface changes under it and no way is left.
+        agent.ResetPath();
+        var stoodAt = buyer.Transform.Position;
+        f.Host.Step(2);
+
+        Assert.True(buyer.ReachedDestination);
+        Assert.True(Vector3.Distance(stoodAt, buyer.Transform.Position) < 0.01f, "it stays where it was");
+        var arrived = Time.TimeSinceStart;
+        f.Until(() => !buyer.Exists(), 122f, "the buyer leaves after its wait");
+        Assert.InRange(Time.TimeSinceStart - arrived, 117f, 121f);
+        Assert.DoesNotContain(buyer, car.Buyers);
+        Assert.Empty(f.Errors);
+    }
+
     [Theory]
     [InlineData(NPCBuyer.CustomerType.Cheap, 200, 220, 160, 170)]
     [InlineData(NPCBuyer.CustomerType.Reasonable, 200, 220, 180, 200)]

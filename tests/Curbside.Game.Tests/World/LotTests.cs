@@ -65,6 +65,28 @@ public sealed class LotTests
     }
 
     [Fact]
+    public void Taking_a_car_off_sale_from_beside_it_leaves_its_drivable_model_at_hand_ready_to_go_on_sale_again()
+    {
+        using var f = new WorldFixture();
+        var (record, car) = BuyAndPutOnSale(f, 1500, 1400);
+        StandBeside(f, car.Transform, 2.6f);
+        Assert.Same(car, f.Player.CarOnSale);
+        Assert.True(f.Ui._RemoveFromSaleButton!.ActiveSelf);
+
+        f.Ui.RemoveCarFromSale();
+        var drivable = DrivableOf(f, record);
+        f.Host.Step(3);
+
+        Assert.False(record.isOnSale);
+        Assert.Same(drivable, f.Player.CurrentVehicle);
+        Assert.True(drivable.IsInsideDealerShip);
+        Assert.True(f.Ui._enterExitVehicleButton!.ActiveSelf);
+        Assert.True(f.Ui._putOnSaleButton!.ActiveSelf, "the car at hand can go on sale again");
+        Assert.False(f.Ui._RemoveFromSaleButton.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_bought_car_stands_where_the_sellers_car_stood_and_goes_on_sale_on_the_first_free_space()
     {
         using var f = new WorldFixture();

@@ -158,6 +158,28 @@ public sealed class NeighbourhoodTests
     }
 
     [Fact]
+    public void Leaving_by_bus_from_beside_a_seller_takes_the_talk_button_away_with_the_sellers()
+    {
+        using var f = new WorldFixture();
+        f.Game.TravelToNeighbourHood();
+        f.Until(() => f.Spawner.SpawnedSellerObjects.Count == 6, 5f, "the sellers");
+        f.Host.Advance(2.5f);
+        var seller = WorldFixture.InScene<NPCSeller>()[0];
+        LotTests.StandBeside(f, seller.Transform);
+        Assert.True(f.Ui._talkToBuyButton!.ActiveSelf);
+
+        // The travel button opens the map wherever the player stands.
+        f.Ui.ToggleMapSelection();
+        f.Ui.GotoDealerShip();
+        f.Host.Advance(2.5f);
+
+        Assert.False(seller.Exists());
+        Assert.Null(f.Player.Seller);
+        Assert.False(f.Ui._talkToBuyButton.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void Stepping_into_a_bus_stop_opens_the_map_and_stepping_out_leaves_it_open()
     {
         using var f = new WorldFixture();
@@ -165,6 +187,10 @@ public sealed class NeighbourhoodTests
         Assert.False(map.ActiveSelf);
         var stop = WorldFixture.InScene<BoxCollider>().First(c => c.GameObject.Tag == "BusStop" && c.Transform.Position.X < 50f);
         f.Player.Transform.Position = new Vector3(stop.Transform.Position.X, 0.95f, stop.Transform.Position.Z);
+        f.Host.Step(3);
+        Assert.True(map.ActiveSelf);
+        // A buyer arriving on the lot refreshes the player's volume: the map stays as it is.
+        f.Game.RefreshCollider();
         f.Host.Step(3);
         Assert.True(map.ActiveSelf);
         f.Player.Transform.Position = WorldLayout.PlayerStart;

@@ -327,10 +327,11 @@ public sealed class VehicleControllerTests
         car.Controller.Throttle = 1f;
         Seconds(scene, 1f);
         car.Controller.Throttle = 0f;
-        var distance = car.Transform.Position.Z;
+        // The wheels roll in physics steps, so the ground covered is read from the solver's pose.
+        var distance = car.Rigid.Position.Z;
         var spinBefore = rearLeft.SpinAngle;
         scene.Step();
-        var rolled = car.Transform.Position.Z - distance;
+        var rolled = car.Rigid.Position.Z - distance;
         var expected = rolled / TestCar.WheelRadius * 180f / MathF.PI;
         // The roll matches the ground covered (within the step's change of speed).
         Assert.InRange(Wrap(rearLeft.SpinAngle - spinBefore), expected * 0.8f, expected * 1.2f);

@@ -71,7 +71,7 @@ public static class HouseModels
 
         var front = depth / 2f;
         var doorX = DoorX(style);
-        Shapes.Box(house, "DoorFrame", new Vector3(doorX, 1.1f, front + 0.02f), new Vector3(1.25f, 2.3f, 0.06f), trim);
+        Shapes.Box(house, "DoorFrame", new Vector3(doorX, 1.15f, front + 0.02f), new Vector3(1.25f, 2.3f, 0.06f), trim);
         Shapes.Box(house, "Door", new Vector3(doorX, 1.05f, front + 0.05f), new Vector3(1.0f, 2.1f, 0.06f), WorldMaterials.DoorPaint(style));
         Shapes.Box(house, "DoorKnob", new Vector3(doorX + 0.35f, 1.05f, front + 0.1f), new Vector3(0.07f, 0.07f, 0.05f), WorldMaterials.Brass);
         Shapes.Box(house, "Step", new Vector3(doorX, 0.1f, front + 0.5f), new Vector3(1.6f, 0.2f, 0.9f), WorldMaterials.Kerb);

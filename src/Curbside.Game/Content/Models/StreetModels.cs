@@ -100,7 +100,7 @@ public static class StreetModels
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(4.6f, 2.4f, 2.6f);
         // A painted box on the pavement marks where to stand.
-        Shapes.Box(shelter, "StopMark", new Vector3(0f, 0.075f, 1.1f), new Vector3(3.6f, 0.02f, 1.2f), WorldMaterials.YellowPaint);
+        Shapes.Box(shelter, "StopMark", new Vector3(0f, 0.03f, 1.1f), new Vector3(3.6f, 0.02f, 1.2f), WorldMaterials.YellowPaint);
         return shelter;
     }
 
