@@ -25,15 +25,6 @@ public sealed class LedgerWriteFaultTests : IDisposable
         Directory.CreateDirectory(_dataFolder);
     }
 
-    public enum Block
-    {
-        /// <summary>A file stands where the data folder was, so nothing can be written into it.</summary>
-        FolderReplacedByFile,
-
-        /// <summary>A folder stands where the owned-car file was, so it cannot be replaced.</summary>
-        TargetIsAFolder,
-    }
-
     public void Dispose()
     {
         AtomicFile.BeforeRename = null;
@@ -55,11 +46,11 @@ public sealed class LedgerWriteFaultTests : IDisposable
         return _game;
     }
 
-    private void Put(Block block)
+    private void Put(WriteBlock block)
     {
         switch (block)
         {
-            case Block.FolderReplacedByFile:
+            case WriteBlock.FolderReplacedByFile:
                 Directory.Delete(_dataFolder, true);
                 File.WriteAllText(_dataFolder, "in the way");
                 break;
@@ -70,9 +61,9 @@ public sealed class LedgerWriteFaultTests : IDisposable
         }
     }
 
-    private void Lift(Block block)
+    private void Lift(WriteBlock block)
     {
-        if (block == Block.FolderReplacedByFile)
+        if (block == WriteBlock.FolderReplacedByFile)
         {
             File.Delete(_dataFolder);
             Directory.CreateDirectory(_dataFolder);
@@ -84,9 +75,9 @@ public sealed class LedgerWriteFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Block.FolderReplacedByFile)]
-    [InlineData(Block.TargetIsAFolder)]
-    public void A_blocked_folder_keeps_every_change_in_memory_and_the_next_transaction_writes_them_all(Block block)
+    [InlineData(WriteBlock.FolderReplacedByFile)]
+    [InlineData(WriteBlock.TargetIsAFolder)]
+    public void A_blocked_folder_keeps_every_change_in_memory_and_the_next_transaction_writes_them_all(WriteBlock block)
     {
         var g = Start();
         var sellers = g.LoadSellers();
@@ -147,7 +138,7 @@ public sealed class LedgerWriteFaultTests : IDisposable
     [Fact]
     public void A_blocked_folder_at_start_plays_on_and_saves_once_it_is_back()
     {
-        Put(Block.FolderReplacedByFile);
+        Put(WriteBlock.FolderReplacedByFile);
 
         var g = Start();
         var sellers = g.LoadSellers();
@@ -157,18 +148,11 @@ public sealed class LedgerWriteFaultTests : IDisposable
         Assert.False(g.Ledger.LastWriteSucceeded);
         Assert.Equal(1, g.Ledger.PurchasedCarsCount);
 
-        Lift(Block.FolderReplacedByFile);
+        Lift(WriteBlock.FolderReplacedByFile);
         var second = g.Buy(sellers[1]);
 
         Assert.True(g.Ledger.LastWriteSucceeded);
         Assert.Equal(OwnedCarFile.Write([first, second]), g.LedgerText);
-    }
-
-    public enum Crash
-    {
-        WhileBuying,
-        WhilePuttingOnSale,
-        WhileSelling,
     }
 
     /// <summary>
@@ -185,10 +169,10 @@ public sealed class LedgerWriteFaultTests : IDisposable
     };
 
     [Theory]
-    [InlineData(Crash.WhileBuying)]
-    [InlineData(Crash.WhilePuttingOnSale)]
-    [InlineData(Crash.WhileSelling)]
-    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_last_good_file_and_loses_nothing(Crash crash)
+    [InlineData(CrashPoint.WhileBuying)]
+    [InlineData(CrashPoint.WhilePuttingOnSale)]
+    [InlineData(CrashPoint.WhileSelling)]
+    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_last_good_file_and_loses_nothing(CrashPoint crash)
     {
         var g = Start();
         var sellers = g.LoadSellers();
@@ -204,10 +188,10 @@ public sealed class LedgerWriteFaultTests : IDisposable
 
         switch (crash)
         {
-            case Crash.WhileBuying:
+            case CrashPoint.WhileBuying:
                 Assert.Throws<InvalidOperationException>(() => g.Buy(sellers[1]));
                 break;
-            case Crash.WhilePuttingOnSale:
+            case CrashPoint.WhilePuttingOnSale:
                 AtomicFile.BeforeRename = null;
                 var other = g.Buy(sellers[1]);
                 g.TouchCar(g.WaitForDrivable(other));
