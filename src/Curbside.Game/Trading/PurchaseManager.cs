@@ -51,6 +51,12 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
     /// <summary>False after a write failed, until one succeeds.</summary>
     public bool LastWriteSucceeded => !_writePending;
 
+    /// <summary>
+    /// What went wrong saving the cars, set when a write fails after the last one succeeded and cleared
+    /// when one succeeds again, so the HUD tells the player once per spell of failing writes.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     public void SelectCurrentCarForBuy()
     {
         _seller = Player?.Seller;
@@ -87,7 +93,6 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             return;
         }
-        data.Currency = AddMoney(data.Currency, -(long)entry.askingPrice);
         var record = new PurchasedCar
         {
             carIndex = Game?.CarsData?.IndexOf(entry) ?? -1,
@@ -103,7 +108,10 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         };
         _purchasedCars.Add(record);
         _purchasedCarsCount = _purchasedCars.Count;
+        // The car is on file before the money goes: should the game stop between the two writes, the
+        // player keeps the money rather than losing it without the car.
         WriteFile();
+        data.Currency = AddMoney(data.Currency, -(long)entry.askingPrice);
         if (_seller.Exists())
         {
             Game?.SpawnManager?.UnloadSellerAndLoadDrivableCar(record, _seller);
@@ -380,12 +388,14 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             AtomicFile.WriteAllText(_path, OwnedCarFile.Write(_purchasedCars));
             _writePending = false;
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (!_writePending)
             {
                 Log.Warning($"The owned cars could not be saved to {_path}: {e.Message}. The game keeps them and tries again.");
+                SaveProblem = "Your cars could not be saved. The game keeps them and saves them again at your next trade.";
             }
             _writePending = true;
         }
