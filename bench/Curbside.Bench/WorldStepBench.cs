@@ -25,14 +25,14 @@ public sealed class WorldStepBench : IBenchmark
         var triggers = 0;
         for (var i = 0; i < ParkedCars; i++)
         {
-            var car = BuildCar($"Parked{i}", new Vector3(-15f + (i % 10 * 3.4f), 0f, i < 10 ? -22f : 22f));
+            var car = BenchCars.BuildCar($"Parked{i}", new Vector3(-15f + (i % 10 * 3.4f), 0f, i < 10 ? -22f : 22f));
             car.Rigid!.Constraints = RigidbodyConstraints.FreezeAll;
             car.CanControl = false;
             car.EngineRunning = false;
             car.FuelInput = 0f;
             triggers += 2;
         }
-        var driven = BuildCar("Driven", Vector3.Zero);
+        var driven = BenchCars.BuildCar("Driven", Vector3.Zero);
         driven.CanControl = true;
         triggers += 2;
         // Start bakes the surface once the scene is up, with every collider above in place.
@@ -158,55 +158,6 @@ public sealed class WorldStepBench : IBenchmark
         go.Transform.Position = centre;
         go.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
         go.AddComponent<BoxCollider>().Size = size;
-    }
-
-    /// <summary>A car as the game builds its drivable ones: a two-box body, the bounds trigger on a low centre of mass, a reach trigger, four wheels.</summary>
-    private static VehicleController BuildCar(string name, Vector3 position)
-    {
-        var root = new GameObject(name);
-        root.Transform.Position = position;
-        var rigid = root.AddComponent<Rigidbody>();
-        rigid.Mass = 1200f;
-        Solid(root, new Vector3(0f, 0.625f, 0f), new Vector3(1.8f, 0.65f, 4.45f));
-        Solid(root, new Vector3(0f, 1.2f, -0.1f), new Vector3(1.68f, 0.5f, 2.2f));
-        var com = root.CreateChild("CenterOfMass", new Vector3(0f, 0.5f, 0f));
-        var bounds = com.AddComponent<BoxCollider>();
-        bounds.IsTrigger = true;
-        bounds.Size = new Vector3(1.8f, 1.45f, 4.45f);
-        bounds.Center = new Vector3(0f, 0.225f, 0f);
-        var reach = root.CreateChild("VehicleTrigger").AddComponent<BoxCollider>();
-        reach.IsTrigger = true;
-        reach.Center = new Vector3(0f, 0.75f, 0f);
-        reach.Size = new Vector3(3f, 1.9f, 5.65f);
-        var controller = root.AddComponent<VehicleController>();
-        controller.Rigid = rigid;
-        controller.CenterOfMass = com.Transform;
-        controller.Wheels =
-        [
-            Wheel(root, new Vector3(-0.78f, 0.34f, 1.45f), true),
-            Wheel(root, new Vector3(0.78f, 0.34f, 1.45f), true),
-            Wheel(root, new Vector3(-0.78f, 0.34f, -1.25f), false),
-            Wheel(root, new Vector3(0.78f, 0.34f, -1.25f), false),
-        ];
-        return controller;
-    }
-
-    private static void Solid(GameObject root, Vector3 center, Vector3 size)
-    {
-        var box = root.CreateChild("Solid").AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
-    }
-
-    private static VehicleWheel Wheel(GameObject root, Vector3 hub, bool front)
-    {
-        var go = root.CreateChild("Wheel", hub);
-        var wheel = go.AddComponent<VehicleWheel>();
-        wheel.Radius = 0.34f;
-        wheel.Steers = front;
-        wheel.Driven = front;
-        wheel.Visual = go.CreateChild("Visual").Transform;
-        return wheel;
     }
 
     private static Vector3[] WalkablePoints(Random random, int count)

@@ -7,25 +7,28 @@ namespace Curbside.Platform;
 /// </summary>
 internal static class ContactDelivery
 {
+    // Static lambdas are cached once, so delivering a contact allocates nothing.
+    private static readonly Action<Behaviour, Collider> s_triggerEnter = static (b, c) => b.OnTriggerEnter(c);
+    private static readonly Action<Behaviour, Collider> s_triggerExit = static (b, c) => b.OnTriggerExit(c);
+    private static readonly Action<Behaviour, Collision> s_collisionEnter = static (b, c) => b.OnCollisionEnter(c);
+    private static readonly Action<Behaviour, Collision> s_collisionExit = static (b, c) => b.OnCollisionExit(c);
+
     public static void Trigger(Collider self, Collider other, bool enter)
-    {
-        TriggerOn(self.GameObject, other, enter);
-        if (self._owner is Rigidbody rb && rb.GameObject != self.GameObject && rb.IsAlive)
-        {
-            TriggerOn(rb.GameObject, other, enter);
-        }
-    }
+        => Deliver(self, other, enter ? s_triggerEnter : s_triggerExit, enter ? "OnTriggerEnter" : "OnTriggerExit");
 
     public static void Collide(Collider self, Collision collision, bool enter)
+        => Deliver(self, collision, enter ? s_collisionEnter : s_collisionExit, enter ? "OnCollisionEnter" : "OnCollisionExit");
+
+    private static void Deliver<T>(Collider self, T contact, Action<Behaviour, T> call, string method)
     {
-        CollideOn(self.GameObject, collision, enter);
+        DeliverOn(self.GameObject, contact, call, method);
         if (self._owner is Rigidbody rb && rb.GameObject != self.GameObject && rb.IsAlive)
         {
-            CollideOn(rb.GameObject, collision, enter);
+            DeliverOn(rb.GameObject, contact, call, method);
         }
     }
 
-    private static void TriggerOn(GameObject go, Collider other, bool enter)
+    private static void DeliverOn<T>(GameObject go, T contact, Action<Behaviour, T> call, string method)
     {
         var components = go._components;
         // Index loop: a handler may add components to this object.
@@ -37,45 +40,11 @@ internal static class ContactDelivery
             }
             try
             {
-                if (enter)
-                {
-                    b.OnTriggerEnter(other);
-                }
-                else
-                {
-                    b.OnTriggerExit(other);
-                }
+                call(b, contact);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on {b.Name}");
-            }
-        }
-    }
-
-    private static void CollideOn(GameObject go, Collision collision, bool enter)
-    {
-        var components = go._components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.IsAlive || !b._awoken)
-            {
-                continue;
-            }
-            try
-            {
-                if (enter)
-                {
-                    b.OnCollisionEnter(collision);
-                }
-                else
-                {
-                    b.OnCollisionExit(collision);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{b.GetType().Name}.{(enter ? "OnCollisionEnter" : "OnCollisionExit")} on {b.Name}");
+                Log.Exception(e, $"{b.GetType().Name}.{method} on {b.Name}");
             }
         }
     }

@@ -21,7 +21,7 @@ public sealed class AutoplayRepeatTests
 
     private static (string Output, int Money) Play(int seed)
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         using var session = new AutoplaySession(folder.Path, seed);
         session.Host.Advance(Seconds);
         return (session.Output, AutoplaySession.Money);

@@ -25,7 +25,7 @@ public sealed class BadFilesTests
     [MemberData(nameof(BrokenFiles))]
     public void TheGameStartsAndPlays(string fileName, byte[] content)
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         File.WriteAllBytes(folder.File(fileName), content);
 
         using var session = new AutoplaySession(folder.Path, seed: 11);

@@ -17,7 +17,7 @@ public sealed class RestartInTheMiddleTests
     [Fact]
     public void ACarOnSaleAndACarOnTheRoadComeBackOnTheirSpaces()
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         var options = new AutoplayOptions { BuyWhileSelling = true };
         int money;
         List<PurchasedCar> before;

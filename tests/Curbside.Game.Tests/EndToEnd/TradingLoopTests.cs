@@ -14,7 +14,7 @@ public sealed class TradingLoopTests
     [Fact]
     public void FromTheMenuToASaleAndBackAfterARestart()
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         int money;
         string ledgerText;
         using (var session = new AutoplaySession(folder.Path, seed: 3))

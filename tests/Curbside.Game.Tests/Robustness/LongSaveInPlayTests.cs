@@ -9,7 +9,7 @@ public sealed class LongSaveInPlayTests
     [Fact]
     public void Ten_thousand_saved_cars_load_fill_the_lot_and_trading_goes_on()
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         var cars = SaveSamples.Cars(10000, 0, 12);
         File.WriteAllText(folder.File(OwnedCarFile.FileName), OwnedCarFile.Write(cars));
 

@@ -10,7 +10,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void Play_goes_on_with_one_notice_and_the_cars_are_saved_once_the_folder_is_back()
     {
-        using var parent = new AutoplayDataFolder();
+        using var parent = new TempDataFolder();
         var data = parent.File("data");
         Directory.CreateDirectory(data);
         using var session = new AutoplaySession(data, seed: 5);

@@ -1,6 +1,6 @@
 namespace Curbside.Game.Tests.Shared;
 
-/// <summary>A data folder of its own for one test, deleted afterwards.</summary>
+/// <summary>A data folder of its own for one test (and the restarts it plays over it), deleted afterwards.</summary>
 public sealed class TempDataFolder : IDisposable
 {
     public TempDataFolder()
@@ -21,6 +21,10 @@ public sealed class TempDataFolder : IDisposable
         }
         catch (IOException)
         {
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A test that made part of the folder unwritable may leave it behind; the temp folder is cleaned anyway.
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class SoakTests(ITestOutputHelper log)
     [Fact]
     public void TenMinutesOfRestlessPlayBreakNoRule()
     {
-        using var folder = new AutoplayDataFolder();
+        using var folder = new TempDataFolder();
         var options = new AutoplayOptions { ExtraActions = true, BuyWhileSelling = true, ExtraActionChance = 0.3f };
         using var session = new AutoplaySession(folder.Path, seed: 21, options: options, frameTime: FrameTime);
         Assert.True(session.RunUntil(static () => AutoplaySession.InGameplay, 60f), session.Transcript);
