@@ -17,5 +17,9 @@ public struct RenderStats
     /// <summary>Meshes uploaded to the GPU this frame.</summary>
     public int Uploads;
 
+    /// <summary>Time spent in the render call, from culling to the last draw issued; the swap that waits for the GPU is not in it.</summary>
     public double CpuMilliseconds;
+
+    /// <summary>The part of <see cref="CpuMilliseconds"/> spent culling and packing instances, before any draw is issued.</summary>
+    public double PrepareMilliseconds;
 }

@@ -86,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
         var light = shadows ? LightView.Around(view, RenderSettings.SunDirection, ShadowArea, _shadowMap!.Size) : default;
 
         var stats = Queue(engine, view, light, shadows);
+        stats.PrepareMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         if (shadows)
         {
