@@ -64,6 +64,7 @@ want() {
 
 # The frames are where the built-in player (seed 7) is where the shot wants it: walking up to a seller,
 # at the buy panel, at the wheel, and talking to a buyer on the busy lot.
+want loading && shot loading 40 fresh
 want menu && shot menu 180 fresh --scene 1
 want dealership && shot dealership 240 fresh --scene 2
 want neighbourhood-seller && shot neighbourhood-seller 915 fresh --autoplay --seed "$seed"
