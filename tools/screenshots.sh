@@ -64,9 +64,10 @@ want() {
 
 # The frames are where the built-in player (seed 7) is where the shot wants it: walking up to a seller,
 # at the buy panel, at the wheel, and talking to a buyer on the busy lot.
+want loading && shot loading 40 fresh
 want menu && shot menu 180 fresh --scene 1
 want dealership && shot dealership 240 fresh --scene 2
-want neighbourhood-seller && shot neighbourhood-seller 960 fresh --autoplay --seed "$seed"
+want neighbourhood-seller && shot neighbourhood-seller 915 fresh --autoplay --seed "$seed"
 want buy-panel && shot buy-panel 1005 fresh --autoplay --seed "$seed"
 want driving && shot driving 1250 fresh --autoplay --seed "$seed"
 want lot-with-buyers && shot lot-with-buyers 2700 busy --scene 2

@@ -12,8 +12,8 @@ public sealed class OnScreenStick : Behaviour, IPointerHandler
 {
     private const float KnobReturnRate = 30f;
 
-    [NotCopied] private VirtualAxis? _x;
-    [NotCopied] private VirtualAxis? _y;
+    // Made on first use: a copy of this control gets its own, never the original's.
+    [NotCopied] private AxisPairRegistration? _axes;
     [NotCopied] private bool _held;
     [NotCopied] private Vector2 _knobOffset;
 
@@ -35,29 +35,15 @@ public sealed class OnScreenStick : Behaviour, IPointerHandler
 
     bool IPointerHandler.AcceptsPointer => true;
 
-    internal override void EngineEnable()
-    {
-        var input = Engine.Current.Input;
-        _x = input.Axis(AxisX);
-        _y = input.Axis(AxisY);
-        _x.Registrations++;
-        _y.Registrations++;
-    }
+    private AxisPairRegistration Axes => _axes ??= new AxisPairRegistration();
+
+    internal override void EngineEnable() => Axes.Register(Engine.Current.Input, AxisX, AxisY);
 
     internal override void EngineDisable()
     {
         Release();
         _knobOffset = Vector2.Zero;
-        if (_x is not null)
-        {
-            _x.Registrations--;
-            _x = null;
-        }
-        if (_y is not null)
-        {
-            _y.Registrations--;
-            _y = null;
-        }
+        _axes?.Release();
     }
 
     /// <summary>Moves the knob toward the deflection; called by the UI each frame with real time.</summary>
@@ -109,13 +95,6 @@ public sealed class OnScreenStick : Behaviour, IPointerHandler
     private void SetValue(Vector2 v)
     {
         Value = v;
-        if (_x is not null)
-        {
-            _x.Value = v.X;
-        }
-        if (_y is not null)
-        {
-            _y.Value = v.Y;
-        }
+        _axes?.Set(v);
     }
 }

@@ -10,8 +10,8 @@ namespace Curbside.Platform;
 /// </summary>
 public sealed class OnScreenTouchpad : Behaviour, IPointerHandler
 {
-    [NotCopied] private VirtualAxis? _x;
-    [NotCopied] private VirtualAxis? _y;
+    // Made on first use: a copy of this control gets its own, never the original's.
+    [NotCopied] private AxisPairRegistration? _axes;
     [NotCopied] private bool _held;
 
     public string AxisX { get; set; } = "Joystick Look X";
@@ -29,28 +29,14 @@ public sealed class OnScreenTouchpad : Behaviour, IPointerHandler
 
     bool IPointerHandler.AcceptsPointer => true;
 
-    internal override void EngineEnable()
-    {
-        var input = Engine.Current.Input;
-        _x = input.Axis(AxisX);
-        _y = input.Axis(AxisY);
-        _x.Registrations++;
-        _y.Registrations++;
-    }
+    private AxisPairRegistration Axes => _axes ??= new AxisPairRegistration();
+
+    internal override void EngineEnable() => Axes.Register(Engine.Current.Input, AxisX, AxisY);
 
     internal override void EngineDisable()
     {
         Release();
-        if (_x is not null)
-        {
-            _x.Registrations--;
-            _x = null;
-        }
-        if (_y is not null)
-        {
-            _y.Registrations--;
-            _y = null;
-        }
+        _axes?.Release();
     }
 
     void IPointerHandler.PointerDown(in PointerEvent e)
@@ -83,13 +69,6 @@ public sealed class OnScreenTouchpad : Behaviour, IPointerHandler
     private void SetValue(Vector2 v)
     {
         Value = v;
-        if (_x is not null)
-        {
-            _x.Value = v.X;
-        }
-        if (_y is not null)
-        {
-            _y.Value = v.Y;
-        }
+        _axes?.Set(v);
     }
 }
