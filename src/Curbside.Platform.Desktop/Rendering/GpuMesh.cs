@@ -19,6 +19,9 @@ public sealed class GpuMesh
         Pieces = pieces;
     }
 
+    private Matrix4x4[] _shadowCasters = [];
+    private int _shadowCount;
+
     public Mesh Source { get; }
 
     public RlMesh[] Pieces { get; }
@@ -39,6 +42,28 @@ public sealed class GpuMesh
     public Vector3 LocalCenter => (Source.BoundsMin + Source.BoundsMax) * 0.5f;
 
     public float LocalRadius => (Source.BoundsMax - Source.BoundsMin).Length() * 0.5f;
+
+    /// <summary>Whether this frame's shadow casters are exactly the ones last drawn into the shadow map.</summary>
+    public bool CastersMatchShadowMap()
+        => Casters.Count == _shadowCount
+           && Casters.Items.AsSpan(0, Casters.Count).SequenceEqual(_shadowCasters.AsSpan(0, _shadowCount));
+
+    /// <summary>Keeps a copy of this frame's casters as the ones the shadow map now holds.</summary>
+    public void RememberShadowCasters()
+    {
+        if (_shadowCasters.Length < Casters.Count)
+        {
+            _shadowCasters = new Matrix4x4[Casters.Items.Length];
+        }
+        Casters.Items.AsSpan(0, Casters.Count).CopyTo(_shadowCasters);
+        _shadowCount = Casters.Count;
+    }
+
+    /// <summary>The shadow map no longer holds any of this mesh's casters.</summary>
+    public void ForgetShadowCasters() => _shadowCount = 0;
+
+    /// <summary>Casters drawn into the shadow map when it was last rendered.</summary>
+    public int ShadowCasterCount => _shadowCount;
 
     public void ClearQueues()
     {

@@ -8,6 +8,9 @@ public struct RenderStats
 
     public int ShadowDraws;
 
+    /// <summary>The sun's shadow map was kept from an earlier frame: neither the light's box nor any caster changed since.</summary>
+    public bool ShadowMapReused;
+
     /// <summary>Renderers drawn in the main pass.</summary>
     public int Instances;
 

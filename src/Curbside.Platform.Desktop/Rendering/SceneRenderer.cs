@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<GpuMesh> _queued = new(256);
     private readonly List<GpuMesh> _uploaded = new(256);
+    private readonly List<GpuMesh> _inShadowMap = new(64);
     private readonly Material _fallbackMaterial = new("default", Color.White);
     private readonly Shader _litShader;
     private readonly Shader _depthShader;
@@ -32,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadowMap;
     private readonly LitUniforms _lit;
     private long _frame;
+    private bool _shadowMapValid;
+    private Matrix4x4 _shadowView;
+    private Matrix4x4 _shadowProjection;
     private bool _disposed;
 
     /// <summary>Compiles the shaders and makes the shadow map; throws when the GPU refuses the shaders.</summary>
@@ -90,7 +94,20 @@ public sealed class SceneRenderer : IDisposable
 
         if (shadows)
         {
-            stats.ShadowDraws = DrawShadowPass(light);
+            if (ShadowMapUpToDate(light))
+            {
+                stats.ShadowMapReused = true;
+            }
+            else
+            {
+                stats.ShadowDraws = DrawShadowPass(light);
+                RememberShadowMap(light);
+            }
+        }
+        else
+        {
+            // The map is not drawn while shadows are off, so whatever it holds is stale by the time they return.
+            _shadowMapValid = false;
         }
         Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
         SkyPainter.Draw(view, width, height);
@@ -195,6 +212,53 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return draws;
+    }
+
+    /// <summary>
+    /// Whether the shadow map already holds exactly what this frame would draw into it: the same light box
+    /// and, mesh by mesh, the same casters. Depth ends up the same whatever order the casters come in, so
+    /// the order of meshes does not matter; within a mesh the instances are compared as packed.
+    /// </summary>
+    private bool ShadowMapUpToDate(in LightView light)
+    {
+        if (!_shadowMapValid || light.View != _shadowView || light.Projection != _shadowProjection)
+        {
+            return false;
+        }
+        var casting = 0;
+        foreach (var g in _queued)
+        {
+            if (!g.CastersMatchShadowMap())
+            {
+                return false;
+            }
+            if (g.Casters.Count > 0)
+            {
+                casting++;
+            }
+        }
+        // Every mesh queued now matches; a mesh that cast last time but is not queued now would make the counts differ.
+        return casting == _inShadowMap.Count;
+    }
+
+    private void RememberShadowMap(in LightView light)
+    {
+        foreach (var g in _inShadowMap)
+        {
+            g.ForgetShadowCasters();
+        }
+        _inShadowMap.Clear();
+        foreach (var g in _queued)
+        {
+            if (g.Casters.Count > 0)
+            {
+                g.RememberShadowCasters();
+                _inShadowMap.Add(g);
+            }
+        }
+        _shadowView = light.View;
+        _shadowProjection = light.Projection;
+        _shadowMapValid = true;
     }
 
     private void DrawMainPass(in ViewSetup view, in LightView light, bool shadows, ref RenderStats stats)

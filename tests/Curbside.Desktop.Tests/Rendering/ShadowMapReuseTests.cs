@@ -1,0 +1,199 @@
+using System.Numerics;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Platform;
+using Curbside.Platform.Desktop;
+using PColor = Curbside.Platform.Color;
+
+namespace Curbside.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The sun's shadow map is kept while nothing it shows changes, and drawn again the very frame a caster,
+/// the sun or the set of casters changes, so shadows follow what moves without a frame's lag.
+/// </summary>
+public sealed class ShadowMapReuseTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 240;
+    private static readonly Vector3 Eye = new(0f, 2f, -10f);
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0f, -1f, 0.1f));
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-shadow-reuse-" + Guid.NewGuid().ToString("N"));
+    private readonly Vector3 _sun = RenderSettings.SunDirection;
+    private readonly bool _shadows = RenderSettings.Shadows;
+    private readonly Engine _engine;
+    private readonly DesktopHost _host;
+
+    public ShadowMapReuseTests()
+    {
+        RenderSettings.SunDirection = Sun;
+        RenderSettings.Shadows = true;
+        _engine = new Engine(new EngineOptions { DataDirectory = _dir, InMemoryPreferences = true });
+        Engine.Current = _engine;
+        _engine.CreateScene(0, "Shadow reuse");
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = Eye;
+        camera.AddComponent<Camera>();
+        Place("Ground", new Vector3(0f, -0.05f, 10f), new Vector3(60f, 0.1f, 60f));
+        _host = new DesktopHost(_engine, new DesktopWindowOptions
+        {
+            Title = "shadow reuse", Width = Width, Height = Height, Multisampling = false, VSync = false, FrameRateCap = -1,
+        });
+    }
+
+    public void Dispose()
+    {
+        _host.Close();
+        RenderSettings.SunDirection = _sun;
+        RenderSettings.Shadows = _shadows;
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void AStillFrameKeepsTheShadowMap()
+    {
+        Place("Roof", new Vector3(0f, 3f, 2f), new Vector3(3f, 0.3f, 3f));
+        Open();
+
+        var first = Step();
+        var second = Step();
+        var third = Step();
+
+        Assert.False(first.ShadowMapReused);
+        Assert.True(first.ShadowDraws > 0, "the first frame draws the shadow map");
+        Assert.True(second.ShadowMapReused);
+        Assert.Equal(0, second.ShadowDraws);
+        Assert.True(third.ShadowMapReused);
+        // The main pass still draws everything.
+        Assert.Equal(first.Draws, second.Draws);
+    }
+
+    public enum Change
+    {
+        MoveCaster,
+        TurnCaster,
+        HideCaster,
+        DisableRenderer,
+        AddCaster,
+        SwapMesh,
+        TurnSun,
+        ShadowsOffAndOn,
+    }
+
+    [DisplayTheory]
+    [InlineData(Change.MoveCaster)]
+    [InlineData(Change.TurnCaster)]
+    [InlineData(Change.HideCaster)]
+    [InlineData(Change.DisableRenderer)]
+    [InlineData(Change.AddCaster)]
+    [InlineData(Change.SwapMesh)]
+    [InlineData(Change.TurnSun)]
+    [InlineData(Change.ShadowsOffAndOn)]
+    public void AnyChangeToWhatCastsDrawsTheMapAgainThatFrame(Change change)
+    {
+        var roof = Place("Roof", new Vector3(0f, 3f, 2f), new Vector3(3f, 0.3f, 3f));
+        Open();
+        Step();
+        Assert.True(Step().ShadowMapReused);
+
+        switch (change)
+        {
+            case Change.MoveCaster:
+                roof.Transform.Position += new Vector3(0.01f, 0f, 0f);
+                break;
+            case Change.TurnCaster:
+                roof.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
+                break;
+            case Change.HideCaster:
+                roof.SetActive(false);
+                break;
+            case Change.DisableRenderer:
+                roof.GetComponent<MeshRenderer>()!.Enabled = false;
+                break;
+            case Change.AddCaster:
+                Place("Post", new Vector3(4f, 1f, 3f), new Vector3(0.5f, 2f, 0.5f));
+                break;
+            case Change.SwapMesh:
+                roof.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder(0.5f, 1f);
+                break;
+            case Change.TurnSun:
+                RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.1f));
+                break;
+            case Change.ShadowsOffAndOn:
+                RenderSettings.Shadows = false;
+                Assert.Equal(0, Step().ShadowDraws);
+                RenderSettings.Shadows = true;
+                break;
+        }
+        var changed = Step();
+
+        Assert.False(changed.ShadowMapReused);
+        Assert.True(changed.ShadowDraws > 0 || change is Change.HideCaster or Change.DisableRenderer,
+            $"shadow draws {changed.ShadowDraws}");
+        Assert.True(Step().ShadowMapReused, "the frame after the change keeps the new map");
+    }
+
+    [DisplayTheory]
+    [InlineData(-3f, 3f)]
+    [InlineData(3f, -2f)]
+    public void TheShadowFollowsAMovedBoxTheSameFrame(float from, float to)
+    {
+        var roof = Place("Roof", new Vector3(from, 3f, 2f), new Vector3(3f, 0.3f, 3f));
+        Open();
+        Step();
+        Step();
+
+        roof.Transform.Position = new Vector3(to, 3f, 2f);
+        var path = Path.Combine(_dir, "moved.png");
+        _host.CaptureNextFrame(path);
+        Assert.True(_host.Step());
+        Assert.True(_host.ScreenshotSaved);
+
+        var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
+        Assert.Equal((Width, Height), (w, h));
+        var now = Brightness(rgba, ScreenOf(ShadowOnGround(new Vector3(to, 3f, 2f))));
+        var before = Brightness(rgba, ScreenOf(ShadowOnGround(new Vector3(from, 3f, 2f))));
+        Assert.True(now < before * 0.8f, $"ground under the moved box {now} vs where it stood {before}");
+    }
+
+    private static Vector3 ShadowOnGround(Vector3 p) => p + (Sun * (p.Y / -Sun.Y));
+
+    private static int Brightness(byte[] rgba, (int X, int Y) p)
+    {
+        var i = ((p.Y * Width) + p.X) * 4;
+        return rgba[i] + rgba[i + 1] + rgba[i + 2];
+    }
+
+    private static GameObject Place(string name, Vector3 position, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Box(1f, 1f, 1f);
+        renderer.Material = new Material(name, new PColor(0.8f, 0.8f, 0.8f)) { Smoothness = 0f };
+        return go;
+    }
+
+    private static (int X, int Y) ScreenOf(Vector3 world)
+    {
+        var camera = Camera.Main!;
+        var view = ViewSetup.Create(Eye, Quaternion.Identity, camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
+        var p = ViewMath.ToScreen(world, view.ViewProjection, Width, Height);
+        Assert.NotNull(p);
+        return ((int)p.Value.X, (int)p.Value.Y);
+    }
+
+    private void Open() => Assert.True(_host.Open(), "The window did not open.");
+
+    private RenderStats Step()
+    {
+        Assert.True(_host.Step());
+        return _host.LastStats;
+    }
+}
