@@ -5,7 +5,7 @@ namespace Curbside.Platform.Desktop;
 /// <summary>
 /// The sun's view for the shadow map: an orthographic box of a fixed size around the part of the world
 /// in front of the eye. The box moves in whole shadow-map texels so shadow edges do not crawl as the
-/// eye moves, and an unchanged box lets the renderer keep last frame's shadow map.
+/// eye moves.
 /// </summary>
 public readonly struct LightView
 {
@@ -43,9 +43,7 @@ public readonly struct LightView
         var cx = MathF.Round(c.X / texel) * texel;
         var cy = MathF.Round(c.Y / texel) * texel;
         var half = area * 0.5f;
-        // The depth range moves in whole units, far less than its reach, so an eye creeping along the
-        // sunlight leaves the box (and the shadow map drawn through it) as it was.
-        var depth = MathF.Round(-c.Z);
+        var depth = -c.Z;
         var projection = ViewMath.Orthographic(cx - half, cx + half, cy - half, cy + half, depth - Depth, depth + Depth);
         return new LightView(view, projection, texel);
     }
