@@ -61,7 +61,7 @@ public sealed class NavigationBench : IBenchmark
         yield return new BenchRow("Navigation bake, 200 x 200 at 0.25 (median)", bakes[bakes.Length / 2], "ms", 300);
 
         var random = new Random(5);
-        var points = WalkablePoints(random, 400);
+        var points = BenchWorld.WalkablePoints(random, 400, Half);
         var probe = new GameObject("Probe").AddComponent<NavMeshAgent>();
         host.Step();
         var queries = quick ? 200 : 1000;
@@ -117,7 +117,7 @@ public sealed class NavigationBench : IBenchmark
     /// <summary>Town blocks with streets between them, a few long walls with gaps, and cars parked along the kerbs.</summary>
     private static void BuildTown()
     {
-        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half, 1f, 2f * Half), 0f);
+        BenchWorld.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half, 1f, 2f * Half), 0f);
         for (var bx = 0; bx < 8; bx++)
         {
             for (var bz = 0; bz < 8; bz++)
@@ -126,16 +126,16 @@ public sealed class NavigationBench : IBenchmark
                 if ((bx + bz) % 5 == 2)
                 {
                     // An open lot: low kerbs and a fence with a gate.
-                    Box("Kerb", centre with { Y = 0.075f }, new Vector3(14f, 0.15f, 0.3f), 0f);
-                    Box("Fence", centre + new Vector3(-3f, -3f, 7f), new Vector3(10f, 2f, 0.2f), 0f);
+                    BenchWorld.Box("Kerb", centre with { Y = 0.075f }, new Vector3(14f, 0.15f, 0.3f), 0f);
+                    BenchWorld.Box("Fence", centre + new Vector3(-3f, -3f, 7f), new Vector3(10f, 2f, 0.2f), 0f);
                     continue;
                 }
-                Box("Block", centre, new Vector3(14f + (bx % 3), 8f, 13f + (bz % 2)), (bx * 7 + bz * 3) % 20 - 10f);
+                BenchWorld.Box("Block", centre, new Vector3(14f + (bx % 3), 8f, 13f + (bz % 2)), (bx * 7 + bz * 3) % 20 - 10f);
             }
         }
         for (var i = 0; i < 6; i++)
         {
-            Box("Wall", new Vector3(-60f + (i * 24f), 1f, (i % 2 == 0 ? 30f : -40f)), new Vector3(0.3f, 2f, 40f), 0f);
+            BenchWorld.Box("Wall", new Vector3(-60f + (i * 24f), 1f, (i % 2 == 0 ? 30f : -40f)), new Vector3(0.3f, 2f, 40f), 0f);
         }
         for (var i = 0; i < 40; i++)
         {
@@ -149,27 +149,5 @@ public sealed class NavigationBench : IBenchmark
             obstacle.Size = body.Size;
             obstacle.Center = body.Center;
         }
-    }
-
-    private static void Box(string name, Vector3 centre, Vector3 size, float yaw)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = centre;
-        go.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
-        go.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static Vector3[] WalkablePoints(Random random, int count)
-    {
-        var points = new List<Vector3>(count);
-        while (points.Count < count)
-        {
-            var p = new Vector3((random.NextSingle() * 2f - 1f) * (Half - 2f), 0f, (random.NextSingle() * 2f - 1f) * (Half - 2f));
-            if (NavMesh.SamplePosition(p, out var hit, 0.01f))
-            {
-                points.Add(hit);
-            }
-        }
-        return [.. points];
     }
 }

@@ -39,7 +39,7 @@ public sealed class WorldStepBench : IBenchmark
         host.Step();
 
         var random = new Random(9);
-        var points = WalkablePoints(random, 200);
+        var points = BenchWorld.WalkablePoints(random, 200, Half);
         var agents = new NavMeshAgent[Walkers];
         var next = new int[Walkers];
         for (var i = 0; i < Walkers; i++)
@@ -137,40 +137,18 @@ public sealed class WorldStepBench : IBenchmark
                     // The lot and its square.
                     continue;
                 }
-                Box(new Vector3(-87.5f + (bx * 25f), 4f, -87.5f + (bz * 25f)), new Vector3(14f + (bx % 3), 8f, 13f + (bz % 2)), (bx * 7 + bz * 3) % 20 - 10f);
+                BenchWorld.Box("Block", new Vector3(-87.5f + (bx * 25f), 4f, -87.5f + (bz * 25f)), new Vector3(14f + (bx % 3), 8f, 13f + (bz % 2)), (bx * 7 + bz * 3) % 20 - 10f);
             }
         }
         // Walls across the streets on either side of the square, each leaving the other half of its street open.
         foreach (var (x, z) in new[] { (-50f, 40f), (50f, -40f), (-75f, -40f), (75f, 40f) })
         {
-            Box(new Vector3(x, 1f, z), new Vector3(0.3f, 2f, 45f), 0f);
+            BenchWorld.Box("Block", new Vector3(x, 1f, z), new Vector3(0.3f, 2f, 45f), 0f);
         }
         var surface = new GameObject("Surface").AddComponent<NavMeshSurface>();
         surface.Min = new Vector3(-Half, -1f, -Half);
         surface.Max = new Vector3(Half, 1f, Half);
         surface.CellSize = 0.25f;
         surface.AgentRadius = 0.4f;
-    }
-
-    private static void Box(Vector3 centre, Vector3 size, float yaw)
-    {
-        var go = new GameObject("Block");
-        go.Transform.Position = centre;
-        go.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
-        go.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static Vector3[] WalkablePoints(Random random, int count)
-    {
-        var points = new List<Vector3>(count);
-        while (points.Count < count)
-        {
-            var p = new Vector3((random.NextSingle() * 2f - 1f) * (Half - 2f), 0f, (random.NextSingle() * 2f - 1f) * (Half - 2f));
-            if (NavMesh.SamplePosition(p, out var hit, 0.01f))
-            {
-                points.Add(hit);
-            }
-        }
-        return [.. points];
     }
 }
