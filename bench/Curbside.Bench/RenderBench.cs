@@ -31,8 +31,8 @@ public sealed class RenderBench : IBenchmark
             VSync = false,
             FrameRateCap = -1,
         });
-        Measurement m;
-        Measurement overview = default;
+        RenderSample m;
+        RenderSample overview = default;
         try
         {
             if (!host.Open())
@@ -43,10 +43,10 @@ public sealed class RenderBench : IBenchmark
             {
                 GameContent.Register(engine);
                 SceneManager.LoadScene(GameContent.GameplaySceneIndex);
-                m = Measure(host, quick ? 60 : 120, quick ? 200 : 600);
+                m = RenderSample.Measure(host, quick ? 60 : 120, quick ? 200 : 600);
                 if (LookOverTheWorld())
                 {
-                    overview = Measure(host, 30, quick ? 100 : 300);
+                    overview = RenderSample.Measure(host, 30, quick ? 100 : 300);
                 }
             }
         }
@@ -67,7 +67,7 @@ public sealed class RenderBench : IBenchmark
             yield break;
         }
         yield return new BenchRow("Rendered frames per second, gameplay scene 1280x720", m.Frames / m.Seconds, "fps", FpsBudget, false);
-        yield return new BenchRow("Rendered frame time, gameplay scene (median)", m.MedianMs, "ms", null);
+        yield return new BenchRow("Rendered frame time, gameplay scene (median)", m.MedianFrameMs, "ms", null);
         yield return new BenchRow("Draw calls per frame, gameplay scene (scene + sun shadows)", m.Draws + m.ShadowDraws, "calls", DrawCallBudget,
             true, $"{m.Draws} + {m.ShadowDraws}");
         yield return new BenchRow("Renderers drawn per frame, gameplay scene", m.Instances, "renderers", null, true, $"{m.Culled} culled");
@@ -101,38 +101,5 @@ public sealed class RenderBench : IBenchmark
         return true;
     }
 
-    private static Measurement Measure(DesktopHost host, int warmup, int frames)
-    {
-        for (var i = 0; i < warmup; i++)
-        {
-            host.Step();
-        }
-        var times = new double[frames];
-        var cpu = new double[frames];
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        var ran = 0;
-        for (; ran < frames; ran++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            if (!host.Step())
-            {
-                break;
-            }
-            times[ran] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            cpu[ran] = host.LastStats.CpuMilliseconds;
-        }
-        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        if (ran == 0)
-        {
-            return default;
-        }
-        Array.Sort(times, 0, ran);
-        Array.Sort(cpu, 0, ran);
-        var s = host.LastStats;
-        return new Measurement(ran, seconds, times[ran / 2], cpu[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Culled, bytes / (double)ran);
-    }
 
-    private readonly record struct Measurement(int Frames, double Seconds, double MedianMs, double RenderCpuMs, int Draws, int ShadowDraws, int Instances, int Culled, double BytesPerFrame);
 }

@@ -38,13 +38,13 @@ public sealed class RenderStressBench : IBenchmark
             VSync = false,
             FrameRateCap = -1,
         });
-        Result result = default;
+        RenderSample result = default;
         try
         {
             if (host.Open())
             {
                 BuildScene(engine);
-                result = Measure(host, quick ? 60 : 120, quick ? 200 : 600);
+                result = RenderSample.Measure(host, quick ? 60 : 120, quick ? 200 : 600);
             }
         }
         finally
@@ -128,39 +128,5 @@ public sealed class RenderStressBench : IBenchmark
         }
     }
 
-    private static Result Measure(DesktopHost host, int warmup, int frames)
-    {
-        for (var i = 0; i < warmup; i++)
-        {
-            host.Step();
-        }
-        var times = new double[frames];
-        var cpu = new double[frames];
-        var prepare = new double[frames];
-        var started = Stopwatch.GetTimestamp();
-        var ran = 0;
-        for (; ran < frames; ran++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            if (!host.Step())
-            {
-                break;
-            }
-            times[ran] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            cpu[ran] = host.LastStats.CpuMilliseconds;
-            prepare[ran] = host.LastStats.PrepareMilliseconds;
-        }
-        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (ran == 0)
-        {
-            return default;
-        }
-        Array.Sort(times, 0, ran);
-        Array.Sort(cpu, 0, ran);
-        Array.Sort(prepare, 0, ran);
-        var s = host.LastStats;
-        return new Result(ran, seconds, times[ran / 2], cpu[ran / 2], prepare[ran / 2], s.Draws, s.ShadowDraws, s.Instances);
-    }
 
-    private readonly record struct Result(int Frames, double Seconds, double MedianFrameMs, double RenderCpuMs, double PrepareMs, int Draws, int ShadowDraws, int Instances);
 }
