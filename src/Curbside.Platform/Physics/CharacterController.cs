@@ -16,30 +16,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value)
-            {
-                return;
-            }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>Total height, caps included.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value)
-            {
-                return;
-            }
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>Ledges up to this height are stepped onto while walking on ground.</summary>

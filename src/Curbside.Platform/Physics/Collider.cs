@@ -31,30 +31,14 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value)
-            {
-                return;
-            }
-            _isTrigger = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _isTrigger, value);
     }
 
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-            {
-                return;
-            }
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The rigid body this collider belongs to (on its object or a parent), if any.</summary>
@@ -101,6 +85,17 @@ public abstract class Collider : Behaviour
 
     /// <summary>Called when size, centre or trigger flag change, so the physics world can rebuild the shape.</summary>
     protected void ShapeChanged() => _world?.OnShapeChanged(this);
+
+    /// <summary>Stores a shape setting and rebuilds the shape only when the value really changed.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        ShapeChanged();
+    }
 
     internal override void EngineEnable() => PhysicsWorld.Of(Engine.Current).Register(this);
 
