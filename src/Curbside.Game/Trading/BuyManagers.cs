@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform;
@@ -44,13 +43,8 @@ public sealed class BuyManagers : Behaviour
         {
             return;
         }
-        _txt_company!.Value = car.company ?? "";
-        _txt_name!.Value = car.name ?? "";
-        _txt_year!.Value = car.year.ToString(CultureInfo.InvariantCulture);
-        _txt_distanceDriven!.Value = car.distanceDriven.ToString(CultureInfo.InvariantCulture);
-        _txt_transmissionType!.Value = car.transmissionType.ToString();
-        _img_color!.Color = car.currentColor;
-        _txt_askingPrice!.Value = "$" + car.askingPrice.ToString(CultureInfo.InvariantCulture);
+        CarSheetText.Show(car, _txt_company, _txt_name, _txt_year, _txt_distanceDriven, _txt_transmissionType, _img_color);
+        _txt_askingPrice!.Value = CarSheetText.Price(car.askingPrice);
     }
 
     public void Buy()

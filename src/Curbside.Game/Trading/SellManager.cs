@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Game.Flow;
 using Curbside.Platform;
 
@@ -46,14 +45,9 @@ public sealed class SellManager : Behaviour
         {
             return;
         }
-        _txt_company!.Value = car.company ?? "";
-        _txt_name!.Value = car.name ?? "";
-        _txt_year!.Value = car.year.ToString(CultureInfo.InvariantCulture);
-        _txt_distanceDriven!.Value = car.distanceDriven.ToString(CultureInfo.InvariantCulture);
-        _txt_transmissionType!.Value = car.transmissionType.ToString();
-        _img_color!.Color = car.currentColor;
-        _txt_askingPrice!.Value = "$" + (sale!.PurchasedCar?.sellPrice ?? 0).ToString(CultureInfo.InvariantCulture);
-        _txt_offer!.Value = "$" + buyer.Offer.ToString(CultureInfo.InvariantCulture);
+        CarSheetText.Show(car, _txt_company, _txt_name, _txt_year, _txt_distanceDriven, _txt_transmissionType, _img_color);
+        _txt_askingPrice!.Value = CarSheetText.Price(sale!.PurchasedCar?.sellPrice ?? 0);
+        _txt_offer!.Value = CarSheetText.Price(buyer.Offer);
     }
 
     public void Sell()
