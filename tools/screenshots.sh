@@ -70,7 +70,7 @@ want dealership && shot dealership 240 fresh --scene 2
 want neighbourhood-seller && shot neighbourhood-seller 915 fresh --autoplay --seed "$seed"
 want buy-panel && shot buy-panel 1005 fresh --autoplay --seed "$seed"
 want driving && shot driving 1250 fresh --autoplay --seed "$seed"
-want lot-with-buyers && shot lot-with-buyers 2700 busy --scene 2
+want lot-with-buyers && shot lot-with-buyers 2700 busy --scene 2 --seed "$seed"
 want sell-panel && shot sell-panel 1995 busy --autoplay --seed "$seed"
 want menu-tall && SHOT_SIZE=720x1280 shot menu-tall 180 fresh --scene 1
 want hud-tall && SHOT_SIZE=720x1280 shot hud-tall 240 fresh --scene 2

@@ -41,10 +41,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Compiles the shaders and makes the shadow map; throws when the GPU refuses the shaders.</summary>
     public SceneRenderer(int shadowMapSize = 1024)
     {
-        _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (shadowMapSize > 0)
+        {
+            _shadowMap = ShadowMap.TryCreate(shadowMapSize);
+        }
+        var hardwareCompare = _shadowMap?.UseHardwareCompare() ?? false;
+        _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare));
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
         {
+            _shadowMap?.Dispose();
             throw new InvalidOperationException("The GPU did not accept the lighting shaders (OpenGL 3.3 is needed).");
         }
         RouteInstanceAttribute(_litShader);
@@ -54,13 +60,9 @@ public sealed class SceneRenderer : IDisposable
         _litMaterial.Shader = _litShader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (shadowMapSize > 0)
+        if (_shadowMap is not null)
         {
-            _shadowMap = ShadowMap.TryCreate(shadowMapSize);
-            if (_shadowMap is not null)
-            {
-                BindShadowTexture(_shadowMap.DepthTexture);
-            }
+            BindShadowTexture(_shadowMap.DepthTexture);
         }
     }
 
@@ -102,6 +104,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 stats.ShadowDraws = DrawShadowPass(light);
                 RememberShadowMap(light);
+                // The map is drawn on the rasteriser's threads while the main pass is prepared.
+                GlFunctions.Flush();
             }
         }
         else
@@ -110,8 +114,7 @@ public sealed class SceneRenderer : IDisposable
             _shadowMapValid = false;
         }
         Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
-        SkyPainter.Draw(view, width, height);
-        DrawMainPass(view, light, shadows, ref stats);
+        DrawMainPass(view, light, shadows, width, height, ref stats);
 
         foreach (var g in _queued)
         {
@@ -261,7 +264,7 @@ public sealed class SceneRenderer : IDisposable
         _shadowMapValid = true;
     }
 
-    private void DrawMainPass(in ViewSetup view, in LightView light, bool shadows, ref RenderStats stats)
+    private void DrawMainPass(in ViewSetup view, in LightView light, bool shadows, int width, int height, ref RenderStats stats)
     {
         _lit.Apply(view.Position, light, shadows, _shadowMap?.Size ?? 1);
         Raylib.BeginMode3D(DummyCamera);
@@ -277,6 +280,12 @@ public sealed class SceneRenderer : IDisposable
         {
             stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
         }
+        SkyPainter.Draw(view, width, height);
+        // The opaque scene and the sky go to the rasteriser now; it draws them while the see-through
+        // pieces and the UI are prepared.
+        GlFunctions.Flush();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableDepthMask();
         foreach (var g in _queued)
         {

@@ -33,10 +33,14 @@ public static class ShaderSources
         in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        uniform vec3 sunDirection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragSurface;
+        out vec3 fragLight;
         """ + "\n" + InstanceDecode + "\n" + """
         void main()
         {
@@ -48,6 +52,12 @@ public static class ShaderSources
             mat3 basis = mat3(model);
             vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
             vec3 n = normalize(basis * (vertexNormal / max(scale2, vec3(1e-8))));
+            // Where this point falls in the shadow map. Surfaces the sunlight grazes are looked up further
+            // off along their normal and with more depth slack, so they do not shade themselves in stripes.
+            // The sun's box is orthographic, so this interpolates exactly across each triangle.
+            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
+            vec4 lightClip = lightVP * vec4(world.xyz + n * shadowNormalOffset * (0.6 + 1.6 * slope), 1.0);
+            fragLight = lightClip.xyz * 0.5 + 0.5 - vec3(0.0, 0.0, 0.0004 + 0.0016 * slope);
             fragPosition = world.xyz;
             fragNormal = n;
             fragColor = vec4(vertexColor.rgb * tint, vertexColor.a * surface.x);
@@ -56,14 +66,20 @@ public static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader. With <paramref name="hardwareCompare"/> the shadow map is sampled through
+    /// the GPU's own depth comparison with bilinear filtering (one lookup; the map must be set up for it);
+    /// otherwise the same blend of four comparisons is worked out by hand.
+    /// </summary>
+    public static string LitFragment(bool hardwareCompare)
+        => "#version 330\n" + (hardwareCompare ? "#define HARDWARE_COMPARE\n" : "") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragSurface;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
+        in vec3 fragLight;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -71,32 +87,35 @@ public static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        #ifdef HARDWARE_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float shadowTexel;
         uniform int shadowsEnabled;
         out vec4 finalColor;
 
-        // Surfaces the sunlight grazes are looked up further off along their normal and with more depth
-        // slack, so they do not shade themselves in stripes.
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility()
         {
             if (shadowsEnabled == 0) return 1.0;
-            float slope = 1.0 - ndl;
-            vec4 lightClip = lightVP * vec4(fragPosition + n * shadowNormalOffset * (0.6 + 1.6 * slope), 1.0);
-            vec3 p = lightClip.xyz / lightClip.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float d = p.z - (0.0004 + 0.0016 * slope);
+        #ifdef HARDWARE_COMPARE
+            float lit = texture(shadowMap, p);
+        #else
             // The four texels around the point, blended by where it lies between them: soft, even edges
             // for the price of four lookups.
             vec2 grid = p.xy / shadowTexel - 0.5;
             vec2 cell = floor(grid);
             vec2 f = grid - cell;
             vec2 uv = (cell + 0.5) * shadowTexel;
-            float s00 = d > texture(shadowMap, uv).r ? 0.0 : 1.0;
-            float s10 = d > texture(shadowMap, uv + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float s01 = d > texture(shadowMap, uv + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float s11 = d > texture(shadowMap, uv + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
+            float s00 = p.z > texture(shadowMap, uv).r ? 0.0 : 1.0;
+            float s10 = p.z > texture(shadowMap, uv + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = p.z > texture(shadowMap, uv + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = p.z > texture(shadowMap, uv + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #endif
             // Fade out towards the rim of the shadowed area instead of ending in a hard line.
             vec2 rim = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
@@ -119,7 +138,7 @@ public static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toSun = -sunDirection;
             float diffuse = max(dot(n, toSun), 0.0);
-            float visible = diffuse > 0.0 ? sunVisibility(n, diffuse) : 0.0;
+            float visible = diffuse > 0.0 ? sunVisibility() : 0.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float distance = length(toEye);

@@ -19,6 +19,27 @@ public sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => Target.Depth;
 
+    /// <summary>
+    /// Sets the map up to be read through the GPU's depth comparison with bilinear filtering, so one
+    /// lookup in the shader blends the four nearest comparisons. False when the GL calls for it are not
+    /// to be had; the map is then read as plain depth.
+    /// </summary>
+    public bool UseHardwareCompare()
+    {
+        if (!GlFunctions.CanSetTextureParameters)
+        {
+            return false;
+        }
+        var id = Target.Depth.Id;
+        Rlgl.EnableTexture(id);
+        GlFunctions.TexParameter(GlFunctions.TextureCompareMode, GlFunctions.CompareRefToTexture);
+        GlFunctions.TexParameter(GlFunctions.TextureCompareFunc, GlFunctions.LessOrEqual);
+        Rlgl.DisableTexture();
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        return true;
+    }
+
     /// <summary>Makes the map, or returns null (and cleans up) when the GPU cannot render to a depth texture.</summary>
     public static ShadowMap? TryCreate(int size)
     {

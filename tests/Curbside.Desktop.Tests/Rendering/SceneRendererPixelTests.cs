@@ -20,6 +20,8 @@ public sealed class SceneRendererPixelTests : IDisposable
     private readonly Vector3 _sun = RenderSettings.SunDirection;
     private readonly float _fogStart = RenderSettings.FogStart;
     private readonly float _fogEnd = RenderSettings.FogEnd;
+    private readonly PColor _sky = RenderSettings.SkyColor;
+    private readonly PColor _horizon = RenderSettings.HorizonColor;
     private readonly Engine _engine;
 
     public SceneRendererPixelTests()
@@ -38,6 +40,8 @@ public sealed class SceneRendererPixelTests : IDisposable
         RenderSettings.SunDirection = _sun;
         RenderSettings.FogStart = _fogStart;
         RenderSettings.FogEnd = _fogEnd;
+        RenderSettings.SkyColor = _sky;
+        RenderSettings.HorizonColor = _horizon;
         try
         {
             Directory.Delete(_dir, true);
@@ -125,6 +129,29 @@ public sealed class SceneRendererPixelTests : IDisposable
         Assert.InRange(far.G, (fog.G * 255f) - 6f, (fog.G * 255f) + 6f);
         Assert.InRange(far.B, (fog.B * 255f) - 6f, (fog.B * 255f) + 6f);
         Assert.True(near.R > near.G + 40, $"near box {near}");
+    }
+
+    [DisplayFact]
+    public void TheSkyFillsWhatNothingCoversAndShowsThroughGlass()
+    {
+        // A green sky, so it cannot be mistaken for the fog colour the window is cleared with.
+        RenderSettings.SkyColor = new PColor(0.2f, 0.8f, 0.2f);
+        RenderSettings.HorizonColor = new PColor(0.2f, 0.8f, 0.2f);
+        Place("Post", new Vector3(-3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.1f, 0.2f, 0.9f));
+        Place("Glass", new Vector3(3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.9f, 0.1f, 0.1f, 0.5f), emission: 1f);
+
+        var shot = Render();
+
+        var post = shot.At(ScreenOf(new Vector3(-3f, 5f, -0.5f)));
+        var glass = ScreenOf(new Vector3(3f, 5f, -0.5f));
+        var throughGlass = shot.At(glass);
+        var sky = shot.At(Width / 2, glass.Y);
+        Assert.True(sky.G > sky.R + 60 && sky.G > sky.B + 60, $"sky {sky}");
+        Assert.True(post.B > post.R + 40 && post.B > post.G + 20, $"post in front of the sky {post}");
+        // Half of the glowing red glass over the sky: taking the sky's half away leaves the glass's red.
+        var glassAlone = (R: (2 * throughGlass.R) - sky.R, G: (2 * throughGlass.G) - sky.G, B: (2 * throughGlass.B) - sky.B);
+        Assert.True(glassAlone.R > 180 && Math.Abs(glassAlone.G - 25) < 30 && Math.Abs(glassAlone.B - 25) < 30,
+            $"through the glass {throughGlass}, sky {sky}");
     }
 
     private static void Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
