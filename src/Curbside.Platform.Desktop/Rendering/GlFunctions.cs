@@ -4,10 +4,13 @@ namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// The few OpenGL 1.1 calls the renderer needs beyond what the window layer offers, taken from the
-/// system's GL library. Each is optional: where the library or the entry point is missing the call does
-/// nothing and <see cref="CanSetTextureParameters"/> says false, so the renderer keeps a path without it.
+/// system's GL library for as long as one renderer lives. Each is optional: where the library or the
+/// entry point is missing the call does nothing and <see cref="CanSetTextureParameters"/> says false, so
+/// the renderer keeps a path without it. Disposing lets the library go again: the window layer unloads
+/// it when its window closes, and a library kept loaded past that would carry the old display's state
+/// into the next window.
 /// </summary>
-internal static unsafe class GlFunctions
+internal sealed unsafe class GlFunctions : IDisposable
 {
     public const int Texture2D = 0x0DE1;
     public const int TextureCompareMode = 0x884C;
@@ -15,45 +18,58 @@ internal static unsafe class GlFunctions
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
 
-    private static readonly delegate* unmanaged<void> s_flush;
-    private static readonly delegate* unmanaged<int, int, int, void> s_texParameteri;
+    private nint _library;
+    private delegate* unmanaged<void> _flush;
+    private delegate* unmanaged<int, int, int, void> _texParameteri;
 
-    static GlFunctions()
+    /// <summary>Looks the calls up; call while the window's GL context is current.</summary>
+    public GlFunctions()
     {
-        if (!TryLoadLibrary(out var library))
+        if (!TryLoadLibrary(out _library))
         {
             return;
         }
-        if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+        if (NativeLibrary.TryGetExport(_library, "glFlush", out var flush))
         {
-            s_flush = (delegate* unmanaged<void>)flush;
+            _flush = (delegate* unmanaged<void>)flush;
         }
-        if (NativeLibrary.TryGetExport(library, "glTexParameteri", out var texParameteri))
+        if (NativeLibrary.TryGetExport(_library, "glTexParameteri", out var texParameteri))
         {
-            s_texParameteri = (delegate* unmanaged<int, int, int, void>)texParameteri;
+            _texParameteri = (delegate* unmanaged<int, int, int, void>)texParameteri;
         }
     }
 
-    public static bool CanSetTextureParameters => s_texParameteri != null;
+    public bool CanSetTextureParameters => _texParameteri != null;
 
     /// <summary>
     /// Hands the commands issued so far to the GPU without waiting for them. A software rasteriser starts
     /// drawing them on its worker threads then, while the CPU goes on preparing the rest of the frame.
     /// </summary>
-    public static void Flush()
+    public void Flush()
     {
-        if (s_flush != null)
+        if (_flush != null)
         {
-            s_flush();
+            _flush();
         }
     }
 
     /// <summary>Sets an integer parameter of the texture bound to the 2D target of the active unit.</summary>
-    public static void TexParameter(int parameter, int value)
+    public void TexParameter(int parameter, int value)
     {
-        if (s_texParameteri != null)
+        if (_texParameteri != null)
         {
-            s_texParameteri(Texture2D, parameter, value);
+            _texParameteri(Texture2D, parameter, value);
+        }
+    }
+
+    public void Dispose()
+    {
+        _flush = null;
+        _texParameteri = null;
+        if (_library != 0)
+        {
+            NativeLibrary.Free(_library);
+            _library = 0;
         }
     }
 

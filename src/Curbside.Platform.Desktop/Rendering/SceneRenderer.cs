@@ -17,6 +17,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int EvictAfterFrames = 900;
 
+    /// <summary>Vertices transformed in the main pass between two hand-overs to the rasteriser.</summary>
+    private const int FlushAfterVertices = 12000;
+
     /// <summary>Pieces less tall than this (in world units) cast no sun shadow.</summary>
     private const float ThinSlabHeight = 0.12f;
 
@@ -31,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private readonly ShadowMap? _shadowMap;
+    private readonly GlFunctions _gl = new();
     private readonly LitUniforms _lit;
     private long _frame;
     private bool _shadowMapValid;
@@ -45,12 +49,13 @@ public sealed class SceneRenderer : IDisposable
         {
             _shadowMap = ShadowMap.TryCreate(shadowMapSize);
         }
-        var hardwareCompare = _shadowMap?.UseHardwareCompare() ?? false;
+        var hardwareCompare = _shadowMap?.UseHardwareCompare(_gl) ?? false;
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare));
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
         {
             _shadowMap?.Dispose();
+            _gl.Dispose();
             throw new InvalidOperationException("The GPU did not accept the lighting shaders (OpenGL 3.3 is needed).");
         }
         RouteInstanceAttribute(_litShader);
@@ -105,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
                 stats.ShadowDraws = DrawShadowPass(light);
                 RememberShadowMap(light);
                 // The map is drawn on the rasteriser's threads while the main pass is prepared.
-                GlFunctions.Flush();
+                _gl.Flush();
             }
         }
         else
@@ -276,14 +281,23 @@ public sealed class SceneRenderer : IDisposable
             g.Transparent.SortByKey();
         }
         SortNearestFirst(_queued);
+        var verticesSinceFlush = 0;
         foreach (var g in _queued)
         {
             stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
+            // A software rasteriser begins only once work is handed over; handing it over in portions
+            // lets it draw the nearest pieces while the CPU still transforms the rest.
+            verticesSinceFlush += g.Source.Vertices.Length * g.Opaque.Count;
+            if (verticesSinceFlush >= FlushAfterVertices)
+            {
+                _gl.Flush();
+                verticesSinceFlush = 0;
+            }
         }
         SkyPainter.Draw(view, width, height);
         // The opaque scene and the sky go to the rasteriser now; it draws them while the see-through
         // pieces and the UI are prepared.
-        GlFunctions.Flush();
+        _gl.Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableDepthMask();
@@ -429,5 +443,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_litMaterial);
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
+        _gl.Dispose();
     }
 }

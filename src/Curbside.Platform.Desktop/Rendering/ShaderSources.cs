@@ -39,7 +39,7 @@ public static class ShaderSources
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec2 fragSurface;
+        flat out vec3 fragSurface;
         out vec3 fragLight;
         """ + "\n" + InstanceDecode + "\n" + """
         void main()
@@ -61,7 +61,8 @@ public static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = n;
             fragColor = vec4(vertexColor.rgb * tint, vertexColor.a * surface.x);
-            fragSurface = surface.yz;
+            // Emission, smoothness and the highlight's sharpness are the same over the whole piece.
+            fragSurface = vec3(surface.yz, mix(8.0, 128.0, surface.z));
             gl_Position = mvp * world;
         }
         """;
@@ -78,7 +79,7 @@ public static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec2 fragSurface;
+        flat in vec3 fragSurface;
         in vec3 fragLight;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -141,13 +142,15 @@ public static class ShaderSources
             float visible = diffuse > 0.0 ? sunVisibility() : 0.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
-            float distance = length(toEye);
+            float eyeDistance2 = max(dot(toEye, toEye), 1e-8);
+            float inverseDistance = inversesqrt(eyeDistance2);
+            float distance = eyeDistance2 * inverseDistance;
             float smoothness = fragSurface.y;
             float specular = 0.0;
             if (smoothness > 0.0 && visible > 0.0)
             {
-                vec3 halfway = normalize(toSun + toEye / max(distance, 1e-4));
-                specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 128.0, smoothness)) * smoothness * 0.8;
+                vec3 halfway = normalize(toSun + toEye * inverseDistance);
+                specular = pow(max(dot(n, halfway), 0.0), fragSurface.z) * smoothness * 0.8;
             }
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;

@@ -24,16 +24,16 @@ public sealed class ShadowMap : IDisposable
     /// lookup in the shader blends the four nearest comparisons. False when the GL calls for it are not
     /// to be had; the map is then read as plain depth.
     /// </summary>
-    public bool UseHardwareCompare()
+    internal bool UseHardwareCompare(GlFunctions gl)
     {
-        if (!GlFunctions.CanSetTextureParameters)
+        if (!gl.CanSetTextureParameters)
         {
             return false;
         }
         var id = Target.Depth.Id;
         Rlgl.EnableTexture(id);
-        GlFunctions.TexParameter(GlFunctions.TextureCompareMode, GlFunctions.CompareRefToTexture);
-        GlFunctions.TexParameter(GlFunctions.TextureCompareFunc, GlFunctions.LessOrEqual);
+        gl.TexParameter(GlFunctions.TextureCompareMode, GlFunctions.CompareRefToTexture);
+        gl.TexParameter(GlFunctions.TextureCompareFunc, GlFunctions.LessOrEqual);
         Rlgl.DisableTexture();
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
