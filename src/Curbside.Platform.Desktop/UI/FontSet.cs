@@ -22,6 +22,7 @@ internal sealed class FontSet : ITextMeasure, IDisposable
     private readonly Font?[] _regular = new Font?[s_steps.Length];
     private readonly Font?[] _bold = new Font?[s_steps.Length];
     private readonly Font _pixelFont;
+    private readonly Dictionary<uint, bool> _hasWhiteTexel = new();
     private byte[] _utf8 = new byte[256];
     private bool _regularFailed;
     private bool _boldFailed;
@@ -67,6 +68,66 @@ internal sealed class FontSet : ITextMeasure, IDisposable
             {
                 Raylib.DrawTextEx(face, (sbyte*)p, at + new Vector2(FauxOffset(size), 0f), size, spacing, color);
             }
+        }
+    }
+
+    /// <summary>
+    /// The atlas that text of this size and weight is drawn from, and a texel in it that is fully opaque
+    /// white, so shapes drawn with that texel and the text share one texture and one draw. False for the
+    /// built-in font (already set up that way) and for an atlas without such a texel.
+    /// </summary>
+    public bool TryGetWhiteTexel(float fontSize, bool bold, out Texture2D atlas, out Rectangle texel)
+    {
+        atlas = default;
+        texel = default;
+        if (_regularFailed || fontSize <= 0f)
+        {
+            return false;
+        }
+        var face = Face(fontSize, bold, out _, out _, out _);
+        var texture = face.Texture;
+        if (texture.Id == _pixelFont.Texture.Id || texture.Width < 3 || texture.Height < 3)
+        {
+            return false;
+        }
+        if (!_hasWhiteTexel.TryGetValue(texture.Id, out var white))
+        {
+            white = HasWhiteCorner(texture);
+            _hasWhiteTexel[texture.Id] = white;
+        }
+        if (!white)
+        {
+            return false;
+        }
+        atlas = texture;
+        // The middle of the 3 × 3 white block the atlas keeps in its bottom right corner: filtering at
+        // this texel's edges blends only white neighbours.
+        texel = new Rectangle(texture.Width - 2, texture.Height - 2, 1, 1);
+        return true;
+    }
+
+    /// <summary>Reads the atlas back once to see that its bottom right 3 × 3 block is opaque white.</summary>
+    private static bool HasWhiteCorner(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            for (var y = texture.Height - 3; y < texture.Height; y++)
+            {
+                for (var x = texture.Width - 3; x < texture.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250)
+                    {
+                        return false;
+                    }
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 
@@ -144,10 +205,11 @@ internal sealed class FontSet : ITextMeasure, IDisposable
         return font;
     }
 
-    private static void Unload(ref Font? font)
+    private void Unload(ref Font? font)
     {
         if (font is Font f)
         {
+            _hasWhiteTexel.Remove(f.Texture.Id);
             Raylib.UnloadFont(f);
         }
         font = null;

@@ -32,6 +32,43 @@ public sealed class UiPainter : IDisposable
     public void Draw(IReadOnlyList<UiDrawCommand> commands)
     {
         ArgumentNullException.ThrowIfNull(commands);
+        var shapesTexture = Raylib.GetShapesTexture();
+        var shapesTexel = Raylib.GetShapesTextureRectangle();
+        ShareTextureWithText(commands);
+        try
+        {
+            Paint(commands);
+        }
+        finally
+        {
+            Raylib.SetShapesTexture(shapesTexture, shapesTexel);
+        }
+    }
+
+    /// <summary>
+    /// Shapes are drawn from a white texel of the atlas the first text uses, so panels and their labels
+    /// go to the GPU as one draw instead of one per change of texture.
+    /// </summary>
+    private void ShareTextureWithText(IReadOnlyList<UiDrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind != UiDrawKind.Text || string.IsNullOrEmpty(command.Text) || !(command.FontSize > 0f))
+            {
+                continue;
+            }
+            var fonts = _fonts ??= new FontSet(_files ?? FontLocator.Find());
+            if (fonts.TryGetWhiteTexel(command.FontSize, command.Bold, out var atlas, out var texel))
+            {
+                Raylib.SetShapesTexture(atlas, texel);
+            }
+            return;
+        }
+    }
+
+    private void Paint(IReadOnlyList<UiDrawCommand> commands)
+    {
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
