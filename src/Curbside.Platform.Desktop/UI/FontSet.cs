@@ -192,6 +192,12 @@ internal sealed class FontSet : ITextMeasure, IDisposable
         {
             return loaded;
         }
+        if (!FontFileCheck.LooksLikeFont(path))
+        {
+            Log.Warning($"The UI font {path} is not a font file that can be read; text falls back to another face.");
+            failed = true;
+            return null;
+        }
         var font = Raylib.LoadFontEx(path, s_steps[step], s_codepoints, s_codepoints.Length);
         // A file raylib cannot read comes back as the default font (or an empty one); never use it as a face.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)

@@ -10,45 +10,33 @@ namespace Curbside.Desktop.Tests.Rendering;
 /// A small hand-built scene drawn in a real window and read back: objects show where the camera sees them,
 /// in their own colours, glowing ones at full colour, things under a roof in its shadow, far ones in fog.
 /// </summary>
-public sealed class SceneRendererPixelTests : IDisposable
+public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDisposable
 {
-    private const int Width = 320;
-    private const int Height = 240;
-    private static readonly Vector3 Eye = new(0f, 2f, -10f);
+    private const int Width = RendererWindow.Width;
+    private const int Height = RendererWindow.Height;
+    private static readonly Vector3 Eye = RendererWindow.Eye;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-pixels-" + Guid.NewGuid().ToString("N"));
+    private readonly RendererWindow _window;
     private readonly Vector3 _sun = RenderSettings.SunDirection;
     private readonly float _fogStart = RenderSettings.FogStart;
     private readonly float _fogEnd = RenderSettings.FogEnd;
     private readonly PColor _sky = RenderSettings.SkyColor;
     private readonly PColor _horizon = RenderSettings.HorizonColor;
-    private readonly Engine _engine;
 
-    public SceneRendererPixelTests()
+    public SceneRendererPixelTests(RendererWindow window)
     {
-        _engine = new Engine(new EngineOptions { DataDirectory = _dir, InMemoryPreferences = true });
-        Engine.Current = _engine;
-        _engine.CreateScene(0, "Pixels");
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = Eye;
-        camera.AddComponent<Camera>();
-        Place("Ground", new Vector3(0f, -0.05f, 10f), new Vector3(60f, 0.1f, 60f), new PColor(0.8f, 0.8f, 0.8f));
+        _window = window;
+        Engine.Current = window.Engine;
     }
 
     public void Dispose()
     {
+        _window.Clear();
         RenderSettings.SunDirection = _sun;
         RenderSettings.FogStart = _fogStart;
         RenderSettings.FogEnd = _fogEnd;
         RenderSettings.SkyColor = _sky;
         RenderSettings.HorizonColor = _horizon;
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [DisplayTheory]
@@ -137,7 +125,7 @@ public sealed class SceneRendererPixelTests : IDisposable
         // A green sky, so it cannot be mistaken for the fog colour the window is cleared with.
         RenderSettings.SkyColor = new PColor(0.2f, 0.8f, 0.2f);
         RenderSettings.HorizonColor = new PColor(0.2f, 0.8f, 0.2f);
-        Place("Post", new Vector3(-3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.1f, 0.2f, 0.9f));
+        Place("Post", new Vector3(-3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.1f, 0.2f, 0.9f), emission: 1f);
         Place("Glass", new Vector3(3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.9f, 0.1f, 0.1f, 0.5f), emission: 1f);
 
         var shot = Render();
@@ -154,15 +142,8 @@ public sealed class SceneRendererPixelTests : IDisposable
             $"through the glass {throughGlass}, sky {sky}");
     }
 
-    private static void Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Meshes.Box(1f, 1f, 1f);
-        renderer.Material = new Material(name, color) { Emission = emission, Smoothness = 0f };
-    }
+    private void Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
+        => _window.Place(name, position, size, color, emission);
 
     private static (int X, int Y) ScreenOf(Vector3 world)
     {
@@ -175,17 +156,13 @@ public sealed class SceneRendererPixelTests : IDisposable
 
     private Shot Render()
     {
-        var path = Path.Combine(_dir, "frame.png");
-        using var host = new DesktopHost(_engine, new DesktopWindowOptions
-        {
-            Title = "pixels", Width = Width, Height = Height, Multisampling = false, VSync = false, FrameRateCap = -1,
-        });
-        Assert.True(host.Open(), "The window did not open.");
+        var path = Path.Combine(_window.Directory, "frame.png");
+        _window.Open();
+        var host = _window.Host;
         host.Step();
         host.CaptureNextFrame(path);
         Assert.True(host.Step());
         Assert.True(host.ScreenshotSaved);
-        host.Close();
         var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
         Assert.Equal((Width, Height), (w, h));
         return new Shot(w, rgba);

@@ -10,48 +10,34 @@ namespace Curbside.Desktop.Tests.Rendering;
 /// The sun's shadow map is kept while nothing it shows changes, and drawn again the very frame a caster,
 /// the sun or the set of casters changes, so shadows follow what moves without a frame's lag.
 /// </summary>
-public sealed class ShadowMapReuseTests : IDisposable
+public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDisposable
 {
-    private const int Width = 320;
-    private const int Height = 240;
-    private static readonly Vector3 Eye = new(0f, 2f, -10f);
+    private const int Width = RendererWindow.Width;
+    private const int Height = RendererWindow.Height;
+    private static readonly Vector3 Eye = RendererWindow.Eye;
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0f, -1f, 0.1f));
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-shadow-reuse-" + Guid.NewGuid().ToString("N"));
+    private readonly RendererWindow _window;
     private readonly Vector3 _sun = RenderSettings.SunDirection;
     private readonly bool _shadows = RenderSettings.Shadows;
-    private readonly Engine _engine;
     private readonly DesktopHost _host;
+    private readonly string _dir;
 
-    public ShadowMapReuseTests()
+    public ShadowMapReuseTests(RendererWindow window)
     {
+        _window = window;
+        Engine.Current = window.Engine;
         RenderSettings.SunDirection = Sun;
         RenderSettings.Shadows = true;
-        _engine = new Engine(new EngineOptions { DataDirectory = _dir, InMemoryPreferences = true });
-        Engine.Current = _engine;
-        _engine.CreateScene(0, "Shadow reuse");
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = Eye;
-        camera.AddComponent<Camera>();
-        Place("Ground", new Vector3(0f, -0.05f, 10f), new Vector3(60f, 0.1f, 60f));
-        _host = new DesktopHost(_engine, new DesktopWindowOptions
-        {
-            Title = "shadow reuse", Width = Width, Height = Height, Multisampling = false, VSync = false, FrameRateCap = -1,
-        });
+        _host = window.Host;
+        _dir = window.Directory;
     }
 
     public void Dispose()
     {
-        _host.Close();
+        _window.Clear();
         RenderSettings.SunDirection = _sun;
         RenderSettings.Shadows = _shadows;
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [DisplayFact]
@@ -169,16 +155,8 @@ public sealed class ShadowMapReuseTests : IDisposable
         return rgba[i] + rgba[i + 1] + rgba[i + 2];
     }
 
-    private static GameObject Place(string name, Vector3 position, Vector3 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Meshes.Box(1f, 1f, 1f);
-        renderer.Material = new Material(name, new PColor(0.8f, 0.8f, 0.8f)) { Smoothness = 0f };
-        return go;
-    }
+    private GameObject Place(string name, Vector3 position, Vector3 size)
+        => _window.Place(name, position, size, new PColor(0.8f, 0.8f, 0.8f));
 
     private static (int X, int Y) ScreenOf(Vector3 world)
     {
@@ -189,7 +167,7 @@ public sealed class ShadowMapReuseTests : IDisposable
         return ((int)p.Value.X, (int)p.Value.Y);
     }
 
-    private void Open() => Assert.True(_host.Open(), "The window did not open.");
+    private void Open() => _window.Open();
 
     private RenderStats Step()
     {

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Curbside.Platform;
+using Curbside.Platform.Desktop;
+using PColor = Curbside.Platform.Color;
+
+namespace Curbside.Desktop.Tests.Rendering;
+
+/// <summary>
+/// One small window with an engine, a camera and a ground, shared by a class of renderer tests: each
+/// test places its pieces and <see cref="Clear"/> takes them away again. Opening a window once per class
+/// instead of once per test keeps the process from cycling the GL driver dozens of times.
+/// </summary>
+public sealed class RendererWindow : IDisposable
+{
+    public const int Width = 320;
+    public const int Height = 240;
+    public static readonly Vector3 Eye = new(0f, 2f, -10f);
+
+    private readonly List<GameObject> _placed = new();
+
+    public RendererWindow()
+    {
+        Directory = Path.Combine(Path.GetTempPath(), "curbside-renderer-" + Guid.NewGuid().ToString("N"));
+        Engine = new Engine(new EngineOptions { DataDirectory = Directory, InMemoryPreferences = true });
+        Engine.Current = Engine;
+        Engine.CreateScene(0, "Renderer tests");
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = Eye;
+        camera.AddComponent<Camera>();
+        NewPiece("Ground", new Vector3(0f, -0.05f, 10f), new Vector3(60f, 0.1f, 60f), new PColor(0.8f, 0.8f, 0.8f), 0f);
+        Host = new DesktopHost(Engine, new DesktopWindowOptions
+        {
+            Title = "renderer tests", Width = Width, Height = Height, Multisampling = false, VSync = false, FrameRateCap = -1,
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public DesktopHost Host { get; }
+
+    /// <summary>A folder of the fixture's own for screenshots.</summary>
+    public string Directory { get; }
+
+    /// <summary>Opens the window on first use.</summary>
+    public void Open() => Xunit.Assert.True(Host.Open(), "The window did not open.");
+
+    /// <summary>A box of <paramref name="size"/> at <paramref name="position"/>, removed again by <see cref="Clear"/>.</summary>
+    public GameObject Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
+    {
+        var go = NewPiece(name, position, size, color, emission);
+        _placed.Add(go);
+        return go;
+    }
+
+    /// <summary>Takes away what the test placed and draws one frame without it, so the next test starts from the bare scene.</summary>
+    public void Clear()
+    {
+        Engine.Current = Engine;
+        foreach (var go in _placed)
+        {
+            go.SetActive(false);
+            EngineObject.Destroy(go);
+        }
+        _placed.Clear();
+        if (Host.IsOpen)
+        {
+            Host.Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Close();
+        try
+        {
+            System.IO.Directory.Delete(Directory, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static GameObject NewPiece(string name, Vector3 position, Vector3 size, PColor color, float emission)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Box(1f, 1f, 1f);
+        renderer.Material = new Material(name, color) { Emission = emission, Smoothness = 0f };
+        return go;
+    }
+}
