@@ -22,48 +22,25 @@ public sealed class RenderBench : IBenchmark
             yield return new BenchRow("Rendered frames per second, gameplay scene", 0, "fps", null, false, "skipped: no display");
             yield break;
         }
-        var data = Path.Combine(Path.GetTempPath(), "curbside-render-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { DataDirectory = data, InMemoryPreferences = true, Seed = 1 });
-        Engine.Current = engine;
-        var host = new DesktopHost(engine, new DesktopWindowOptions
-        {
-            Title = "Render bench",
-            VSync = false,
-            FrameRateCap = -1,
-        });
-        RenderSample m;
+        RenderSample m = default;
         RenderSample moving = default;
         RenderSample overview = default;
-        try
+        using (var window = new BenchWindow("Render bench"))
         {
-            if (!host.Open())
+            var host = window.Host;
+            if (host.Open())
             {
-                m = default;
-            }
-            else
-            {
-                GameContent.Register(engine);
+                GameContent.Register(window.Engine);
                 SceneManager.LoadScene(GameContent.GameplaySceneIndex);
                 m = RenderSample.Measure(host, quick ? 60 : 120, quick ? 200 : 600);
-                if (StartSweep())
+                if (TakeMainCamera() is { } driven)
                 {
+                    var sweep = driven.GameObject.AddComponent<CameraSweep>();
                     moving = RenderSample.Measure(host, 10, quick ? 100 : 300);
-                }
-                if (LookOverTheWorld())
-                {
+                    sweep.Enabled = false;
+                    LookOverTheWorld(driven);
                     overview = RenderSample.Measure(host, 30, quick ? 100 : 300);
                 }
-            }
-        }
-        finally
-        {
-            host.Close();
-            try
-            {
-                Directory.Delete(data, true);
-            }
-            catch (IOException)
-            {
             }
         }
         if (m.Frames == 0)
@@ -91,47 +68,23 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    /// <summary>Takes the main camera from the game and sets it moving forward from where it stands.</summary>
-    private static bool StartSweep()
+    /// <summary>The main camera with the game's camera brain no longer steering it; null when there is none.</summary>
+    private static Camera? TakeMainCamera()
     {
         var camera = Camera.Main;
-        if (camera is null)
-        {
-            return false;
-        }
-        var brain = camera.GetComponent<CameraBrain>();
-        if (brain is not null)
+        if (camera?.GetComponent<CameraBrain>() is { } brain)
         {
             brain.Enabled = false;
         }
-        camera.GameObject.AddComponent<CameraSweep>();
-        return true;
+        return camera;
     }
 
-    /// <summary>Takes the main camera from the game and hangs it high over the world, looking across all of it.</summary>
-    private static bool LookOverTheWorld()
+    /// <summary>Hangs the camera high over the world, looking across all of it.</summary>
+    private static void LookOverTheWorld(Camera camera)
     {
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            return false;
-        }
-        var brain = camera.GetComponent<CameraBrain>();
-        if (brain is not null)
-        {
-            brain.Enabled = false;
-        }
         var from = new Vector3(74f, 60f, -80f);
         var to = new Vector3(74f, 0f, 15f);
-        var sweep = camera.GetComponent<CameraSweep>();
-        if (sweep is not null)
-        {
-            sweep.Enabled = false;
-        }
         camera.Transform.SetPositionAndRotation(from, EulerMath.LookRotation(to - from, Vector3.UnitY));
         camera.FarClip = 600f;
-        return true;
     }
-
-
 }

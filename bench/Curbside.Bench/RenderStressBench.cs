@@ -29,33 +29,13 @@ public sealed class RenderStressBench : IBenchmark
             yield return new BenchRow(cpuName, 0, "ms", null, true, "skipped: no display");
             yield break;
         }
-        var data = Path.Combine(Path.GetTempPath(), "curbside-render-stress-" + Guid.NewGuid().ToString("N"));
-        var engine = new Engine(new EngineOptions { DataDirectory = data, InMemoryPreferences = true, Seed = 1 });
-        Engine.Current = engine;
-        var host = new DesktopHost(engine, new DesktopWindowOptions
-        {
-            Title = "Render stress bench",
-            VSync = false,
-            FrameRateCap = -1,
-        });
         RenderSample result = default;
-        try
+        using (var window = new BenchWindow("Render stress bench"))
         {
-            if (host.Open())
+            if (window.Host.Open())
             {
-                BuildScene(engine);
-                result = RenderSample.Measure(host, quick ? 60 : 120, quick ? 200 : 600);
-            }
-        }
-        finally
-        {
-            host.Close();
-            try
-            {
-                Directory.Delete(data, true);
-            }
-            catch (IOException)
-            {
+                BuildScene(window.Engine);
+                result = RenderSample.Measure(window.Host, quick ? 60 : 120, quick ? 200 : 600);
             }
         }
         if (result.Frames == 0)
