@@ -25,6 +25,7 @@ public sealed class CatalogueLookupTests
     [InlineData(2, "Orlan", "Meridane", 1)]
     [InlineData(1, "orlan", "Meridane", -1)]
     [InlineData(1, "Orlan", null, -1)]
+    [InlineData(0, null, null, -1)]
     [InlineData(0, "Nobody", "Nothing", -1)]
     public void An_owned_car_finds_its_entry_by_index_when_the_names_match_else_by_name(int carIndex, string? company, string? name, int expected)
     {
