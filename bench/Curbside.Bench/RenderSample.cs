@@ -9,7 +9,7 @@ namespace Curbside.Bench;
 /// </summary>
 public readonly record struct RenderSample(
     int Frames, double Seconds, double MedianFrameMs, double RenderCpuMs, double PrepareMs,
-    int Draws, int ShadowDraws, int Instances, int Culled, double BytesPerFrame)
+    int Draws, int ShadowDraws, int Instances, int Simplified, int Culled, double BytesPerFrame)
 {
     /// <summary>Steps <paramref name="warmup"/> frames untimed, then times up to <paramref name="frames"/>; default when none ran.</summary>
     public static RenderSample Measure(DesktopHost host, int warmup, int frames)
@@ -45,6 +45,6 @@ public readonly record struct RenderSample(
         Array.Sort(cpu, 0, ran);
         Array.Sort(prepare, 0, ran);
         var s = host.LastStats;
-        return new RenderSample(ran, seconds, times[ran / 2], cpu[ran / 2], prepare[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Culled, bytes / (double)ran);
+        return new RenderSample(ran, seconds, times[ran / 2], cpu[ran / 2], prepare[ran / 2], s.Draws, s.ShadowDraws, s.Instances, s.Simplified, s.Culled, bytes / (double)ran);
     }
 }

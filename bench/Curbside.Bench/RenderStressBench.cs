@@ -45,7 +45,7 @@ public sealed class RenderStressBench : IBenchmark
             yield break;
         }
         yield return new BenchRow(fpsName, 1000.0 / result.MedianFrameMs, "fps", FpsBudget, false,
-            $"mean {result.Frames / result.Seconds:F0} fps, {result.Draws} + {result.ShadowDraws} draw calls, {result.Instances} drawn");
+            $"mean {result.Frames / result.Seconds:F0} fps, {result.Draws} + {result.ShadowDraws} draw calls, {result.Instances} drawn ({result.Simplified} plainer)");
         yield return new BenchRow(cpuName, result.RenderCpuMs, "ms", null, true,
             $"of which culling and packing {result.PrepareMs:0.###} ms; swap excluded");
     }

@@ -38,11 +38,6 @@ public sealed class GpuMesh
     /// <summary>Frame in which a renderer last used the mesh; long-unused meshes are released.</summary>
     public long SeenFrame { get; set; }
 
-    /// <summary>Bounding sphere of the mesh in its own space.</summary>
-    public Vector3 LocalCenter => (Source.BoundsMin + Source.BoundsMax) * 0.5f;
-
-    public float LocalRadius => (Source.BoundsMax - Source.BoundsMin).Length() * 0.5f;
-
     /// <summary>Whether this frame's shadow casters are exactly the ones last drawn into the shadow map.</summary>
     public bool CastersMatchShadowMap()
         => Casters.Count == _shadowCount

@@ -14,6 +14,12 @@ public struct RenderStats
     /// <summary>Renderers drawn in the main pass.</summary>
     public int Instances;
 
+    /// <summary>Of <see cref="Instances"/>, those drawn with a plainer version of their mesh (too far off for the difference to show).</summary>
+    public int Simplified;
+
+    /// <summary>Shadow casters drawn with a plainer version of their mesh (the difference is under a shadow-map texel).</summary>
+    public int SimplifiedCasters;
+
     /// <summary>Renderers skipped because the camera cannot see them.</summary>
     public int Culled;
 

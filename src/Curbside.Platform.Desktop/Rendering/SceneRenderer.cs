@@ -96,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
         var shadows = ShadowsEnabled && RenderSettings.Shadows && _shadowMap is not null && RenderSettings.SunDirection.Y < -0.05f;
         var light = shadows ? LightView.Around(view, RenderSettings.SunDirection, ShadowArea, _shadowMap!.Size) : default;
 
-        var stats = Queue(engine, view, light, shadows);
+        var stats = Queue(engine, view, light, shadows, height);
         stats.PrepareMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         if (shadows)
@@ -134,13 +134,18 @@ public sealed class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows)
+    private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows, int height)
     {
         var stats = default(RenderStats);
         _renderers.Clear();
         engine.CollectActive(_renderers);
         var frustum = new Frustum(view.ViewProjection);
         var lightFrustum = shadows ? new Frustum(light.ViewProjection) : default;
+        // Pixels covered by one unit of size at a distance of one unit, for judging plainer meshes.
+        var pixelsPerUnit = height / (2f * MathF.Tan(Math.Clamp(view.FovY, 1f, 179f) * MathF.PI / 360f));
+        var simplifyBelow = RenderSettings.SimplifyBelowPixels;
+        // The shadow map cannot show what is smaller than one of its texels.
+        var simplifyCastersBelow = simplifyBelow > 0f ? 1f : 0f;
         foreach (var r in _renderers)
         {
             var mesh = r.Mesh;
@@ -148,19 +153,12 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (mesh.BackendHandle is not GpuMesh gpu)
-            {
-                gpu = GpuMesh.Upload(mesh);
-                mesh.BackendHandle = gpu;
-                _uploaded.Add(gpu);
-                stats.Uploads++;
-            }
-            gpu.SeenFrame = _frame;
             var world = r.Transform.LocalToWorldMatrix;
-            var center = Vector3.Transform(gpu.LocalCenter, world);
-            var radius = gpu.LocalRadius * MaxAxisScale(world);
+            var scale = MaxAxisScale(world);
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            var radius = mesh.BoundsRadius * scale;
             var visible = frustum.Intersects(center, radius);
-            var casts = shadows && r.CastShadows && !IsThinSlab(gpu, world) && lightFrustum.Intersects(center, radius);
+            var casts = shadows && r.CastShadows && !IsThinSlab(mesh, world) && lightFrustum.Intersects(center, radius);
             if (!visible && !casts)
             {
                 stats.Culled++;
@@ -169,23 +167,26 @@ public sealed class SceneRenderer : IDisposable
             var material = r.Material ?? _fallbackMaterial;
             var color = material.Color * r.Tint;
             var instance = InstancePacking.Pack(world, color, material.Emission, material.Smoothness);
-            if (gpu.QueuedFrame != _frame)
-            {
-                gpu.QueuedFrame = _frame;
-                _queued.Add(gpu);
-            }
             if (visible)
             {
                 // Opaque pieces go near to far, reaching ends first, so big pieces (the ground) come last
                 // and the GPU skips shading what nearer pieces already cover; see-through ones go far to near.
                 var distance = Vector3.Distance(center, view.Position);
+                // Judged at the piece's nearest point, so a long piece seen end-on keeps its detail close by.
+                var nearest = MathF.Max(distance - radius, view.Near);
+                var plain = Plainest(mesh, scale * pixelsPerUnit / nearest, simplifyBelow);
+                if (!ReferenceEquals(plain, mesh))
+                {
+                    stats.Simplified++;
+                }
+                var drawn = Queued(plain, ref stats);
                 if (color.A < 0.999f)
                 {
-                    gpu.Transparent.Add(instance, -distance);
+                    drawn.Transparent.Add(instance, -distance);
                 }
                 else
                 {
-                    gpu.Opaque.Add(instance, distance + radius);
+                    drawn.Opaque.Add(instance, distance + radius);
                 }
                 stats.Instances++;
             }
@@ -195,10 +196,53 @@ public sealed class SceneRenderer : IDisposable
             }
             if (casts && color.A > 0.5f)
             {
-                gpu.Casters.Add(instance);
+                var plain = Plainest(mesh, scale / light.TexelWorldSize, simplifyCastersBelow);
+                if (!ReferenceEquals(plain, mesh))
+                {
+                    stats.SimplifiedCasters++;
+                }
+                Queued(plain, ref stats).Casters.Add(instance);
             }
         }
         return stats;
+    }
+
+    /// <summary>
+    /// The plainest version of <paramref name="mesh"/> whose total deviation from it, at
+    /// <paramref name="pixelsPerMeshUnit"/>, stays under <paramref name="limit"/> pixels.
+    /// </summary>
+    private static Mesh Plainest(Mesh mesh, float pixelsPerMeshUnit, float limit)
+    {
+        var error = 0f;
+        while (mesh.Simplified is { } plainer)
+        {
+            error += mesh.SimplifiedError;
+            if (!(error * pixelsPerMeshUnit < limit))
+            {
+                break;
+            }
+            mesh = plainer;
+        }
+        return mesh;
+    }
+
+    /// <summary>The uploaded <paramref name="mesh"/> (uploaded now if need be), listed for drawing this frame.</summary>
+    private GpuMesh Queued(Mesh mesh, ref RenderStats stats)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu)
+        {
+            gpu = GpuMesh.Upload(mesh);
+            mesh.BackendHandle = gpu;
+            _uploaded.Add(gpu);
+            stats.Uploads++;
+        }
+        gpu.SeenFrame = _frame;
+        if (gpu.QueuedFrame != _frame)
+        {
+            gpu.QueuedFrame = _frame;
+            _queued.Add(gpu);
+        }
+        return gpu;
     }
 
     private int DrawShadowPass(in LightView light)
@@ -352,9 +396,9 @@ public sealed class SceneRenderer : IDisposable
     /// Flat horizontal pieces (ground, roads, paint, rugs) would throw a shadow no wider than their
     /// thickness, so they are left out of the shadow pass, where they would otherwise fill most of the map.
     /// </summary>
-    private static bool IsThinSlab(GpuMesh g, in Matrix4x4 world)
+    private static bool IsThinSlab(Mesh mesh, in Matrix4x4 world)
     {
-        var h = (g.Source.BoundsMax - g.Source.BoundsMin) * 0.5f;
+        var h = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         var height = (MathF.Abs(world.M12) * h.X) + (MathF.Abs(world.M22) * h.Y) + (MathF.Abs(world.M32) * h.Z);
         return height * 2f < ThinSlabHeight;
     }

@@ -47,6 +47,48 @@ public sealed class Mesh
 
     public Vector3 BoundsMax { get; }
 
+    /// <summary>Centre of the sphere around the bounds, in the mesh's own space.</summary>
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    /// <summary>Radius of the sphere around the bounds.</summary>
+    public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+
+    /// <summary>
+    /// A plainer version of this mesh (fewer, larger triangles) that a renderer may draw instead where what
+    /// it leaves out would be too small to see; null when there is none.
+    /// </summary>
+    public Mesh? Simplified { get; private set; }
+
+    /// <summary>How far, in this mesh's units, <see cref="Simplified"/> strays from this mesh at most.</summary>
+    public float SimplifiedError { get; private set; }
+
+    /// <summary>
+    /// Sets the plainer version and its largest deviation from this mesh, or removes it with null. A chain
+    /// of plainer versions may not lead back to this mesh.
+    /// </summary>
+    public void SetSimplified(Mesh? simplified, float error)
+    {
+        if (simplified is null)
+        {
+            Simplified = null;
+            SimplifiedError = 0f;
+            return;
+        }
+        if (!float.IsFinite(error) || error < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(error), error, "The error of a plainer mesh is a finite size of zero or more.");
+        }
+        for (var m = simplified; m is not null; m = m.Simplified)
+        {
+            if (ReferenceEquals(m, this))
+            {
+                throw new ArgumentException($"Mesh '{Name}' cannot be a plainer version of itself.", nameof(simplified));
+            }
+        }
+        Simplified = simplified;
+        SimplifiedError = error;
+    }
+
     /// <summary>Backend data (uploaded buffers), owned by the renderer.</summary>
     public object? BackendHandle { get; set; }
 }

@@ -17,6 +17,22 @@ public sealed class MeshBuilder
     private readonly List<Color> _c = new();
     private readonly List<int> _i = new();
 
+    /// <summary>Fewest segments a round shape goes down to when built plainer; below this a silhouette turns visibly angular.</summary>
+    public const int FewestRoundSegments = 8;
+
+    /// <summary>
+    /// How many steps plainer than asked the parts are built: each step halves the segments of round parts
+    /// (never below <see cref="FewestRoundSegments"/>), and the first also leaves bevels off. 0 builds
+    /// every part as asked.
+    /// </summary>
+    public int Plainness { get; init; }
+
+    /// <summary>
+    /// How far, at most, the parts added so far stray from the same parts built one step less plain; 0 when
+    /// that step changed nothing.
+    /// </summary>
+    public float PlainnessError { get; private set; }
+
     /// <summary>Colour given to vertices added from now on.</summary>
     public Color CurrentColor { get; set; } = Color.White;
 
@@ -63,6 +79,78 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box of full <paramref name="size"/> around <paramref name="center"/>, rotated by <paramref name="rotation"/>.</summary>
     public void AddBox(Vector3 center, Vector3 size, Quaternion? rotation = null) => AddRoundedBox(center, size, 0f, rotation);
 
+    /// <summary>The bevel a box of <paramref name="size"/> gets when asked for <paramref name="bevel"/>.</summary>
+    public static float EffectiveBevel(Vector3 size, float bevel)
+    {
+        var h = Vector3.Abs(size) / 2f;
+        return Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.98f);
+    }
+
+    /// <summary>
+    /// How far a sharp box strays from one with <paramref name="bevel"/> (as <see cref="EffectiveBevel"/>
+    /// gives it): most at a corner, where the sharp corner stands 2/√3 of the bevel off the cut one.
+    /// </summary>
+    public static float BevelError(float bevel) => bevel * 1.1547005f;
+
+    /// <summary>
+    /// How far a round part of <paramref name="fewer"/> segments strays from the same part with more: a
+    /// polygon of n sides lies within r(1 - cos(π/n)) of its circle, and the finer one lies between the
+    /// two. Parts curved both ways (spheres, capsule ends) are faceted in squares whose middles sag across
+    /// the diagonal, √2 times the angle.
+    /// </summary>
+    public static float RoundError(float radius, int fewer, bool curvedBothWays)
+        => MathF.Abs(radius) * (1f - MathF.Cos(MathF.PI / Math.Max(3, fewer) * (curvedBothWays ? MathF.Sqrt(2f) : 1f)));
+
+    /// <summary>Segments of the same round part one step plainer, or the same count when it is as plain as it goes.</summary>
+    public static int FewerSegments(int segments)
+        => segments > FewestRoundSegments ? Math.Max(FewestRoundSegments, segments / 2) : segments;
+
+    /// <summary>
+    /// Builds the parts <paramref name="make"/> adds as asked, then again a step plainer for as long as
+    /// that leaves something out; each plainer mesh is the <see cref="Mesh.Simplified"/> of the one before.
+    /// </summary>
+    public static Mesh BuildWithPlainer(string name, Action<MeshBuilder> make)
+    {
+        var full = new MeshBuilder();
+        make(full);
+        var mesh = full.Build(name);
+        var previous = mesh;
+        // Each step halves segments down to a floor and bevels go in the first, so a few steps always end it.
+        for (var plainness = 1; plainness <= 8; plainness++)
+        {
+            var plain = new MeshBuilder { Plainness = plainness };
+            make(plain);
+            if (plain.PlainnessError <= 0f || plain.TriangleCount >= previous.Indices.Length / 3)
+            {
+                return mesh;
+            }
+            var simplified = plain.Build($"{name} (plainer {plainness})");
+            previous.SetSimplified(simplified, plain.PlainnessError);
+            previous = simplified;
+        }
+        return mesh;
+    }
+
+    /// <summary>The segments a round part gets at this builder's <see cref="Plainness"/>, noting what the last step left out.</summary>
+    private int PlainSegments(int segments, float radius, bool curvedBothWays)
+    {
+        var n = Math.Max(3, segments);
+        for (var step = 1; step <= Plainness; step++)
+        {
+            var fewer = FewerSegments(n);
+            if (fewer == n)
+            {
+                break;
+            }
+            if (step == Plainness)
+            {
+                PlainnessError = MathF.Max(PlainnessError, RoundError(radius, fewer, curvedBothWays));
+            }
+            n = fewer;
+        }
+        return n;
+    }
+
     /// <summary>
     /// A box whose twelve edges are cut off at 45 degrees by <paramref name="bevel"/> (flat-shaded, so it
     /// stays crisp at low polygon counts). The bevel is limited to just under half the smallest side.
@@ -70,8 +158,15 @@ public sealed class MeshBuilder
     public void AddRoundedBox(Vector3 center, Vector3 size, float bevel, Quaternion? rotation = null)
     {
         var h = Vector3.Abs(size) / 2f;
-        var minHalf = MathF.Min(h.X, MathF.Min(h.Y, h.Z));
-        var b = Math.Clamp(bevel, 0f, minHalf * 0.98f);
+        var b = EffectiveBevel(size, bevel);
+        if (Plainness > 0 && b > 0f)
+        {
+            if (Plainness == 1)
+            {
+                PlainnessError = MathF.Max(PlainnessError, BevelError(b));
+            }
+            b = 0f;
+        }
         var place = Place(center, rotation);
         var inner = h - new Vector3(b);
 
@@ -185,7 +280,7 @@ public sealed class MeshBuilder
     /// <summary>A cylinder whose radius goes from <paramref name="bottomRadius"/> to <paramref name="topRadius"/> along local Y.</summary>
     public void AddFrustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments = 16, Quaternion? rotation = null)
     {
-        var n = Math.Max(3, segments);
+        var n = PlainSegments(segments, MathF.Max(MathF.Abs(bottomRadius), MathF.Abs(topRadius)), false);
         var place = Place(center, rotation);
         var hy = MathF.Abs(height) / 2f;
         var r0 = MathF.Abs(bottomRadius);
@@ -234,7 +329,7 @@ public sealed class MeshBuilder
     public void AddCapsule(Vector3 center, float radius, float height, int segments = 12, Quaternion? rotation = null)
     {
         var r = MathF.Abs(radius);
-        var slices = Math.Max(3, segments);
+        var slices = PlainSegments(segments, r, true);
         var ringsPerCap = Math.Max(2, slices / 4);
         var half = MathF.Max(0f, (MathF.Abs(height) / 2f) - r);
         var place = Place(center, rotation);

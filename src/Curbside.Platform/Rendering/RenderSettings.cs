@@ -25,4 +25,11 @@ public static class RenderSettings
     public static float FogEnd { get; set; } = 420f;
 
     public static bool Shadows { get; set; } = true;
+
+    /// <summary>
+    /// Largest difference, in pixels on screen, that drawing a mesh's plainer version (<see cref="Mesh.Simplified"/>)
+    /// instead of the mesh may make; 0 draws every mesh in full. Sun shadows use the plainer version that
+    /// differs by less than one texel of the shadow map.
+    /// </summary>
+    public static float SimplifyBelowPixels { get; set; } = 1f;
 }

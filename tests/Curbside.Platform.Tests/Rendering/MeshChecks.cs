@@ -73,4 +73,68 @@ internal static class MeshChecks
     }
 
     private static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
+    /// <summary>
+    /// Largest distance from a vertex of either mesh to the surface of the other. For two convex solids
+    /// this is how far apart their surfaces get anywhere, since the farthest point lies on a corner.
+    /// </summary>
+    public static float LargestVertexGap(Mesh a, Mesh b) => MathF.Max(FarthestVertex(a, b), FarthestVertex(b, a));
+
+    private static float FarthestVertex(Mesh from, Mesh to)
+    {
+        var farthest = 0f;
+        foreach (var v in from.Vertices)
+        {
+            var nearest = float.MaxValue;
+            for (var t = 0; t < to.Indices.Length; t += 3)
+            {
+                var p = ClosestOnTriangle(v, to.Vertices[to.Indices[t]], to.Vertices[to.Indices[t + 1]], to.Vertices[to.Indices[t + 2]]);
+                nearest = MathF.Min(nearest, Vector3.Distance(v, p));
+            }
+            farthest = MathF.Max(farthest, nearest);
+        }
+        return farthest;
+    }
+
+    /// <summary>Closest point to <paramref name="p"/> on triangle abc, by the region of the triangle it falls in.</summary>
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && (d4 - d3) >= 0f && (d5 - d6) >= 0f)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+        var denom = 1f / (va + vb + vc);
+        return a + (ab * (vb * denom)) + (ac * (vc * denom));
+    }
 }

@@ -91,6 +91,95 @@ public sealed class MeshesTests
         }
     }
 
+    public static TheoryData<string, int> Detailed => new()
+    {
+        { "bevelled box", 1 },
+        { "cylinder of 32", 2 },
+        { "sphere", 1 },
+        { "capsule", 1 },
+        { "cone of 16", 1 },
+        { "built bevelled box", 1 },
+        { "built cylinder of 32", 2 },
+        { "built sphere of 24", 2 },
+    };
+
+    /// <summary>
+    /// Each plainer version stays within the error it declares (so a renderer may trust it to stay under a
+    /// pixel) without overstating it by much (or it would hardly ever be used), and the chain ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Detailed))]
+    public void Plainer_versions_stay_within_the_error_they_declare(string kind, int steps)
+    {
+        var mesh = kind switch
+        {
+            "cylinder of 32" => Meshes.Cylinder(0.5f, 2f, 32),
+            "cone of 16" => Meshes.Cone(0.5f, 1f, 16),
+            // Built as one part each, so the solids stay convex and their corners tell the largest gap.
+            "built bevelled box" => MeshBuilder.BuildWithPlainer("bevelled", b => b.AddRoundedBox(Vector3.Zero, new Vector3(1f, 2f, 1f), 0.1f)),
+            "built cylinder of 32" => MeshBuilder.BuildWithPlainer("round", b => b.AddCylinder(Vector3.Zero, 0.5f, 2f, 32)),
+            "built sphere of 24" => MeshBuilder.BuildWithPlainer("ball", b => b.AddSphere(Vector3.Zero, 0.6f, 24)),
+            _ => Make(kind),
+        };
+        var taken = 0;
+        for (; mesh.Simplified is { } plainer; mesh = plainer, taken++)
+        {
+            MeshChecks.AssertWellFormed(plainer);
+            MeshChecks.AssertClosed(plainer);
+            Assert.True(plainer.Indices.Length < mesh.Indices.Length, "the plainer version has fewer triangles");
+            var gap = MeshChecks.LargestVertexGap(mesh, plainer);
+            Assert.InRange(gap, mesh.SimplifiedError * 0.5f, (mesh.SimplifiedError * 1.001f) + 1e-5f);
+        }
+        Assert.Equal(steps, taken);
+    }
+
+    [Fact]
+    public void A_model_of_many_parts_steps_down_by_its_largest_dropped_detail()
+    {
+        var model = MeshBuilder.BuildWithPlainer("model", b =>
+        {
+            b.AddRoundedBox(Vector3.Zero, new Vector3(2f, 1f, 4f), 0.2f);
+            b.AddCylinder(new Vector3(0f, 1f, 0f), 0.3f, 0.5f, 32);
+            b.AddWedge(new Vector3(0f, 0f, 3f), Vector3.One);
+        });
+
+        var first = model.Simplified!;
+        // Bevels and half the segments go first; the bevel is the larger change.
+        Assert.Equal(MeshBuilder.BevelError(0.2f), model.SimplifiedError, 5);
+        var second = first.Simplified!;
+        Assert.Equal(MeshBuilder.RoundError(0.3f, 8, false), first.SimplifiedError, 5);
+        Assert.Null(second.Simplified);
+        Assert.True(second.Indices.Length < first.Indices.Length && first.Indices.Length < model.Indices.Length);
+        MeshChecks.AssertWellFormed(second);
+    }
+
+    [Fact]
+    public void Shapes_without_detail_to_drop_have_no_plainer_version()
+    {
+        Assert.Null(Meshes.Box(2f, 1f, 3f).Simplified);
+        Assert.Null(Meshes.Cylinder(0.5f, 2f, MeshBuilder.FewestRoundSegments).Simplified);
+        Assert.Null(Meshes.Plane(10f, 10f, 4, 4).Simplified);
+        Assert.Null(MeshBuilder.BuildWithPlainer("sharp", b => b.AddBox(Vector3.Zero, Vector3.One)).Simplified);
+        // The bevel of a box with no thickness is nothing at all.
+        Assert.Null(Meshes.Box(2f, 0f, 3f, 0.3f).Simplified);
+        Assert.Same(Meshes.Box(2f, 1f, 3f), Meshes.Box(2f, 1f, 3f, 0.2f).Simplified);
+    }
+
+    [Fact]
+    public void A_plainer_version_cannot_lead_back_to_its_mesh_nor_declare_a_bad_error()
+    {
+        var a = new MeshBuilder().Build("a");
+        var b = new MeshBuilder().Build("b");
+        a.SetSimplified(b, 0.1f);
+        Assert.Throws<ArgumentException>(() => b.SetSimplified(a, 0.1f));
+        Assert.Throws<ArgumentException>(() => a.SetSimplified(a, 0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.SetSimplified(new MeshBuilder().Build("c"), float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.SetSimplified(new MeshBuilder().Build("c"), -1f));
+        Assert.Null(b.Simplified);
+        a.SetSimplified(null, 0f);
+        Assert.Null(a.Simplified);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -19,16 +19,20 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
     private static readonly Color s_taillight = new(0.85f, 0.06f, 0.05f);
     private static readonly Color s_indicator = new(1f, 0.6f, 0.1f);
 
+    /// <summary>Each mesh comes with plainer versions (no bevels, fewer segments) for cars seen from far off.</summary>
     public static CarBodyMeshes Build(CarBodyStyle style, CarShape s) => new(
-        BuildBody(style, s), BuildShade(style, s), BuildTrim(style, s), BuildGlass(style, s), BuildLights(style, s));
+        MeshBuilder.BuildWithPlainer($"car body {style}", b => AddBody(b, style, s)),
+        MeshBuilder.BuildWithPlainer($"car shade {style}", b => AddShade(b, style, s)),
+        MeshBuilder.BuildWithPlainer($"car trim {style}", b => AddTrim(b, style, s)),
+        MeshBuilder.BuildWithPlainer($"car glass {style}", b => AddGlass(b, style, s)),
+        MeshBuilder.BuildWithPlainer($"car lights {style}", b => AddLights(b, style, s)));
 
     /// <summary>Half width of the cabin at its foot and at its roof.</summary>
     private static (float Bottom, float Top) CabinHalves(CarBodyStyle style, CarShape s)
         => (s.HalfWidth - 0.07f, s.HalfWidth - (style switch { CarBodyStyle.Suv => 0.13f, CarBodyStyle.Pickup => 0.15f, _ => 0.22f }));
 
-    private static Mesh BuildBody(CarBodyStyle style, CarShape s)
+    private static void AddBody(MeshBuilder b, CarBodyStyle style, CarShape s)
     {
-        var b = new MeshBuilder();
         var (cabinBottom, cabinTop) = CabinHalves(style, s);
         var lowerHeight = s.BodyTop - s.BodyBottom;
 
@@ -92,7 +96,6 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
                 b.AddBox(new Vector3(0f, s.CabinTop - 0.02f, s.CabinRearTop - 0.06f), new Vector3((cabinTop * 2f) - 0.04f, 0.05f, 0.2f));
                 break;
         }
-        return b.Build($"car body {style}");
     }
 
     /// <summary>A pair of slanted pillars at a fraction of the cabin's length, over the side glass.</summary>
@@ -113,9 +116,8 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
         }
     }
 
-    private static Mesh BuildShade(CarBodyStyle style, CarShape s)
+    private static void AddShade(MeshBuilder b, CarBodyStyle style, CarShape s)
     {
-        var b = new MeshBuilder();
         var between = s.FrontAxle - s.RearAxle - (2f * s.WheelRadius) - 0.25f;
         var middle = (s.FrontAxle + s.RearAxle) / 2f;
         foreach (var side in new[] { -1f, 1f })
@@ -140,12 +142,10 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
                 b.AddBox(new Vector3(side * (s.HalfWidth + 0.012f), s.BodyBottom + 0.05f, middle), new Vector3(0.03f, 0.1f, between));
             }
         }
-        return b.Build($"car shade {style}");
     }
 
-    private static Mesh BuildTrim(CarBodyStyle style, CarShape s)
+    private static void AddTrim(MeshBuilder b, CarBodyStyle style, CarShape s)
     {
-        var b = new MeshBuilder();
         var bumperHeight = style is CarBodyStyle.Suv or CarBodyStyle.Pickup ? 0.26f : 0.2f;
         var bumperY = s.BodyBottom + (bumperHeight / 2f) + 0.02f;
 
@@ -261,12 +261,10 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
                 b.AddBox(new Vector3(0f, s.BodyTop + 0.75f, barZ), new Vector3(s.Width - 0.17f, 0.07f, 0.07f));
                 break;
         }
-        return b.Build($"car trim {style}");
     }
 
-    private static Mesh BuildGlass(CarBodyStyle style, CarShape s)
+    private static void AddGlass(MeshBuilder b, CarBodyStyle style, CarShape s)
     {
-        var b = new MeshBuilder();
         var (cabinBottom, cabinTop) = CabinHalves(style, s);
         const float t0 = 0.1f;
         const float t1 = 0.86f;
@@ -276,12 +274,10 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
             Lerp(cabinBottom, cabinTop, t0) + outset, Lerp(cabinBottom, cabinTop, t1) + outset,
             Lerp(s.CabinRearBottom, s.CabinRearTop, t0) - outset, Lerp(s.CabinFrontBottom, s.CabinFrontTop, t0) + outset,
             Lerp(s.CabinRearBottom, s.CabinRearTop, t1) - outset, Lerp(s.CabinFrontBottom, s.CabinFrontTop, t1) + outset);
-        return b.Build($"car glass {style}");
     }
 
-    private static Mesh BuildLights(CarBodyStyle style, CarShape s)
+    private static void AddLights(MeshBuilder b, CarBodyStyle style, CarShape s)
     {
-        var b = new MeshBuilder();
         var y = s.BodyTop - 0.17f;
         var x = s.HalfWidth - 0.28f;
         var (headWidth, headHeight) = style switch
@@ -300,7 +296,6 @@ internal sealed record CarBodyMeshes(Mesh Body, Mesh Shade, Mesh Trim, Mesh Glas
             var tailHeight = style is CarBodyStyle.Suv or CarBodyStyle.Hatchback ? 0.26f : 0.13f;
             b.AddRoundedBox(new Vector3(side * (s.HalfWidth - 0.22f), y - 0.02f, -s.HalfLength - 0.005f), new Vector3(0.36f, tailHeight, 0.04f), 0.015f);
         }
-        return b.Build($"car lights {style}");
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
