@@ -17,9 +17,11 @@ internal sealed unsafe class GlFunctions : IDisposable
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    private const int DepthBufferBit = 0x0100;
 
     private nint _library;
     private delegate* unmanaged<void> _flush;
+    private delegate* unmanaged<int, void> _clear;
     private delegate* unmanaged<int, int, int, void> _texParameteri;
 
     /// <summary>Looks the calls up; call while the window's GL context is current.</summary>
@@ -32,6 +34,10 @@ internal sealed unsafe class GlFunctions : IDisposable
         if (NativeLibrary.TryGetExport(_library, "glFlush", out var flush))
         {
             _flush = (delegate* unmanaged<void>)flush;
+        }
+        if (NativeLibrary.TryGetExport(_library, "glClear", out var clear))
+        {
+            _clear = (delegate* unmanaged<int, void>)clear;
         }
         if (NativeLibrary.TryGetExport(_library, "glTexParameteri", out var texParameteri))
         {
@@ -53,6 +59,17 @@ internal sealed unsafe class GlFunctions : IDisposable
         }
     }
 
+    /// <summary>Clears only the depth buffer of the bound framebuffer; false when the call is missing.</summary>
+    public bool TryClearDepth()
+    {
+        if (_clear == null)
+        {
+            return false;
+        }
+        _clear(DepthBufferBit);
+        return true;
+    }
+
     /// <summary>Sets an integer parameter of the texture bound to the 2D target of the active unit.</summary>
     public void TexParameter(int parameter, int value)
     {
@@ -65,6 +82,7 @@ internal sealed unsafe class GlFunctions : IDisposable
     public void Dispose()
     {
         _flush = null;
+        _clear = null;
         _texParameteri = null;
         if (_library != 0)
         {

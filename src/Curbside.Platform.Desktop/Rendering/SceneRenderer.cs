@@ -118,7 +118,12 @@ public sealed class SceneRenderer : IDisposable
             // The map is not drawn while shadows are off, so whatever it holds is stale by the time they return.
             _shadowMapValid = false;
         }
-        Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
+        // The sky goes over every pixel that nothing else covers, so the old colours need no clearing:
+        // on a software rasteriser that saves writing the whole multisampled frame once more.
+        if (!_gl.TryClearDepth())
+        {
+            Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
+        }
         DrawMainPass(view, light, shadows, width, height, ref stats);
 
         foreach (var g in _queued)
@@ -325,6 +330,9 @@ public sealed class SceneRenderer : IDisposable
             g.Transparent.SortByKey();
         }
         SortNearestFirst(_queued);
+        // Opaque pieces replace what lies behind them: with blending off the GPU need not read the
+        // frame back for every sample it writes.
+        Rlgl.DisableColorBlend();
         var verticesSinceFlush = 0;
         foreach (var g in _queued)
         {
@@ -339,6 +347,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         SkyPainter.Draw(view, width, height);
+        Rlgl.EnableColorBlend();
         // The opaque scene and the sky go to the rasteriser now; it draws them while the see-through
         // pieces and the UI are prepared.
         _gl.Flush();

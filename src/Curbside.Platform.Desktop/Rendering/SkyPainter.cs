@@ -8,7 +8,8 @@ namespace Curbside.Platform.Desktop;
 /// line of the current view, and the fog colour below it, with the sun's glow and disc. It is drawn after
 /// the opaque scene, at the far end of the depth range and without writing depth, so it fills only the
 /// pixels nothing else covered; a software rasteriser then shades each of those once instead of the
-/// whole window.
+/// whole window. Since every pixel ends up covered by the scene or the sky, the frame's colours are never
+/// cleared, only its depth.
 /// </summary>
 public static class SkyPainter
 {
@@ -17,7 +18,10 @@ public static class SkyPainter
 
     private const int SunSegments = 48;
 
-    /// <summary>Fills the uncovered part of the window; call inside the 3D pass, after the opaque pieces and before see-through ones.</summary>
+    /// <summary>
+    /// Fills the uncovered part of the window; call inside the 3D pass, after the opaque pieces and before
+    /// see-through ones. Leaves colour blending on.
+    /// </summary>
     public static void Draw(in ViewSetup view, int width, int height)
     {
         var top = SceneRenderer.ToRl(RenderSettings.SkyColor);
@@ -50,6 +54,10 @@ public static class SkyPainter
             Band(MathF.Max(0f, gradientBottom), height, horizon, below, height);
         }
         Rlgl.End();
+        // The bands are opaque and drawn without blending (as the opaque pass leaves it); the sun's glow
+        // fades out and blends.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawSun(view, width, height);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

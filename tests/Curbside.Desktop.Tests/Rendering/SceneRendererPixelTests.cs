@@ -142,7 +142,24 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
             $"through the glass {throughGlass}, sky {sky}");
     }
 
-    private void Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
+    [DisplayFact]
+    public void NothingOfTheLastFrameStaysBehindWhereAPieceWent()
+    {
+        var post = Place("Post", new Vector3(-3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.9f, 0.1f, 0.9f), emission: 1f);
+        var where = ScreenOf(new Vector3(-3f, 5f, -0.5f));
+        var before = Render().At(where);
+        Assert.True(before.R > 180 && before.G < 80, $"the post is drawn first {before}");
+
+        post.SetActive(false);
+        var after = Render();
+
+        var left = after.At(where);
+        var sky = after.At(Width / 2, where.Y);
+        Assert.True(Math.Abs(left.R - sky.R) + Math.Abs(left.G - sky.G) + Math.Abs(left.B - sky.B) < 12,
+            $"where the post stood {left}, sky beside it {sky}");
+    }
+
+    private GameObject Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
         => _window.Place(name, position, size, color, emission);
 
     private static (int X, int Y) ScreenOf(Vector3 world)
