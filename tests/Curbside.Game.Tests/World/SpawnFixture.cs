@@ -1,3 +1,4 @@
+using Curbside.Game.Tests.Shared;
 using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
@@ -15,9 +16,12 @@ internal sealed class SpawnFixture : IDisposable
 {
     public const string MissingKey = "Nowhere/Missing";
 
+    private readonly TempDataFolder _data = new();
+
     public SpawnFixture()
     {
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 21 });
+        // A folder of its own: the lot reads the owned-car file, which must not be another run's.
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _data.Path, InMemoryPreferences = true, Seed = 21 });
         GameContent.Register(Host.Engine);
         Host.Engine.CreateScene(2, "Spawn fixture");
         Spawner = new GameObject("Spawner").AddComponent<SpawnManager>();
@@ -66,5 +70,9 @@ internal sealed class SpawnFixture : IDisposable
 
     public static int Held(AssetReference? reference) => Assets.ReferenceCount(reference!.Key);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _data.Dispose();
+    }
 }
