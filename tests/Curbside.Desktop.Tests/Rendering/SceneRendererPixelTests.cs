@@ -143,6 +143,22 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
     }
 
     [DisplayFact]
+    public void ASmoothSurfaceCatchesTheSunsHighlightAndAMatteOneDoesNot()
+    {
+        // The sun from behind the camera, so the faces turned to the camera mirror it towards the eye.
+        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0f, -0.3f, 1f));
+        var grey = new PColor(0.45f, 0.45f, 0.45f);
+        Place("Matte", new Vector3(-1.5f, 2f, 0f), new Vector3(2f, 2f, 0.5f), grey);
+        Place("Smooth", new Vector3(1.5f, 2f, 0f), new Vector3(2f, 2f, 0.5f), grey).GetComponent<MeshRenderer>()!.Material!.Smoothness = 0.5f;
+
+        var shot = Render();
+
+        var matte = shot.At(ScreenOf(new Vector3(-1.5f, 2f, -0.25f)));
+        var smooth = shot.At(ScreenOf(new Vector3(1.5f, 2f, -0.25f)));
+        Assert.True(smooth.R > matte.R + 25 && smooth.G > matte.G + 25, $"smooth face {smooth}, matte face {matte}");
+    }
+
+    [DisplayFact]
     public void NothingOfTheLastFrameStaysBehindWhereAPieceWent()
     {
         var post = Place("Post", new Vector3(-3f, 3f, 0f), new Vector3(1f, 6f, 1f), new PColor(0.9f, 0.1f, 0.9f), emission: 1f);
