@@ -107,6 +107,4 @@ public sealed class RenderStressBench : IBenchmark
                 UiFactory.TopLeft, new Vector2(32f + (column * 250f), 86f + (row * 130f)), new Vector2(120f, 36f), () => { });
         }
     }
-
-
 }

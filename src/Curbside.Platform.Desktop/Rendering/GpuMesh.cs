@@ -57,9 +57,6 @@ public sealed class GpuMesh
     /// <summary>The shadow map no longer holds any of this mesh's casters.</summary>
     public void ForgetShadowCasters() => _shadowCount = 0;
 
-    /// <summary>Casters drawn into the shadow map when it was last rendered.</summary>
-    public int ShadowCasterCount => _shadowCount;
-
     public void ClearQueues()
     {
         Opaque.Clear();

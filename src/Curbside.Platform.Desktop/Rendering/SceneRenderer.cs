@@ -179,12 +179,7 @@ public sealed class SceneRenderer : IDisposable
                 var distance = Vector3.Distance(center, view.Position);
                 // Judged at the piece's nearest point, so a long piece seen end-on keeps its detail close by.
                 var nearest = MathF.Max(distance - radius, view.Near);
-                var plain = Plainest(mesh, scale * pixelsPerUnit / nearest, simplifyBelow);
-                if (!ReferenceEquals(plain, mesh))
-                {
-                    stats.Simplified++;
-                }
-                var drawn = Queued(plain, ref stats);
+                var drawn = Queued(Plainest(mesh, scale * pixelsPerUnit / nearest, simplifyBelow, ref stats.Simplified), ref stats);
                 if (color.A < 0.999f)
                 {
                     drawn.Transparent.Add(instance, -distance);
@@ -201,12 +196,7 @@ public sealed class SceneRenderer : IDisposable
             }
             if (casts && color.A > 0.5f)
             {
-                var plain = Plainest(mesh, scale / light.TexelWorldSize, simplifyCastersBelow);
-                if (!ReferenceEquals(plain, mesh))
-                {
-                    stats.SimplifiedCasters++;
-                }
-                Queued(plain, ref stats).Casters.Add(instance);
+                Queued(Plainest(mesh, scale / light.TexelWorldSize, simplifyCastersBelow, ref stats.SimplifiedCasters), ref stats).Casters.Add(instance);
             }
         }
         return stats;
@@ -214,21 +204,27 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The plainest version of <paramref name="mesh"/> whose total deviation from it, at
-    /// <paramref name="pixelsPerMeshUnit"/>, stays under <paramref name="limit"/> pixels.
+    /// <paramref name="pixelsPerMeshUnit"/>, stays under <paramref name="limit"/> pixels; counts it in
+    /// <paramref name="simplified"/> when that is not the mesh itself.
     /// </summary>
-    private static Mesh Plainest(Mesh mesh, float pixelsPerMeshUnit, float limit)
+    private static Mesh Plainest(Mesh mesh, float pixelsPerMeshUnit, float limit, ref int simplified)
     {
+        var chosen = mesh;
         var error = 0f;
-        while (mesh.Simplified is { } plainer)
+        while (chosen.Simplified is { } plainer)
         {
-            error += mesh.SimplifiedError;
+            error += chosen.SimplifiedError;
             if (!(error * pixelsPerMeshUnit < limit))
             {
                 break;
             }
-            mesh = plainer;
+            chosen = plainer;
         }
-        return mesh;
+        if (!ReferenceEquals(chosen, mesh))
+        {
+            simplified++;
+        }
+        return chosen;
     }
 
     /// <summary>The uploaded <paramref name="mesh"/> (uploaded now if need be), listed for drawing this frame.</summary>
