@@ -28,6 +28,9 @@ public sealed class UiPainter : IDisposable
     /// <summary>Whether text is drawn with a TrueType face (false: the built-in pixel font). Known after the first draw.</summary>
     public bool HasTrueTypeFont => _fonts?.HasTrueType ?? false;
 
+    /// <summary>The faces, found and opened on first use, so a painter that draws no text opens none.</summary>
+    private FontSet Fonts => _fonts ??= new FontSet(_files ?? FontLocator.Find());
+
     /// <summary>Paints the commands in order. An empty list paints nothing.</summary>
     public void Draw(IReadOnlyList<UiDrawCommand> commands)
     {
@@ -58,7 +61,7 @@ public sealed class UiPainter : IDisposable
             {
                 continue;
             }
-            var fonts = _fonts ??= new FontSet(_files ?? FontLocator.Find());
+            var fonts = Fonts;
             if (fonts.TryGetWhiteTexel(command.FontSize, command.Bold, out var atlas, out var texel))
             {
                 Raylib.SetShapesTexture(atlas, texel);
@@ -125,7 +128,7 @@ public sealed class UiPainter : IDisposable
         {
             return;
         }
-        var fonts = _fonts ??= new FontSet(_files ?? FontLocator.Find());
+        var fonts = Fonts;
         var text = command.Text.AsSpan();
         var box = command.Rect;
         var size = TextLayout.Arrange(text, command.FontSize, command.Bold, command.Wrap, box.Width, box.Height, fonts, _lines);
