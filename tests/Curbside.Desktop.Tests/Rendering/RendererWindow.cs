@@ -1,3 +1,4 @@
+using Curbside.Desktop.Tests.Support;
 using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Desktop;
@@ -43,6 +44,35 @@ public sealed class RendererWindow : IDisposable
 
     /// <summary>Opens the window on first use.</summary>
     public void Open() => Xunit.Assert.True(Host.Open(), "The window did not open.");
+
+    /// <summary>Draws one frame and says what the renderer drew.</summary>
+    public RenderStats Step()
+    {
+        Xunit.Assert.True(Host.Step());
+        return Host.LastStats;
+    }
+
+    /// <summary>Draws the next frame and reads it back from the screenshot the host saves of it.</summary>
+    public RendererShot CaptureNextFrame()
+    {
+        var path = System.IO.Path.Combine(Directory, "frame.png");
+        Host.CaptureNextFrame(path);
+        Xunit.Assert.True(Host.Step());
+        Xunit.Assert.True(Host.ScreenshotSaved);
+        var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
+        Xunit.Assert.Equal((Width, Height), (w, h));
+        return new RendererShot(w, rgba);
+    }
+
+    /// <summary>The window pixel where <paramref name="world"/> shows through the fixture's camera.</summary>
+    public static (int X, int Y) ScreenOf(Vector3 world)
+    {
+        var camera = Camera.Main!;
+        var view = ViewSetup.Create(Eye, Quaternion.Identity, camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
+        var p = ViewMath.ToScreen(world, view.ViewProjection, Width, Height);
+        Xunit.Assert.NotNull(p);
+        return ((int)p.Value.X, (int)p.Value.Y);
+    }
 
     /// <summary>A box of <paramref name="size"/> at <paramref name="position"/>, removed again by <see cref="Clear"/>.</summary>
     public GameObject Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)

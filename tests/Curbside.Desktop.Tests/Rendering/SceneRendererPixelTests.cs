@@ -13,8 +13,6 @@ namespace Curbside.Desktop.Tests.Rendering;
 public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDisposable
 {
     private const int Width = RendererWindow.Width;
-    private const int Height = RendererWindow.Height;
-    private static readonly Vector3 Eye = RendererWindow.Eye;
 
     private readonly RendererWindow _window;
     private readonly Vector3 _sun = RenderSettings.SunDirection;
@@ -178,37 +176,12 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
     private GameObject Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
         => _window.Place(name, position, size, color, emission);
 
-    private static (int X, int Y) ScreenOf(Vector3 world)
-    {
-        var camera = Camera.Main!;
-        var view = ViewSetup.Create(Eye, Quaternion.Identity, camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
-        var p = ViewMath.ToScreen(world, view.ViewProjection, Width, Height);
-        Assert.NotNull(p);
-        return ((int)p.Value.X, (int)p.Value.Y);
-    }
+    private static (int X, int Y) ScreenOf(Vector3 world) => RendererWindow.ScreenOf(world);
 
-    private Shot Render()
+    private RendererShot Render()
     {
-        var path = Path.Combine(_window.Directory, "frame.png");
         _window.Open();
-        var host = _window.Host;
-        host.Step();
-        host.CaptureNextFrame(path);
-        Assert.True(host.Step());
-        Assert.True(host.ScreenshotSaved);
-        var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
-        Assert.Equal((Width, Height), (w, h));
-        return new Shot(w, rgba);
-    }
-
-    private sealed record Shot(int Width, byte[] Rgba)
-    {
-        public (byte R, byte G, byte B) At(int x, int y)
-        {
-            var i = ((y * Width) + x) * 4;
-            return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
-        }
-
-        public (byte R, byte G, byte B) At((int X, int Y) p) => At(p.X, p.Y);
+        _window.Host.Step();
+        return _window.CaptureNextFrame();
     }
 }

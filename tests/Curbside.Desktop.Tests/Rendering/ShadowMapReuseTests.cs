@@ -12,16 +12,12 @@ namespace Curbside.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDisposable
 {
-    private const int Width = RendererWindow.Width;
-    private const int Height = RendererWindow.Height;
-    private static readonly Vector3 Eye = RendererWindow.Eye;
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0f, -1f, 0.1f));
 
     private readonly RendererWindow _window;
     private readonly Vector3 _sun = RenderSettings.SunDirection;
     private readonly bool _shadows = RenderSettings.Shadows;
     private readonly DesktopHost _host;
-    private readonly string _dir;
 
     public ShadowMapReuseTests(RendererWindow window)
     {
@@ -30,7 +26,6 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
         RenderSettings.SunDirection = Sun;
         RenderSettings.Shadows = true;
         _host = window.Host;
-        _dir = window.Directory;
     }
 
     public void Dispose()
@@ -135,43 +130,21 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
         Step();
 
         roof.Transform.Position = new Vector3(to, 3f, 2f);
-        var path = Path.Combine(_dir, "moved.png");
-        _host.CaptureNextFrame(path);
-        Assert.True(_host.Step());
-        Assert.True(_host.ScreenshotSaved);
+        var shot = _window.CaptureNextFrame();
 
-        var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
-        Assert.Equal((Width, Height), (w, h));
-        var now = Brightness(rgba, ScreenOf(ShadowOnGround(new Vector3(to, 3f, 2f))));
-        var before = Brightness(rgba, ScreenOf(ShadowOnGround(new Vector3(from, 3f, 2f))));
+        var now = Brightness(shot.At(RendererWindow.ScreenOf(ShadowOnGround(new Vector3(to, 3f, 2f)))));
+        var before = Brightness(shot.At(RendererWindow.ScreenOf(ShadowOnGround(new Vector3(from, 3f, 2f)))));
         Assert.True(now < before * 0.8f, $"ground under the moved box {now} vs where it stood {before}");
     }
 
     private static Vector3 ShadowOnGround(Vector3 p) => p + (Sun * (p.Y / -Sun.Y));
 
-    private static int Brightness(byte[] rgba, (int X, int Y) p)
-    {
-        var i = ((p.Y * Width) + p.X) * 4;
-        return rgba[i] + rgba[i + 1] + rgba[i + 2];
-    }
+    private static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
 
     private GameObject Place(string name, Vector3 position, Vector3 size)
         => _window.Place(name, position, size, new PColor(0.8f, 0.8f, 0.8f));
 
-    private static (int X, int Y) ScreenOf(Vector3 world)
-    {
-        var camera = Camera.Main!;
-        var view = ViewSetup.Create(Eye, Quaternion.Identity, camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
-        var p = ViewMath.ToScreen(world, view.ViewProjection, Width, Height);
-        Assert.NotNull(p);
-        return ((int)p.Value.X, (int)p.Value.Y);
-    }
-
     private void Open() => _window.Open();
 
-    private RenderStats Step()
-    {
-        Assert.True(_host.Step());
-        return _host.LastStats;
-    }
+    private RenderStats Step() => _window.Step();
 }

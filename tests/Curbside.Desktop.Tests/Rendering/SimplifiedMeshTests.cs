@@ -67,9 +67,5 @@ public sealed class SimplifiedMeshTests : IClassFixture<RendererWindow>, IDispos
         go.GetComponent<MeshRenderer>()!.Mesh = Meshes.Box(1f, 1f, 1f, bevel);
     }
 
-    private RenderStats Step()
-    {
-        Assert.True(_window.Host.Step());
-        return _window.Host.LastStats;
-    }
+    private RenderStats Step() => _window.Step();
 }
