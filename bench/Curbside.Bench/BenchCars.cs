@@ -1,7 +1,9 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Bench;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Vehicles;
 
 /// <summary>Drivable cars for the benchmarks, built the way the game builds its own.</summary>
 internal static class BenchCars

@@ -1,7 +1,7 @@
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Bench;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
 
 /// <summary>
 /// A window on a fresh engine for the window benchmarks: no vsync, no frame cap, and a temporary data

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Bench;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 /// <summary>Static blocks and walkable sample points for the benchmark worlds.</summary>
 internal static class BenchWorld

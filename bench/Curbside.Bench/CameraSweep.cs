@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Bench;
+
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Carries the camera it sits on forward along its level heading at a driving pace, a fixed distance

@@ -1,7 +1,10 @@
-using System.Collections;
-using Curbside.Platform;
-
 namespace Curbside.Bench;
+
+using System.Collections;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Tweening;
 
 /// <summary>The frame loop's own cost: 10,000 behaviours with an empty per-frame call, plus routines, tweens and scheduled calls in steady state.</summary>
 public sealed class CoreBench : IBenchmark

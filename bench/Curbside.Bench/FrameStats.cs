@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Curbside.Bench;
+
+using System.Diagnostics;
 
 /// <summary>Times frames one at a time and counts the managed bytes they allocate.</summary>
 public static class FrameStats

@@ -1,12 +1,14 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using Curbside.Game;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Scenes;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The gameplay scene headless: time to build each scene, frame time and steady-state allocations of the

@@ -1,11 +1,11 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using Curbside.Game;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Memory over ten minutes of game time played headless by the built-in player: the peak of the process's

@@ -1,8 +1,12 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// The walkable surface at town size: baking a 200 by 200 area of blocks, walls and parked cars at 0.25 cells,

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Bench;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Vehicles;
 
 /// <summary>
 /// The fixed step of a busy dealership lot: 30 parked cars (each with its bounds box and its trigger; frozen

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Curbside.Bench;
+
+using System.Globalization;
 
 /// <summary>Prints the benchmark table: every figure beside its budget, marked ok or over.</summary>
 public static class Program

@@ -1,10 +1,11 @@
-using System.Diagnostics;
+namespace Curbside.Bench;
+
 using System.Numerics;
 using Curbside.Game.Content;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The gameplay scene drawn in a real window (1280×720, uncapped, sun shadows on): frames per second,

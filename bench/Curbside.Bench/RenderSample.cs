@@ -1,7 +1,7 @@
-using System.Diagnostics;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Bench;
+
+using System.Diagnostics;
+using Curbside.Platform.Desktop.Hosting;
 
 /// <summary>
 /// Frames drawn in a window and timed: medians of the whole frame, of the renderer's CPU span and of its

@@ -1,10 +1,13 @@
-using System.Diagnostics;
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Bench;
+
+using System.Numerics;
+using Curbside.Game.Content.UI;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// A crowded frame in a real window (1280×720, uncapped, multisampled, sun shadows on): 500 lit pieces

@@ -1,8 +1,8 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Storage;
 
 /// <summary>
 /// The owned-car file as the ledger handles it: a whole list turned into text and written atomically

@@ -1,10 +1,10 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using Curbside.Game;
 using Curbside.Game.Autoplay;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// The full-length soak: the built-in player with its random extra actions for a long stretch of game time,

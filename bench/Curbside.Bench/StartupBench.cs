@@ -1,11 +1,13 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using Curbside.Game;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// From nothing to a main menu the player can use: the game's content registered, the start-up scene

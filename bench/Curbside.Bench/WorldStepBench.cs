@@ -1,9 +1,12 @@
+namespace Curbside.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Curbside.Platform;
-
-namespace Curbside.Bench;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// The fixed step of a whole busy world built from engine pieces: a 200 by 200 walkable surface with town

@@ -1,7 +1,9 @@
-using Curbside.Game.Content;
-using Curbside.Platform;
-
 namespace Curbside.Game;
+
+using Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The whole game without a window: registers the game's content, boots scene 0 as the executable does,

@@ -1,5 +1,7 @@
 namespace Curbside.Platform;
 
+using Curbside.Platform.Core;
+
 /// <summary>The engine's random numbers: integer and float ranges from one seedable generator.</summary>
 public static class Rng
 {

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Curbside;
+
+using System.Globalization;
 
 /// <summary>
 /// Reads the command line into <see cref="CommandLineOptions"/>. Options take their value as the next

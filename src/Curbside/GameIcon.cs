@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform.Desktop;
-
 namespace Curbside;
+
+using System.Numerics;
+using Curbside.Platform.Desktop.Hosting;
 
 /// <summary>The game's window icon, drawn in code: a dark car on an orange disc, edges smoothed.</summary>
 public static class GameIcon

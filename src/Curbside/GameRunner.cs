@@ -1,10 +1,13 @@
+namespace Curbside;
+
 using System.Runtime.InteropServices;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
-namespace Curbside;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Storage;
 
 /// <summary>Sets up the engine and the game from the options, runs the loop in the chosen host, and shuts down cleanly.</summary>
 public static class GameRunner

@@ -1,6 +1,6 @@
-using Curbside.Game.Content;
-
 namespace Curbside;
+
+using Curbside.Game.Content;
 
 /// <summary>The executable: reads the command line and starts the game in a window or headless.</summary>
 public static class Program

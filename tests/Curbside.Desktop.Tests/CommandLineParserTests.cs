@@ -1,5 +1,3 @@
-using Curbside;
-
 namespace Curbside.Desktop.Tests;
 
 /// <summary>What the command line accepts and what it refuses, and why.</summary>

@@ -1,5 +1,6 @@
-using Curbside.Desktop.Tests.Support;
 namespace Curbside.Desktop.Tests;
+
+using Curbside.Desktop.Tests.Support;
 
 /// <summary>The executable's exit codes and messages, without a window.</summary>
 public sealed class ExecutableTests : IDisposable
@@ -93,7 +94,7 @@ public sealed class ExecutableTests : IDisposable
         if (!OperatingSystem.IsLinux())
         {
             // Elsewhere a desktop always has a screen to open the window on.
-            Assert.True(Curbside.Platform.Desktop.DesktopHost.DisplayAvailable);
+            Assert.True(Curbside.Platform.Desktop.Hosting.DesktopHost.DisplayAvailable);
             return;
         }
 

@@ -1,5 +1,3 @@
-using Curbside;
-
 namespace Curbside.Desktop.Tests;
 
 /// <summary>The window icon: a dark car on an orange disc, clear around the disc.</summary>

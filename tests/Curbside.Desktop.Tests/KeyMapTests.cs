@@ -1,8 +1,8 @@
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using Raylib_cs;
-
 namespace Curbside.Desktop.Tests;
+
+using Curbside.Platform.Desktop.Input;
+using Curbside.Platform.Input;
+using Raylib_cs;
 
 /// <summary>Every key the game reads has its own window key.</summary>
 public sealed class KeyMapTests

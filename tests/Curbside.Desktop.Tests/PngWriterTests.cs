@@ -1,7 +1,7 @@
-using Curbside.Desktop.Tests.Support;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests;
+
+using Curbside.Desktop.Tests.Support;
+using Curbside.Platform.Desktop.Imaging;
 
 /// <summary>Screenshots are real PNG files with exactly the pixels that were on screen.</summary>
 public sealed class PngWriterTests

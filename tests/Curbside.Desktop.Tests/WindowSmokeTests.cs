@@ -1,5 +1,6 @@
-using Curbside.Desktop.Tests.Support;
 namespace Curbside.Desktop.Tests;
+
+using Curbside.Desktop.Tests.Support;
 
 /// <summary>The real executable in a real window: it runs a few hundred frames, saves the last one and exits cleanly.</summary>
 public sealed class WindowSmokeTests : IDisposable

@@ -1,10 +1,12 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using System.Numerics;
-using Curbside.Game.Content;
+using Curbside.Game.Content.Scenes;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Timing;
 
 // At the wheel: along the open ground toward a goal, steering for a point ahead on the path.
 public sealed partial class Autoplayer

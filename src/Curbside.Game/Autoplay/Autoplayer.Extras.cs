@@ -1,7 +1,8 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
 
 // What a restless player does besides trading: pausing, the menu, changing its mind, riding around.
 public sealed partial class Autoplayer

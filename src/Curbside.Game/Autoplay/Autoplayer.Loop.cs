@@ -1,8 +1,9 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using Curbside.Game.Flow;
 using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
 
 // The loop: get into the game, clear the screen, pick the next errand.
 public sealed partial class Autoplayer

@@ -1,8 +1,9 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using System.Numerics;
-using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 // Pressing widgets the way a finger does: onto the widget's rectangle, down, up.
 public sealed partial class Autoplayer

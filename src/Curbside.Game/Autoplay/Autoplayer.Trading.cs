@@ -1,10 +1,12 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 // Buying from a seller, pricing a car on the lot, and dealing with a buyer.
 public sealed partial class Autoplayer

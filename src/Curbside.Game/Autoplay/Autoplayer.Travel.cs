@@ -1,9 +1,11 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using System.Numerics;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Timing;
 
 // Between the areas: the bus and the player's own cars.
 public sealed partial class Autoplayer

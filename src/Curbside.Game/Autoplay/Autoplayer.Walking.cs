@@ -1,9 +1,13 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using System.Numerics;
 using Curbside.Game.Player;
 using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Timing;
 
 // On foot: along a path on the walkable surface, by the movement stick's axes, turning with the look pad.
 public sealed partial class Autoplayer

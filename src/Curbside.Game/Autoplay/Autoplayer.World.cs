@@ -1,12 +1,13 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 // What the player can see of the world: read only, to decide what to do next.
 public sealed partial class Autoplayer

@@ -1,10 +1,13 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// The built-in player. It plays the whole trading loop through the game's own controls only: it moves

@@ -1,7 +1,7 @@
-using Curbside.Game.Player;
-using Curbside.Platform;
-
 namespace Curbside.Game.Autoplay;
+
+using Curbside.Game.Player;
+using Curbside.Platform.Input;
 
 /// <summary>
 /// Turns wanted steering, throttle and brake amounts into the driver's keys (A/D, W/S, Space) and the

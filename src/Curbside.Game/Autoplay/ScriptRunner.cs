@@ -1,6 +1,6 @@
-using System.Collections;
-
 namespace Curbside.Game.Autoplay;
+
+using System.Collections;
 
 /// <summary>
 /// Runs a script written as nested iterators, one step per frame: yielding null waits for the next frame,

@@ -1,12 +1,12 @@
+namespace Curbside.Game.Autoplay;
+
 using System.Globalization;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Autoplay;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Watches a long session frame by frame and notes every broken rule: an error logged, the owned-car count

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Autoplay;
+
+using Curbside.Platform.Core;
 
 /// <summary>Finds the widgets the autoplayer presses: shown objects by name under a shown root.</summary>
 internal static class UiWidgets

@@ -1,9 +1,11 @@
+namespace Curbside.Game.Content;
+
 using System.Globalization;
 using System.Text.Json;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Loads the car catalogue shipped with the game ("catalogue.json", embedded in the game assembly) into

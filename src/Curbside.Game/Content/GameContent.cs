@@ -1,6 +1,9 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Content;
+
+using Curbside.Game.Content.Scenes;
+using Curbside.Game.Content.Templates;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
 
 /// <summary>Registers the game's scenes and templates with an engine.</summary>
 public static class GameContent

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Content;
+
+using Curbside.Platform.Physics;
 
 /// <summary>The physics layers the game's content uses.</summary>
 public static class GameLayers

@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Core;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// Passes the trigger and collision contacts of its own scene object on as events that carry this relay

@@ -1,7 +1,8 @@
+namespace Curbside.Game.Core;
+
 using System.Numerics;
 using Curbside.Platform;
-
-namespace Curbside.Game.Core;
+using Curbside.Platform.Core;
 
 /// <summary>Small helpers: an in-place uniform shuffle of arrays and lists, and a transform reset.</summary>
 public static class ExtensionMethods

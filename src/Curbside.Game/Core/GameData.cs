@@ -1,6 +1,8 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Core;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Events;
+using Curbside.Platform.Storage;
 
 /// <summary>
 /// The player's money, experience and the two volumes, loaded from the preference store when first

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Game.Core;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>A box marker for level layout; nothing reads it while the game runs.</summary>
 public sealed class GizmoBox : Behaviour

@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Core;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// Base of the scene-wide managers. One registered instance per manager type, reached through

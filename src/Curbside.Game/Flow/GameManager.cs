@@ -1,12 +1,18 @@
+namespace Curbside.Game.Flow;
+
 using System.Collections;
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Flow;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Tweening;
 
 /// <summary>
 /// The hub of the gameplay scene: hands out the player, the shared cameras, the catalogue and the world
@@ -86,7 +92,7 @@ public sealed class GameManager : Singleton<GameManager>
         _isPaused = !_isPaused;
         if (wasPaused)
         {
-            Platform.Time.TimeScale = 1f;
+            Platform.Timing.Time.TimeScale = 1f;
         }
     }
 
@@ -211,7 +217,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (_isPaused)
         {
-            Platform.Time.TimeScale = 0f;
+            Platform.Timing.Time.TimeScale = 0f;
         }
         if (Input.GetKeyDown(Key.P))
         {

@@ -1,8 +1,9 @@
+namespace Curbside.Game.Flow;
+
 using System.Globalization;
 using Curbside.Game.Core;
-using Curbside.Platform;
-
-namespace Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>The main menu: the player's money, play, and the switch to the settings panel.</summary>
 public sealed class MainMenu : Behaviour

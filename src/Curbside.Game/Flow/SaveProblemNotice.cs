@@ -1,7 +1,8 @@
-using Curbside.Game.Trading;
-using Curbside.Platform;
-
 namespace Curbside.Game.Flow;
+
+using Curbside.Game.Trading;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// Tells the player on the HUD, and takes the message away again after a while, when the saved cars could

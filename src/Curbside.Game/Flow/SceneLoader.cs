@@ -1,9 +1,14 @@
+namespace Curbside.Game.Flow;
+
 using System.Collections;
 using System.Globalization;
 using Curbside.Game.Core;
 using Curbside.Platform;
-
-namespace Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Tweening;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The loading screen, and the only way the game changes scenes. A switch shows the screen, loads the

@@ -1,7 +1,8 @@
-using Curbside.Game.Core;
-using Curbside.Platform;
-
 namespace Curbside.Game.Flow;
+
+using Curbside.Game.Core;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The settings panel: two volume sliders that change the sound at once; the values are stored only

@@ -1,7 +1,9 @@
+namespace Curbside.Game.Flow;
+
 using Curbside.Game.Core;
 using Curbside.Platform;
-
-namespace Curbside.Game.Flow;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Plays the interface and action sounds on its own effects source and holds the music channel, at

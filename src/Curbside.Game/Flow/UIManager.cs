@@ -1,8 +1,9 @@
+namespace Curbside.Game.Flow;
+
 using Curbside.Game.Core;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The gameplay HUD: money and speed labels, the on-foot and driving control sets, the context buttons

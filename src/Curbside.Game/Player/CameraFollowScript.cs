@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Game.Player;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 /// <summary>A stand-alone chase camera: keeps its object behind and above a target, turning and rising smoothly after it.</summary>
 public sealed class CameraFollowScript : Behaviour

@@ -1,9 +1,11 @@
-using Curbside.Game.Content;
+namespace Curbside.Game.Player;
+
+using Curbside.Game.Content.Models;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Player;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Vehicles;
 
 /// <summary>
 /// An owned car the player can drive: ties the vehicle physics to the car's records, knows whether it

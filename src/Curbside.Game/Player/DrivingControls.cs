@@ -1,7 +1,9 @@
-using Curbside.Game.Flow;
-using Curbside.Platform;
-
 namespace Curbside.Game.Player;
+
+using Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Vehicles;
 
 /// <summary>
 /// Passes the driving controls to the car the player drives: the on-screen pedals, steering buttons and

@@ -1,9 +1,14 @@
+namespace Curbside.Game.Player;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Player;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// Walks the player's capsule relative to the view, turns the body and tilts the first-person camera

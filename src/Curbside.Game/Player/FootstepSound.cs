@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Player;
+
+using Curbside.Platform.Audio;
 
 /// <summary>The footstep loop: two soft steps on gravel per 0.9 seconds, synthesised once.</summary>
 public static class FootstepSound

@@ -1,10 +1,11 @@
+namespace Curbside.Game.Player;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Player;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// What the player stands beside (a drivable car, a display car, a seller, a buyer, a bus stop), getting

@@ -1,8 +1,9 @@
+namespace Curbside.Game.Trading;
+
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Trading;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The buy panel: the seller's car with its asking price, and buy, bargain and dismiss. Buying is

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using Curbside.Platform.Assets;
 
 /// <summary>A display model and a drivable model that belong together (authored data).</summary>
 public sealed class Car

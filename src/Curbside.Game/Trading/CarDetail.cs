@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using Curbside.Platform.Assets;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// One car of the catalogue. Entries are shared by everything that shows or places the car and never

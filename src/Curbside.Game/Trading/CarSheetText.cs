@@ -1,7 +1,7 @@
-using System.Globalization;
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using System.Globalization;
+using Curbside.Platform.UI;
 
 /// <summary>What the buy and sell panels show of a catalogue car, and how they write a price.</summary>
 internal static class CarSheetText

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using Curbside.Platform.Assets;
 
 /// <summary>The character templates that travel with the catalogue (authored data).</summary>
 public sealed class CharacterReferences

@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>The widgets of one line of dialogue on a conversation panel.</summary>
 public sealed class ChatLine

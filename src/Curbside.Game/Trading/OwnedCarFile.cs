@@ -1,9 +1,9 @@
+namespace Curbside.Game.Trading;
+
 using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-
-namespace Curbside.Game.Trading;
 
 /// <summary>
 /// The text form of the owned-car list: one compact JSON array of objects with eleven keys in a fixed

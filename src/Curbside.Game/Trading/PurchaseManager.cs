@@ -1,10 +1,11 @@
+namespace Curbside.Game.Trading;
+
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Trading;
+using Curbside.Platform.Core;
+using Curbside.Platform.Storage;
 
 /// <summary>
 /// The ledger of the player's cars. Carries out every purchase, sale and change of sale state, changes

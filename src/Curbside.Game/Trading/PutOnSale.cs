@@ -1,8 +1,10 @@
+namespace Curbside.Game.Trading;
+
 using System.Globalization;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Trading;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The put-on-sale panel: a price slider from three quarters of the market price up to twice the

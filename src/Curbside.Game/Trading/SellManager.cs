@@ -1,7 +1,8 @@
-using Curbside.Game.Flow;
-using Curbside.Platform;
-
 namespace Curbside.Game.Trading;
+
+using Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The sell panel: the car on sale, the asking price and the buyer's offer, with sell, don't sell,

@@ -1,9 +1,9 @@
-using Curbside.Game.Content;
+namespace Curbside.Game.World;
+
+using Curbside.Game.Content.Models;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.World;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// The display model of a car. Passive beside a seller; on the lot, once activated, it shows its for-sale

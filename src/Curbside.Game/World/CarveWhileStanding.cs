@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.World;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
 
 /// <summary>
 /// A character that has stopped walking cuts its spot out of the walkable surface, so those still on

@@ -1,11 +1,15 @@
+namespace Curbside.Game.World;
+
 using System.Collections;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Platform;
-
-namespace Curbside.Game.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// The dealership lot: parks owned cars on their spaces, keeps the cars on sale, sends them buyers on a

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Game.World;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 /// <summary>Makes a marker catch the eye: it bobs up and down about where it was placed and turns slowly.</summary>
 public sealed class Hover : Behaviour

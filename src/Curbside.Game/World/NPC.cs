@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.World;
+
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
 
 /// <summary>Base of every character: owns the character's close-up camera.</summary>
 public class NPC : Behaviour

@@ -1,8 +1,12 @@
+namespace Curbside.Game.World;
+
 using System.Numerics;
 using Curbside.Game.Flow;
 using Curbside.Platform;
-
-namespace Curbside.Game.World;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Tweening;
 
 /// <summary>
 /// A buyer who comes to the lot for one car on sale: it registers at the car, fixes its offer, walks to a

@@ -1,7 +1,8 @@
-using Curbside.Game.Trading;
-using Curbside.Platform;
-
 namespace Curbside.Game.World;
+
+using Curbside.Game.Trading;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Core;
 
 /// <summary>A seller in the neighbourhood, standing or sitting beside the car it offers.</summary>
 public sealed class NPCSeller : NPC

@@ -1,9 +1,10 @@
+namespace Curbside.Game.World;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform;
-
-namespace Curbside.Game.World;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// The seller neighbourhood: each visit offers the first cars of the catalogue, once each, in a random

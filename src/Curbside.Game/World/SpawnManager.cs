@@ -1,11 +1,12 @@
+namespace Curbside.Game.World;
+
 using System.Collections;
 using System.Numerics;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Brings sellers, owned cars and buyers into the world from their templates on demand, remembers each

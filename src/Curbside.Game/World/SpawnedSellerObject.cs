@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.World;
+
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 /// <summary>A seller the spawn manager placed, with its car, its chair and their loads.</summary>
 public sealed class SpawnedSellerObject

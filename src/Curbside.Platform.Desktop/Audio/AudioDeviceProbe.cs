@@ -1,5 +1,4 @@
 namespace Curbside.Platform.Desktop.Audio;
-
 /// <summary>
 /// Tells whether opening the audio device is worth trying. On Linux a machine without a sound card or a
 /// sound server makes the device library print a screen of failures before it gives up, so the game

@@ -1,6 +1,7 @@
-using Raylib_cs;
-
 namespace Curbside.Platform.Desktop.Audio;
+
+using Curbside.Platform.Audio;
+using Raylib_cs;
 
 /// <summary>
 /// Plays voices through the audio device. Each clip becomes one device sound plus aliases that share its

@@ -1,7 +1,14 @@
-using System.Diagnostics;
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Hosting;
 
-namespace Curbside.Platform.Desktop;
+using System.Diagnostics;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Imaging;
+using Curbside.Platform.Desktop.Input;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Desktop.UI;
+using Curbside.Platform.UI;
+using Raylib_cs;
 
 /// <summary>
 /// Runs an engine in a window in real time. Each frame: the window's input goes into the engine, the

@@ -1,5 +1,4 @@
-namespace Curbside.Platform.Desktop;
-
+namespace Curbside.Platform.Desktop.Hosting;
 /// <summary>How the game window opens.</summary>
 public sealed record DesktopWindowOptions
 {

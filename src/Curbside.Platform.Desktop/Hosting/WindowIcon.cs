@@ -1,5 +1,4 @@
-namespace Curbside.Platform.Desktop;
-
+namespace Curbside.Platform.Desktop.Hosting;
 /// <summary>A square window icon as RGBA pixels, top row first.</summary>
 public sealed record WindowIcon(int Size, byte[] Rgba)
 {

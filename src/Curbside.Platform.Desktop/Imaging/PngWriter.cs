@@ -1,8 +1,8 @@
+namespace Curbside.Platform.Desktop.Imaging;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-
-namespace Curbside.Platform.Desktop;
 
 /// <summary>Writes 8-bit RGB PNG files from RGBA pixels (top row first), with no native code.</summary>
 public static class PngWriter

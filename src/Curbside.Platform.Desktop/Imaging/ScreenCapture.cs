@@ -1,6 +1,7 @@
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Imaging;
 
-namespace Curbside.Platform.Desktop;
+using Curbside.Platform.Core;
+using Raylib_cs;
 
 /// <summary>Saves what the window shows now as a PNG.</summary>
 public static class ScreenCapture

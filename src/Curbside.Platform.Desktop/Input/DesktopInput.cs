@@ -1,7 +1,9 @@
-using System.Text;
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Input;
 
-namespace Curbside.Platform.Desktop;
+using System.Text;
+using Curbside.Platform.Desktop.UI;
+using Curbside.Platform.Input;
+using Raylib_cs;
 
 /// <summary>
 /// Copies the window's keyboard and typed text into the engine's <see cref="InputState"/> once per frame,

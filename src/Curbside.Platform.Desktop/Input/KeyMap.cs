@@ -1,6 +1,7 @@
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Input;
 
-namespace Curbside.Platform.Desktop;
+using Curbside.Platform.Input;
+using Raylib_cs;
 
 /// <summary>The window's key codes for each key the engine reads.</summary>
 public static class KeyMap

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
 
 /// <summary>The six planes of a view-projection volume, for skipping objects that cannot be seen.</summary>
 public readonly struct Frustum

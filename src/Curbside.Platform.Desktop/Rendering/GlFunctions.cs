@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The few OpenGL 1.1 calls the renderer needs beyond what the window layer offers, taken from the

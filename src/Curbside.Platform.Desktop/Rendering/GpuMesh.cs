@@ -1,9 +1,11 @@
+namespace Curbside.Platform.Desktop.Rendering;
+
 using System.Numerics;
 using Raylib_cs;
+using Color = Curbside.Platform.Rendering.Color;
+using Mesh = Curbside.Platform.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
-
-namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// A mesh uploaded to the GPU (split into pieces when it has more vertices than 16-bit indices reach)

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
 
 /// <summary>
 /// A growable array of instance matrices with a sort key each, refilled every frame without allocating.

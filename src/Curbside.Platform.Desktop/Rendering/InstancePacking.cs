@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Turns a renderer's world matrix and surface into one instance matrix for the GPU: the matrix in the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
 
 /// <summary>
 /// The sun's view for the shadow map: an orthographic box of a fixed size around the part of the world

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
+using Curbside.Platform.Rendering;
+using Raylib_cs;
+using Color = Curbside.Platform.Rendering.Color;
 
 /// <summary>The lit shader's own uniforms, looked up once and set from the scene's light every frame.</summary>
 public sealed class LitUniforms

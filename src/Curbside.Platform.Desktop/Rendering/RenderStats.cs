@@ -1,5 +1,4 @@
-namespace Curbside.Platform.Desktop;
-
+namespace Curbside.Platform.Desktop.Rendering;
 /// <summary>What one rendered frame cost: GPU draw calls, instances drawn and culled, CPU time spent.</summary>
 public struct RenderStats
 {

@@ -1,9 +1,15 @@
+namespace Curbside.Platform.Desktop.Rendering;
+
 using System.Diagnostics;
 using System.Numerics;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 using Raylib_cs;
+using Color = Curbside.Platform.Rendering.Color;
+using Material = Curbside.Platform.Rendering.Material;
+using Mesh = Curbside.Platform.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
-
-namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D scene: the sky, then every active <see cref="MeshRenderer"/> through the lit shader

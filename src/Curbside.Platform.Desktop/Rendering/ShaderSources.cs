@@ -1,5 +1,4 @@
-namespace Curbside.Platform.Desktop;
-
+namespace Curbside.Platform.Desktop.Rendering;
 /// <summary>
 /// GLSL of the renderer. Instances arrive as one matrix each; the matrix's unused bottom row carries
 /// the instance's colour (x, y, z) and, in w, alpha, emission and smoothness packed as whole numbers

@@ -1,6 +1,7 @@
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using Curbside.Platform.Core;
+using Raylib_cs;
 
 /// <summary>A square depth-only render target that the sun's view is drawn into and the lit shader samples.</summary>
 public sealed class ShadowMap : IDisposable

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
+using Curbside.Platform.Rendering;
+using Raylib_cs;
 
 /// <summary>
 /// Paints the sky behind the scene: the sky colour overhead fading to the horizon colour at the horizon

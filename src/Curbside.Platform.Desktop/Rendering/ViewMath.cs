@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
 
 /// <summary>
 /// Camera matrices for OpenGL from the engine's left-handed world (+X right, +Y up, +Z forward), in

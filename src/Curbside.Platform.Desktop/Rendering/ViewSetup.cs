@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Desktop.Rendering;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
 
 /// <summary>Where a frame is seen from: the eye and its matrices in row-vector form (<see cref="ViewMath"/>).</summary>
 public readonly struct ViewSetup

@@ -1,6 +1,8 @@
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.UI;
 
-namespace Curbside.Platform.Desktop;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
+using Raylib_cs;
 
 /// <summary>
 /// Feeds the window's mouse and touch into an engine. Call <see cref="Update"/> once per frame, after

@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
+namespace Curbside.Platform.Desktop.UI;
 
-namespace Curbside.Platform.Desktop;
+using System.Buffers.Binary;
 
 /// <summary>
 /// Checks that a file has the outline of a TrueType or OpenType font before it reaches the font

@@ -1,6 +1,7 @@
-using System.Runtime.InteropServices;
+namespace Curbside.Platform.Desktop.UI;
 
-namespace Curbside.Platform.Desktop;
+using System.Runtime.InteropServices;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Finds a TrueType font for the UI: a file named by the player (the <see cref="EnvironmentVariable"/>

@@ -1,9 +1,11 @@
+namespace Curbside.Platform.Desktop.UI;
+
 using System.Numerics;
 using System.Text;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-
-namespace Curbside.Platform.Desktop;
 
 /// <summary>
 /// The UI's fonts, measured and drawn by pixel size. A TrueType face is rasterised once per size step,

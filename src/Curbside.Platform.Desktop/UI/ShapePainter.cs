@@ -1,8 +1,10 @@
-using System.Numerics;
-using Raylib_cs;
-using RColor = Raylib_cs.Color;
+namespace Curbside.Platform.Desktop.UI;
 
-namespace Curbside.Platform.Desktop;
+using System.Numerics;
+using Curbside.Platform.UI;
+using Raylib_cs;
+using Color = Curbside.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 /// <summary>Rounded rectangles, outlines and icon primitives in window pixels.</summary>
 internal static class ShapePainter

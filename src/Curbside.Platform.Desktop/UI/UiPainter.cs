@@ -1,6 +1,7 @@
-using Raylib_cs;
+namespace Curbside.Platform.Desktop.UI;
 
-namespace Curbside.Platform.Desktop;
+using Curbside.Platform.UI;
+using Raylib_cs;
 
 /// <summary>
 /// Paints the UI's draw list in the window. Call <see cref="Draw"/> once per frame between BeginDrawing

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Animation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// Parameters by name (bool, trigger, float) driving a small state machine (idle, walk, sit) that poses the

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Assets;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Loads templates by key on demand. Each key has a builder that makes the template (a scene object kept

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Assets;
+
+using Curbside.Platform.Core;
 
 /// <summary>A key naming a template in the asset loader. Valid when the key is registered.</summary>
 public sealed class AssetReference

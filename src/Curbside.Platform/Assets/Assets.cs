@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Assets;
+
+using Curbside.Platform.Core;
 
 /// <summary>The on-demand asset loader: templates by key, load handles, release and unloading.</summary>
 public static class Assets

@@ -1,4 +1,7 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Assets;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// A load started by <c>Assets.LoadAsync</c>. The default handle is empty and invalid. A handle is

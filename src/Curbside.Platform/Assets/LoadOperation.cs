@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Assets;
+
+using Curbside.Platform.Core;
 
 /// <summary>The loader's record of one load; <see cref="LoadHandle"/> is the caller's view of it.</summary>
 internal sealed class LoadOperation

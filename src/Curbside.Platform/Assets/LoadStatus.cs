@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Assets;
 /// <summary>State of an asset load.</summary>
 public enum LoadStatus
 {

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Audio;
 /// <summary>A sound as mono PCM samples (-1 to 1) at a sample rate.</summary>
 public sealed class AudioClip
 {

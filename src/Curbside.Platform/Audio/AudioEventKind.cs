@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Audio;
 /// <summary>What happened to a voice, as a <see cref="RecordingAudioBackend"/> saw it.</summary>
 public enum AudioEventKind
 {

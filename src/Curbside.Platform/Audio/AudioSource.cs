@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Audio;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Plays a clip at a volume (0 to 1), looping or once; one-shots play over each other and over the clip

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Audio;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Tracks every playing voice of an engine on real time (game pauses do not hold sounds) and mirrors

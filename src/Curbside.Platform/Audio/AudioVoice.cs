@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Audio;
 /// <summary>
 /// One sound playing on a source: its main clip or a one-shot. Voices are pooled by the
 /// <see cref="AudioSystem"/>; a backend must not keep one after <see cref="IAudioBackend.Stop"/>.

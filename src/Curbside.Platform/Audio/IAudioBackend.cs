@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Audio;
 /// <summary>
 /// Where voices become sound. The <see cref="AudioSystem"/> keeps the bookkeeping (what plays, for how
 /// long, paused or not); a backend only mirrors it on a device. Every call comes from the main thread.

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Audio;
+
+using Curbside.Platform.Core;
 
 /// <summary>Keeps a list of every audio call, for tests: what played, when, on which source, how loud, one-shot or not.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend

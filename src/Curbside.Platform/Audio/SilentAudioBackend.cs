@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Audio;
 /// <summary>Plays nothing. The system still tracks every voice, so sources report playing as they would with sound.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Cameras;
+
+using Curbside.Platform.Core;
 
 /// <summary>The viewpoint the renderer draws from. <see cref="Main"/> is the first enabled camera tagged "MainCamera".</summary>
 public sealed class Camera : Behaviour

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Cameras;
 /// <summary>How a virtual camera places itself.</summary>
 public enum CameraBody
 {

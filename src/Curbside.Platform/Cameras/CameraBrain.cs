@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Cameras;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// On the main camera: every frame after LateUpdate it moves this object (and the <see cref="Camera"/>'s

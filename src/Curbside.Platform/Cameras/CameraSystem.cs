@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Cameras;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Runs after every LateUpdate: works out where each running virtual camera wants to be, then lets each

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Cameras;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A candidate view. The main camera's <see cref="CameraBrain"/> shows the live camera of highest priority

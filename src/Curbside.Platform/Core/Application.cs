@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>The running application: data folder, quitting, screen settings.</summary>
 public static class Application
 {

@@ -1,6 +1,8 @@
-using System.Collections;
+namespace Curbside.Platform.Core;
 
-namespace Curbside.Platform;
+using System.Collections;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// A component with an enabled flag, lifecycle calls, resumable routines and scheduled calls.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>A part of a scene object. Components reach their object and transform from here.</summary>
 public abstract class Component : EngineObject
 {

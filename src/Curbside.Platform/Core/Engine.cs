@@ -1,4 +1,11 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Core;
+
+using Curbside.Platform.Assets;
+using Curbside.Platform.Input;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Storage;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Tweening;
 
 /// <summary>
 /// One running engine: every scene object, the scenes, time, input, routines, tweens, assets and the

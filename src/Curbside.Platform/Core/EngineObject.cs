@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>
 /// Base of every object the engine owns (scene objects and components). A destroyed object stays
 /// reachable as a C# reference but is "not set": <see cref="IsAlive"/> is false and

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>How an engine is set up: folders, random seed, physics determinism.</summary>
 public sealed class EngineOptions
 {

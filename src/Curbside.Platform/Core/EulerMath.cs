@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Core;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>Conversions between quaternions and Euler degrees, and look rotations.</summary>
 public static class EulerMath

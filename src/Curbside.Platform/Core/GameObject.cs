@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Core;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// A scene object: a name, tag, layer, active flag, a <see cref="Transform"/> and components.

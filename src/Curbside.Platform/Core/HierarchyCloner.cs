@@ -1,9 +1,11 @@
+namespace Curbside.Platform.Core;
+
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-
-namespace Curbside.Platform;
+using Curbside.Platform.Events;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// Clones a scene object with its children. Component fields are copied member by member; fields that

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>
 /// A facility that runs at fixed points of the frame (physics, animation, cameras, audio). Systems run
 /// in the order they were added.

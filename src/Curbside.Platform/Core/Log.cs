@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>Severity of a log entry.</summary>
 public enum LogLevel
 {

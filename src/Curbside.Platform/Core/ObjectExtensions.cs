@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Core;
 /// <summary>Reference tests that treat destroyed engine objects as not set.</summary>
 public static class ObjectExtensions
 {

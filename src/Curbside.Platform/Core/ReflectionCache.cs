@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Core;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Curbside.Platform;
 
 /// <summary>Per-type reflection answers, looked up once.</summary>
 internal static class ReflectionCache

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Core;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. The world is Y-up with

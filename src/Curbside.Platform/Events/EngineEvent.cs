@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Events;
 /// <summary>An event with no arguments (button clicks and the like).</summary>
 public class EngineEvent : EngineEventBase<Action>
 {

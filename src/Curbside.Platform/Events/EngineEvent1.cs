@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Events;
 /// <summary>An event with one argument.</summary>
 public class EngineEvent<T> : EngineEventBase<Action<T>>
 {

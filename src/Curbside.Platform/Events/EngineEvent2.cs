@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Events;
 /// <summary>An event with two arguments.</summary>
 public class EngineEvent<T1, T2> : EngineEventBase<Action<T1, T2>>
 {

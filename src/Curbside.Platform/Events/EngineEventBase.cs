@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Events;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A list of listeners bound in a scene or added at run time, called in the order they were added.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Events;
 /// <summary>
 /// A field value that cloning copies itself, so references into the cloned hierarchy point at the clones.
 /// </summary>

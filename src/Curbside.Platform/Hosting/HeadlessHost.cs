@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Hosting;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
 
 /// <summary>
 /// Runs the engine's real frame loop without a window, with a fixed frame time, faster than real time.

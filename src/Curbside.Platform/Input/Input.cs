@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Input;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>The running engine's input: keys, mouse, and virtual axes and buttons by name.</summary>
 public static class Input

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Input;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// What the input devices report this frame. A backend (or a test host) writes it before the frame;

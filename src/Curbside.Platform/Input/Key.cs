@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Input;
 /// <summary>Keyboard keys the engine reads.</summary>
 public enum Key
 {

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Input;
 /// <summary>Mouse buttons.</summary>
 public enum MouseButton
 {

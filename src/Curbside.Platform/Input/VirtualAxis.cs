@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Input;
 /// <summary>An axis that on-screen controls drive by name. Its value is read through <see cref="Input.GetAxis"/>.</summary>
 public sealed class VirtualAxis
 {

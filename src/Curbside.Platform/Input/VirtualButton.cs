@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Input;
 /// <summary>A button that on-screen controls press by name, read through <see cref="Input.GetButton"/>.</summary>
 public sealed class VirtualButton
 {

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// A baked walkable surface: a grid of square cells over an area, each with a ground height and a

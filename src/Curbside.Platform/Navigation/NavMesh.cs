@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>The walkable surface of the current engine: baking from static colliders and nearest-point sampling.</summary>
 public static class NavMesh

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// Walks its object over the baked walkable surface, moving the transform itself in Update (not through

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A box that carves the walkable surface while enabled (a parked car), grown by the agent radius, from the

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Navigation;
 /// <summary>How far an agent's path goes.</summary>
 public enum NavMeshPathStatus
 {

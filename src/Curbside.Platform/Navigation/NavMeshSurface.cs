@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Bakes a walkable surface over an area when it starts (after the whole scene is active, so every static

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Curbside.Platform.Navigation;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The walkable surfaces of an engine, the obstacles that carve them and the agents that walk them.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>How a physics body moves: by its transform, by the solver, or by character moves.</summary>
 internal enum BodyKind
 {

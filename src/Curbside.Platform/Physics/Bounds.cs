@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>An axis-aligned box in world space, given by its centre and half extents.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

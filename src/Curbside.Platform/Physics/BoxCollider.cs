@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-
-namespace Curbside.Platform;
 
 /// <summary>A box collider: full size along each local axis, around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider

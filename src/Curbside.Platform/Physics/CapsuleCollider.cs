@@ -1,8 +1,8 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-
-namespace Curbside.Platform;
 
 /// <summary>A capsule collider: total <see cref="Height"/> (caps included) along the local axis <see cref="Direction"/> (0 X, 1 Y, 2 Z).</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,9 +1,10 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
+using Curbside.Platform.Timing;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// Collide-and-slide for character controllers. A move runs in three passes: up (a jump, or a lift by

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Jitter2.Collision.Shapes;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Jitter2.Collision.Shapes;
 
 /// <summary>
 /// Base of box, capsule and sphere colliders. A collider is solid unless <see cref="IsTrigger"/>;

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>An unordered pair of colliders, stored with the older collider first.</summary>
 internal readonly struct ColliderPair : IEquatable<ColliderPair>
 {

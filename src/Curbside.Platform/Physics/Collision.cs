@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>A solid contact between two colliders, passed to collision enter and exit calls.</summary>
 public sealed class Collision

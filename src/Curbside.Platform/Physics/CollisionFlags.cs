@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>Which sides of a character touched something during a move.</summary>
 [Flags]
 public enum CollisionFlags

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Physics;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Calls the trigger and collision methods of the behaviours on a collider's object and, when the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>A trigger or collision begin or end waiting to be reported after the physics step.</summary>
 internal readonly record struct ContactEvent(

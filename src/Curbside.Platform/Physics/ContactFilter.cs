@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Physics;
+
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-
-namespace Curbside.Platform;
 
 /// <summary>Keeps the solver away from trigger volumes and from pairs that move together.</summary>
 internal sealed class ContactFilter : IBroadPhaseFilter

@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
 using Jitter2.Dynamics;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// Turns the solver's contact begin and end notifications into collision enter and exit calls, after

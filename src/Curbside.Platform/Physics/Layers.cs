@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>Names of the 32 layers and masks built from them.</summary>
 public static class Layers
 {

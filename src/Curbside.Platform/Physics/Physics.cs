@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>Queries of the running physics world.</summary>
 public static class Physics

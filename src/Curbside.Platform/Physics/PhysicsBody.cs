@@ -1,10 +1,11 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
+using Curbside.Platform.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// One body of the physics world and the colliders it carries: a single static, trigger or character

@@ -1,10 +1,11 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
+using Curbside.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// The one physics world of an engine, stepped in fixed steps after the behaviours' FixedUpdate.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>Whether a query counts trigger volumes. The default counts them.</summary>
 public enum QueryTriggerInteraction
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>What a ray hit.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Physics;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A body simulated by the physics world, made of the solid colliders on its object and its children.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>Which motions of a rigid body are locked.</summary>
 [Flags]
 public enum RigidbodyConstraints

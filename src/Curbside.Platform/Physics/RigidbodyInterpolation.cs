@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Physics;
 /// <summary>How a simulated body is shown between physics steps.</summary>
 public enum RigidbodyInterpolation
 {

@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Physics;
+
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-
-namespace Curbside.Platform;
 
 /// <summary>A sphere collider around <see cref="Collider.Center"/>; a non-uniform scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider

@@ -1,8 +1,8 @@
+namespace Curbside.Platform.Physics;
+
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// Finds which colliders overlap each trigger volume, once per physics step, by overlap queries:

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Rendering;
 /// <summary>A colour as four floats, red, green, blue and alpha, each 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {

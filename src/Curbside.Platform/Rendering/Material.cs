@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Rendering;
 /// <summary>How a surface is lit: a base colour, how much it shines and whether it glows.</summary>
 public sealed class Material
 {

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Rendering;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Triangles with per-vertex normals and colours, shared by any number of renderers. Winding is

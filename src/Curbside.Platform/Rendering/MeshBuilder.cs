@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Rendering;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Collects triangles with flat or smooth normals and vertex colours into a <see cref="Mesh"/>. Parts

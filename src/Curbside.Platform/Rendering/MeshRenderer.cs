@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Rendering;
+
+using Curbside.Platform.Core;
 
 /// <summary>Draws a mesh with a material at its object's world transform while active and enabled.</summary>
 public sealed class MeshRenderer : Behaviour

@@ -1,7 +1,7 @@
+namespace Curbside.Platform.Rendering;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Curbside.Platform;
 
 /// <summary>
 /// Procedural meshes, centred on the origin, white (the material and tint give the colour), cached by

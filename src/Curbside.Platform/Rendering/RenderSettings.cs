@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.Rendering;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>Light and sky of the running scene.</summary>
 public static class RenderSettings

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Scenes;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A set of scene objects loaded together. Game scenes have a build index of 0 or more; the template

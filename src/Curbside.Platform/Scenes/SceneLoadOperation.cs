@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Scenes;
+
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// A scene load in progress. Progress climbs to 0.9 while the scene is prepared; while

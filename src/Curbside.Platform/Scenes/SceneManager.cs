@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Scenes;
+
+using Curbside.Platform.Core;
 
 /// <summary>Builds, loads and switches scenes by build index.</summary>
 public static class SceneManager

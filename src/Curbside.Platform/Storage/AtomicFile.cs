@@ -1,6 +1,7 @@
-using System.Text;
+namespace Curbside.Platform.Storage;
 
-namespace Curbside.Platform;
+using System.Text;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the text goes to a temporary file in the

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Storage;
 /// <summary>Where the game keeps saves and settings on this machine.</summary>
 public static class DataPaths
 {

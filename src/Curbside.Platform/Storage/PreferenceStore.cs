@@ -1,7 +1,8 @@
+namespace Curbside.Platform.Storage;
+
 using System.Text.Json;
 using System.Text.Json.Nodes;
-
-namespace Curbside.Platform;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Key-value settings (int, float, string) kept in one JSON file. Read once at start; every set writes the

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Storage;
+
+using Curbside.Platform.Core;
 
 /// <summary>The running engine's preference store.</summary>
 public static class Prefs

@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Curbside.Platform.Timing;
 
-namespace Curbside.Platform;
+using System.Collections;
+using Curbside.Platform.Core;
 
 /// <summary>A running routine. Yield it from another routine to wait until it finishes.</summary>
 public sealed class Coroutine : IWait

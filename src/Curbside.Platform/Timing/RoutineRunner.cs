@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Curbside.Platform.Timing;
 
-namespace Curbside.Platform;
+using System.Collections;
+using Curbside.Platform.Core;
 
 /// <summary>Steps every running routine once per frame, after Update.</summary>
 internal sealed class RoutineRunner

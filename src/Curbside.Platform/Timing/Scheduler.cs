@@ -1,6 +1,7 @@
-using System.Reflection;
+namespace Curbside.Platform.Timing;
 
-namespace Curbside.Platform;
+using System.Reflection;
+using Curbside.Platform.Core;
 
 /// <summary>Calls scheduled by method name; a call is dropped when its behaviour is destroyed.</summary>
 internal sealed class Scheduler

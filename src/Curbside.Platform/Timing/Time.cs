@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.Timing;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Game time. <see cref="DeltaTime"/> is the scaled frame time (real time clamped to

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>The engine's clock, advanced once per frame.</summary>
 internal sealed class TimeState
 {

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>
 /// Yielded from a routine: resumes after this many seconds of game time. Stateless, so one object
 /// can serve many routines at once (see <see cref="Waits"/>).

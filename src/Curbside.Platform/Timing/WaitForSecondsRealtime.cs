@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>Yielded from a routine: resumes after this many seconds of unscaled time.</summary>
 public sealed class WaitForSecondsRealtime
 {

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>Yielded from a routine: resumes on the first frame the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil : IWait
 {

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>Yielded from a routine: resumes on the first frame the condition no longer holds.</summary>
 public sealed class WaitWhile : IWait
 {

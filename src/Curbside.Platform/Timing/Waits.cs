@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Timing;
 /// <summary>
 /// Shared wait objects: one <see cref="WaitForSeconds"/> per whole number of seconds, made on first
 /// use and reused after, so routines that wait in a loop allocate nothing.

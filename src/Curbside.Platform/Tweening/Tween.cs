@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Tweening;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// One running tween, made by <see cref="Tweens"/>. Configure it right after creation; it starts on the

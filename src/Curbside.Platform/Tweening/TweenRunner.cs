@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Tweening;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>Advances tweens once per frame and pools finished ones.</summary>
 internal sealed class TweenRunner

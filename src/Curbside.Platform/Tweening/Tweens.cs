@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Tweening;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>Starts and stops tweens. All tweens advance once per frame, after routines, on game time.</summary>
 public static class Tweens

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Input;
 
 /// <summary>
 /// Two virtual axes an on-screen control drives while it is enabled: registering them makes the

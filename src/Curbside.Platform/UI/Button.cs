@@ -1,4 +1,9 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Events;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// A clickable widget. A click (pointer down and up over it) runs <see cref="OnClick"/> at the start of

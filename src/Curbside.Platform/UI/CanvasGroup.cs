@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Fades a widget and its children together and decides whether they take pointer input.

@@ -1,4 +1,7 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>A visible widget with a colour; with <see cref="RaycastTarget"/> it catches the pointer.</summary>
 public abstract class Graphic : Behaviour

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>
 /// A widget that takes the pointer when a press lands on it. The press captures the pointer: the
 /// widget alone gets the drag and the release, wherever the pointer goes, until the button is lifted

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>How wide a run of text is in a given font size; the painter's font answers it, tests use a fixed advance.</summary>
 public interface ITextMeasure
 {

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// One primitive of a procedural icon, in a unit box (0,0 top left to 1,1 bottom right) that the painter

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>The drawing primitives icons are made of.</summary>
 public enum IconShapeKind
 {

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// A filled rectangle (rounded by <see cref="CornerRadius"/>) or a named procedural icon, tinted by its

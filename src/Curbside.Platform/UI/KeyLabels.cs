@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Input;
 
 /// <summary>Short names of keys as the player sees them on key badges ("E", "Esc", "Space").</summary>
 public static class KeyLabels

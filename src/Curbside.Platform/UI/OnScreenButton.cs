@@ -1,4 +1,7 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
 
 /// <summary>
 /// Holds a virtual button by name down while a press that began on it is held over it. While enabled

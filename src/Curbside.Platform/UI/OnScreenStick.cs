@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A movement stick: a press on it captures the pointer, and the pointer's offset from the stick's

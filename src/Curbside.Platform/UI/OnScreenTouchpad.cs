@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// A look pad: while a press that began on it is held, the pointer's movement drives two axes by name

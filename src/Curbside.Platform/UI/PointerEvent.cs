@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>The pointer as one widget sees it in one frame.</summary>
 /// <param name="Position">Pointer position in window pixels.</param>

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
 
 /// <summary>
 /// Writes a window's pointer into an engine before its frame, the way a test host moves and presses the

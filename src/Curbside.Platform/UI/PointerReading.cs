@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// What a window's pointer devices reported for one frame. Positions are window pixels, origin top left.

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Placement of a widget inside its parent's rectangle, in canvas units with the origin at the top left

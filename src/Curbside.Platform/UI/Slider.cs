@@ -1,4 +1,7 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Events;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging along the slider's

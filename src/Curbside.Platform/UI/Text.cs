@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>
 /// A text label. By default it shrinks to fit its rectangle's width; with <see cref="Wrap"/> it breaks
 /// into lines at spaces instead. It does not catch the pointer unless told to.

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>Where a label sits in its rectangle.</summary>
 public enum TextAlign
 {

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Fits a label into its rectangle: one line per paragraph shrunk until the widest fits, or lines broken

@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// One thing for the painter to draw, in window pixels. Colours already carry the fades of every

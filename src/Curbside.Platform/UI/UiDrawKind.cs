@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>What a <see cref="UiDrawCommand"/> draws.</summary>
 public enum UiDrawKind
 {

@@ -1,6 +1,6 @@
-using System.Collections.Frozen;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Collections.Frozen;
 
 /// <summary>
 /// The icon set that <see cref="Image.Sprite"/> names: each icon is a few flat primitives in a unit box,

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
 
 /// <summary>The arithmetic of canvas scaling and rectangle placement.</summary>
 public static class UiLayout

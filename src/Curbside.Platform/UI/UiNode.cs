@@ -1,4 +1,6 @@
-namespace Curbside.Platform;
+namespace Curbside.Platform.UI;
+
+using Curbside.Platform.Core;
 
 /// <summary>One shown widget of a layout pass, in draw order.</summary>
 internal struct UiNode

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.UI;
 /// <summary>An axis-aligned rectangle in window pixels, origin top left.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {

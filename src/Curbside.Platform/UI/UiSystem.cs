@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Lays out every enabled canvas, routes the pointer (mouse or touch, left button) and hot keys to the

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.UI;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// The shown widgets of every canvas, flattened in draw order (canvas sort order, then depth first,

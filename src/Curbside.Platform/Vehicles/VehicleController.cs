@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Curbside.Platform.Vehicles;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 /// <summary>
 /// A light arcade car on a <see cref="Rigidbody"/>: four ray-cast wheels with spring and damper suspension,

@@ -1,5 +1,4 @@
-namespace Curbside.Platform;
-
+namespace Curbside.Platform.Vehicles;
 /// <summary>
 /// Engine and automatic gearbox of a car: turns throttle and road speed into a drive force at the wheels.
 /// Five forward gears shift up near the top of the rev range and down when the revs fall; reverse is one

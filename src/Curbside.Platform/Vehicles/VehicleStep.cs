@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Curbside.Platform.Vehicles;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Physics;
 
 /// <summary>The car's pose and motion at the start of one physics step, as every wheel sees it.</summary>
 internal readonly struct VehicleStep

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Curbside.Platform.Vehicles;
 
-namespace Curbside.Platform;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// One wheel of a <see cref="VehicleController"/>, on the wheel's own object. The object marks the wheel's

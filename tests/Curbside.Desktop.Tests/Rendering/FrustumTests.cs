@@ -1,8 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Rendering;
 
 /// <summary>Culling keeps what the camera may see and drops only what lies wholly outside its view.</summary>
 public sealed class FrustumTests

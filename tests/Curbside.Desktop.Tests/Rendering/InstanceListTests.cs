@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Desktop.Rendering;
 
 /// <summary>Instances are kept with their draw-order keys and sorted with them.</summary>
 public sealed class InstanceListTests

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Rendering;
 
 /// <summary>One instance matrix carries its placement and its surface to the GPU without losing either.</summary>
 public sealed class InstancePackingTests

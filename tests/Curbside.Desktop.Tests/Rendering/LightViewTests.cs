@@ -1,8 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Rendering;
 
 /// <summary>The sun's shadow box covers the ground around the player and does not crawl as the player moves.</summary>
 public sealed class LightViewTests

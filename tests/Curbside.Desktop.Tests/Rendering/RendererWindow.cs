@@ -1,10 +1,13 @@
-using Curbside.Desktop.Tests.Support;
-using System.Numerics;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using PColor = Curbside.Platform.Color;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Rendering;
+using PColor = Curbside.Platform.Rendering.Color;
 
 /// <summary>
 /// One small window with an engine, a camera and a ground, shared by a class of renderer tests: each

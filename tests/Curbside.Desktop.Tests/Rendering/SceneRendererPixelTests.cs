@@ -1,10 +1,10 @@
+namespace Curbside.Desktop.Tests.Rendering;
+
 using System.Numerics;
 using Curbside.Desktop.Tests.Support;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using PColor = Curbside.Platform.Color;
-
-namespace Curbside.Desktop.Tests.Rendering;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
+using PColor = Curbside.Platform.Rendering.Color;
 
 /// <summary>
 /// A small hand-built scene drawn in a real window and read back: objects show where the camera sees them,

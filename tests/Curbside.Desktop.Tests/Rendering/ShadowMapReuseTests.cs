@@ -1,10 +1,12 @@
+namespace Curbside.Desktop.Tests.Rendering;
+
 using System.Numerics;
 using Curbside.Desktop.Tests.Support;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using PColor = Curbside.Platform.Color;
-
-namespace Curbside.Desktop.Tests.Rendering;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Rendering;
+using PColor = Curbside.Platform.Rendering.Color;
 
 /// <summary>
 /// The sun's shadow map is kept while nothing it shows changes, and drawn again the very frame a caster,

@@ -1,10 +1,11 @@
+namespace Curbside.Desktop.Tests.Rendering;
+
 using System.Numerics;
 using Curbside.Desktop.Tests.Support;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using PColor = Curbside.Platform.Color;
-
-namespace Curbside.Desktop.Tests.Rendering;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Rendering;
+using Curbside.Platform.Rendering;
+using PColor = Curbside.Platform.Rendering.Color;
 
 /// <summary>
 /// Pieces far enough off for their bevels to be under a pixel are drawn with the plain box, near ones in

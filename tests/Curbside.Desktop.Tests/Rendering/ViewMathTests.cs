@@ -1,8 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Rendering;
 
 /// <summary>Camera matrices: what the eye sees lands where a player expects on the screen.</summary>
 public sealed class ViewMathTests

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Curbside.Desktop.Tests.Support;
+
+using System.Diagnostics;
 
 /// <summary>Runs the built game executable with arguments and collects what it printed and its exit code.</summary>
 public static class GameProcess

@@ -1,7 +1,7 @@
+namespace Curbside.Desktop.Tests.Support;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace Curbside.Desktop.Tests.Support;
 
 /// <summary>Decodes 8-bit RGB and RGBA PNG files (every filter type) into RGBA pixels, for checking screenshots.</summary>
 public static class PngReader

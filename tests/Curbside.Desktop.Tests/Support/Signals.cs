@@ -1,7 +1,7 @@
+namespace Curbside.Desktop.Tests.Support;
+
 using System.Diagnostics;
 using System.Globalization;
-
-namespace Curbside.Desktop.Tests.Support;
 
 /// <summary>Sends Unix signals to processes.</summary>
 public static class Signals

@@ -1,8 +1,8 @@
+namespace Curbside.Desktop.Tests.UI;
+
 using System.Buffers.Binary;
 using System.Text;
-using Curbside.Platform.Desktop;
-
-namespace Curbside.Desktop.Tests.UI;
+using Curbside.Platform.Desktop.UI;
 
 /// <summary>Only files shaped like a whole font reach the font rasteriser, which would read past the end of anything else.</summary>
 public sealed class FontFileCheckTests : IDisposable

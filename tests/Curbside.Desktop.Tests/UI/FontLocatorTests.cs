@@ -1,6 +1,6 @@
-using Curbside.Platform.Desktop;
-
 namespace Curbside.Desktop.Tests.UI;
+
+using Curbside.Platform.Desktop.UI;
 
 public sealed class FontLocatorTests : IDisposable
 {

@@ -1,8 +1,10 @@
+namespace Curbside.Desktop.Tests.UI;
+
 using Curbside.Game;
 using Curbside.Game.Content;
-using Curbside.Platform;
-
-namespace Curbside.Desktop.Tests.UI;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>The real game, headless, booted to the main menu and then into the gameplay scene; the icons of each screen are noted on the way.</summary>
 public sealed class GameScreensFixture : IDisposable

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Desktop.Tests.UI;
+
+using Curbside.Platform.UI;
 
 public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
 {

@@ -1,10 +1,10 @@
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using Raylib_cs;
-using PColor = Curbside.Platform.Color;
-using RColor = Raylib_cs.Color;
-
 namespace Curbside.Desktop.Tests.UI;
+
+using Curbside.Platform.Desktop.UI;
+using Curbside.Platform.UI;
+using Raylib_cs;
+using PColor = Curbside.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 /// <summary>A small window shared by the painter tests; paints a draw list on black and reads the pixels back.</summary>
 public sealed class PainterWindow : IDisposable

@@ -1,10 +1,10 @@
-using Curbside.Desktop.Tests.Support;
-using Curbside.Platform;
-using Curbside.Platform.Desktop;
-using RColor = Raylib_cs.Color;
-using PColor = Curbside.Platform.Color;
-
 namespace Curbside.Desktop.Tests.UI;
+
+using Curbside.Desktop.Tests.Support;
+using Curbside.Platform.Desktop.UI;
+using Curbside.Platform.UI;
+using PColor = Curbside.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 public sealed class UiPainterTests : IClassFixture<PainterWindow>
 {

@@ -1,9 +1,11 @@
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Content;
+
+using System.Numerics;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
+using Curbside.Game.Tests.Shared;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>Cars take their paint with darker mouldings, and their wheels turn about their own hubs.</summary>
 public sealed class CarModelTests : IDisposable

@@ -1,9 +1,11 @@
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Content;
+
+using System.Numerics;
+using Curbside.Game.Content.Templates;
+using Curbside.Game.Tests.Shared;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>Characters are dressed apart from each other and move their limbs as separate parts.</summary>
 public sealed class CharacterModelTests : IDisposable

@@ -1,9 +1,12 @@
+namespace Curbside.Game.Tests.Content;
+
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Scenes;
 using Curbside.Game.Tests.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// The world's dressing stands clear of every place the game uses, stands on the ground, and blocks the

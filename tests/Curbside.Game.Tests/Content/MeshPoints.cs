@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Content;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>The exact world positions of every vertex an object and its children draw.</summary>
 internal static class MeshPoints

@@ -1,8 +1,9 @@
-using Curbside.Game.Content;
-using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Content;
+
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
+using Curbside.Game.Tests.Shared;
+using Curbside.Platform.Core;
 
 /// <summary>Every template the game places stands on the ground at its root: nothing floats, nothing sinks.</summary>
 public sealed class TemplateGroundTests : IDisposable

@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Content;
+
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 /// <summary>Loads a template through the asset loader and places an active copy at the origin.</summary>
 internal static class TemplateLoader

@@ -1,7 +1,9 @@
-using Curbside.Game.Core;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Core;
+
+using Curbside.Game.Core;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Storage;
 
 public sealed class GameDataTests : IDisposable
 {

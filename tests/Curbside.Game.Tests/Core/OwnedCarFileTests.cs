@@ -1,6 +1,6 @@
-using Curbside.Game.Trading;
-
 namespace Curbside.Game.Tests.Core;
+
+using Curbside.Game.Trading;
 
 public sealed class OwnedCarFileTests
 {

@@ -1,6 +1,6 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Tests.Core;
+
+using Curbside.Game.Core;
 
 /// <summary>A manager that counts its set-up and tear-down calls and the duplicates handed to it.</summary>
 public sealed class ProbeManager : Singleton<ProbeManager>

@@ -1,6 +1,6 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Tests.Core;
+
+using Curbside.Game.Core;
 
 public sealed class ShuffleTests
 {

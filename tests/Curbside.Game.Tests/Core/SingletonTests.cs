@@ -1,6 +1,8 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Core;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Scenes;
 
 public sealed class SingletonTests
 {

@@ -1,9 +1,9 @@
+namespace Curbside.Game.Tests.EndToEnd;
+
 using System.Collections;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.EndToEnd;
+using Curbside.Platform.Input;
 
 /// <summary>How the built-in player works the controls: keys held for a share of frames, and its scripts run frame by frame.</summary>
 public sealed class AutoplayControlsTests

@@ -1,6 +1,6 @@
-using Curbside.Game.Tests.Shared;
-
 namespace Curbside.Game.Tests.EndToEnd;
+
+using Curbside.Game.Tests.Shared;
 
 /// <summary>A seed replays the built-in player's session exactly: the same choices, the same events, the same money.</summary>
 public sealed class AutoplayRepeatTests

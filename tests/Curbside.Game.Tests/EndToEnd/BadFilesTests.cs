@@ -1,8 +1,8 @@
+namespace Curbside.Game.Tests.EndToEnd;
+
 using System.Text;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.EndToEnd;
 
 /// <summary>A save or a settings file that is broken when the game starts: the game still starts and plays, and keeps what it could not read.</summary>
 public sealed class BadFilesTests

@@ -1,11 +1,11 @@
+namespace Curbside.Game.Tests.EndToEnd;
+
 using Curbside.Game.Autoplay;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.EndToEnd;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// The game stops while one car stands on sale and another has just been bought and is being driven; the

@@ -1,7 +1,7 @@
+namespace Curbside.Game.Tests.EndToEnd;
+
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The built-in player plays the real game headless from the main menu: travel, a seller, the drive, the

@@ -1,9 +1,10 @@
+namespace Curbside.Game.Tests.Flow;
+
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
 
 public sealed class BootToGameplayTests : IDisposable
 {

@@ -1,3 +1,5 @@
+namespace Curbside.Game.Tests.Flow;
+
 using System.Globalization;
 using Curbside.Game.Content;
 using Curbside.Game.Core;
@@ -6,9 +8,7 @@ using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Core;
 
 public sealed class BuyingInTheNeighbourhoodTests : IDisposable
 {

@@ -1,13 +1,18 @@
+namespace Curbside.Game.Tests.Flow;
+
 using Curbside.Game.Content;
+using Curbside.Game.Content.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// The gameplay HUD built into a bare scene, with the hub, the ledger, a player and a lot of a chosen

@@ -1,6 +1,6 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Flow;
+
+using Curbside.Platform.Input;
 
 /// <summary>Every HUD control answers its key as it answers a click, while it shows.</summary>
 public sealed class HudKeysTests : IDisposable
@@ -25,7 +25,7 @@ public sealed class HudKeysTests : IDisposable
         Tap(Key.Escape);
         Assert.False(_f.Ui._panel_pause.ActiveSelf);
         Assert.False(_f.Game.IsPaused);
-        Assert.Equal(1f, Platform.Time.TimeScale);
+        Assert.Equal(1f, Platform.Timing.Time.TimeScale);
     }
 
     [Fact]

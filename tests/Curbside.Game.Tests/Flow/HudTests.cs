@@ -1,8 +1,10 @@
-using Curbside.Game.Content;
-using Curbside.Game.Core;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Flow;
+
+using Curbside.Game.Content.Sounds;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.UI;
 
 public sealed class HudTests : IDisposable
 {
@@ -91,17 +93,17 @@ public sealed class HudTests : IDisposable
 
         Assert.True(_f.Ui._panel_pause!.ActiveSelf);
         Assert.True(_f.Game.IsPaused);
-        Assert.Equal(1f, Platform.Time.TimeScale);
+        Assert.Equal(1f, Platform.Timing.Time.TimeScale);
         _f.Host.Step();
-        Assert.Equal(0f, Platform.Time.TimeScale);
+        Assert.Equal(0f, Platform.Timing.Time.TimeScale);
         _f.Host.Step(3);
-        Assert.Equal(0f, Platform.Time.TimeScale);
+        Assert.Equal(0f, Platform.Timing.Time.TimeScale);
 
         _f.Ui.TooglePause();
 
         Assert.False(_f.Ui._panel_pause.ActiveSelf);
         Assert.False(_f.Game.IsPaused);
-        Assert.Equal(1f, Platform.Time.TimeScale);
+        Assert.Equal(1f, Platform.Timing.Time.TimeScale);
     }
 
     [Fact]
@@ -114,8 +116,8 @@ public sealed class HudTests : IDisposable
         _f.Host.Step();
 
         Assert.False(_f.Game.IsPaused);
-        Assert.Equal(0f, Platform.Time.TimeScale);
-        Platform.Time.TimeScale = 1f;
+        Assert.Equal(0f, Platform.Timing.Time.TimeScale);
+        Platform.Timing.Time.TimeScale = 1f;
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+namespace Curbside.Game.Tests.Flow;
+
 using System.Globalization;
 using Curbside.Game.Content;
 using Curbside.Game.Core;
@@ -5,9 +7,8 @@ using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 public sealed class MenuRoundTripTests : IDisposable
 {
@@ -43,6 +44,6 @@ public sealed class MenuRoundTripTests : IDisposable
         Assert.Equal(money, GameData.Instance.Currency);
         Assert.True(game.StepUntil(() => EngineObject.FindObjectsOfType<DrivableCar>().Any(c => c.CarDetail?.name == entry.name && c.PurchasedCar?.indexOfParkingSpace >= 0), 5f));
         Assert.False(GameManager.Instance!.IsPaused);
-        Assert.Equal(1f, Platform.Time.TimeScale);
+        Assert.Equal(1f, Platform.Timing.Time.TimeScale);
     }
 }

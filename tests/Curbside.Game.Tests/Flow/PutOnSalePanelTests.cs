@@ -1,8 +1,7 @@
-using Curbside.Game.Content;
-using Curbside.Game.Trading;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Flow;
+
+using Curbside.Game.Content.UI;
+using Curbside.Game.Trading;
 
 public sealed class PutOnSalePanelTests : IDisposable
 {

@@ -1,9 +1,9 @@
+namespace Curbside.Game.Tests.Flow;
+
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Scenes;
 
 public sealed class SceneLoaderTests : IDisposable
 {
@@ -62,12 +62,12 @@ public sealed class SceneLoaderTests : IDisposable
         var fills = new List<float>();
         game.Headless.AfterFrameUpdate = () => fills.Add(loader._img_toFill!.FillAmount);
 
-        var start = Platform.Time.TimeSinceStart;
+        var start = Platform.Timing.Time.TimeSinceStart;
         loader.StartLoading(SceneLoader.Scenes.GamePlay);
         Assert.True(game.StepUntil(() => SceneManager.ActiveScene.BuildIndex == GameContent.GameplaySceneIndex, 10f));
-        var activated = Platform.Time.TimeSinceStart;
+        var activated = Platform.Timing.Time.TimeSinceStart;
         Assert.True(game.StepUntil(GameScreens.LoaderHidden, 5f));
-        var hidden = Platform.Time.TimeSinceStart;
+        var hidden = Platform.Timing.Time.TimeSinceStart;
 
         // At least 0.4 of the first stage, a half-second pause and a second to 0.9 before the scene may come.
         Assert.InRange(activated - start, 1.5f, 4.7f);
@@ -88,14 +88,14 @@ public sealed class SceneLoaderTests : IDisposable
         GameScreens.Click(game, "PlayButton");
         GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
         GameScreens.Click(game, "PauseButton");
-        Assert.Equal(0f, Platform.Time.TimeScale);
+        Assert.Equal(0f, Platform.Timing.Time.TimeScale);
         Assert.True(GameManager.Instance!.IsPaused);
         var loader = SceneLoader.Instance!;
         loader._img_toFill!.FillAmount = leftOver;
 
         GameScreens.Click(game, "MainMenuButton");
 
-        Assert.Equal(1f, Platform.Time.TimeScale);
+        Assert.Equal(1f, Platform.Timing.Time.TimeScale);
         Assert.False(GameManager.Instance!.IsPaused);
         Assert.InRange(loader._img_toFill.FillAmount, 0f, 0.05f);
         // The first stage runs its course: well over a second before the bar gets past 0.4.

@@ -1,9 +1,11 @@
+namespace Curbside.Game.Tests.Flow;
+
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 public sealed class SettingsTests : IDisposable
 {

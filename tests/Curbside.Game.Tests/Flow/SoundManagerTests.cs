@@ -1,9 +1,11 @@
-using Curbside.Game.Content;
+namespace Curbside.Game.Tests.Flow;
+
+using Curbside.Game.Content.Sounds;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 public sealed class SoundManagerTests : IDisposable
 {

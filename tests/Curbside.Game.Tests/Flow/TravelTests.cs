@@ -1,10 +1,10 @@
+namespace Curbside.Game.Tests.Flow;
+
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Flow;
+using Curbside.Platform.Core;
 
 public sealed class TravelTests : IDisposable
 {

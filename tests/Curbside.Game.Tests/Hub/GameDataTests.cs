@@ -1,8 +1,9 @@
+namespace Curbside.Game.Tests.Hub;
+
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Hub;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 public sealed class GameDataTests : IDisposable
 {

@@ -1,12 +1,17 @@
+namespace Curbside.Game.Tests.Hub;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Hub;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// A small gameplay scene on a headless host: the hub and the ledger wired to a lot, a spawn manager, a

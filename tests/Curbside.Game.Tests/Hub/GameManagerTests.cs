@@ -1,10 +1,13 @@
+namespace Curbside.Game.Tests.Hub;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Hub;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
 
 public sealed class GameManagerTests : IDisposable
 {

@@ -1,11 +1,13 @@
+namespace Curbside.Game.Tests.Hub;
+
 using Curbside.Game.Core;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Hub;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Storage;
 
 public sealed class LedgerTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Tests.Hub;
+
+using Curbside.Game.Core;
 
 /// <summary>A scene-wide manager that only records what its base does to it.</summary>
 public sealed class ProbeManager : Singleton<ProbeManager>

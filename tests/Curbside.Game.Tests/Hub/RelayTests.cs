@@ -1,8 +1,10 @@
+namespace Curbside.Game.Tests.Hub;
+
 using System.Numerics;
 using Curbside.Game.Core;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Hub;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
 
 public sealed class RelayTests : IDisposable
 {

@@ -1,7 +1,8 @@
-using Curbside.Game.Core;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Hub;
+
+using Curbside.Game.Core;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 public sealed class ShuffleTests : IDisposable
 {

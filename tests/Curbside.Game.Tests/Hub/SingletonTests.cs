@@ -1,6 +1,7 @@
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Hub;
+
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 public sealed class SingletonTests : IDisposable
 {

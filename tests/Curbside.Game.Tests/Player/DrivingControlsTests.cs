@@ -1,8 +1,10 @@
+namespace Curbside.Game.Tests.Player;
+
 using System.Numerics;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Player;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Vehicles;
 
 public sealed class DrivingControlsTests
 {

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.Player;
+
+using System.Numerics;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 public sealed class FirstPersonControllerTests
 {

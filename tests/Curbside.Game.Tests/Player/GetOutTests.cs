@@ -1,9 +1,10 @@
+namespace Curbside.Game.Tests.Player;
+
 using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Player;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 public sealed class GetOutTests
 {

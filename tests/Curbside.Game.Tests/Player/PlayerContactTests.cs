@@ -1,8 +1,9 @@
+namespace Curbside.Game.Tests.Player;
+
 using System.Numerics;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Player;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 public sealed class PlayerContactTests
 {

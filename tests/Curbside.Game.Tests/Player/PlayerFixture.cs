@@ -1,12 +1,22 @@
+namespace Curbside.Game.Tests.Player;
+
 using System.Numerics;
 using System.Reflection;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Scenes;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Player;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// A small gameplay scene: the real player rig, the managers the player talks to with the HUD's context

@@ -1,3 +1,5 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using System.Text;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
@@ -5,8 +7,6 @@ using Curbside.Game.Tests.Hub;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-
-namespace Curbside.Game.Tests.Robustness;
 
 /// <summary>
 /// The game started on a damaged or odd owned-car file: it starts, tells the player when something could
@@ -197,7 +197,7 @@ public sealed class LedgerLoadTests : IDisposable
         var record = sale.PurchasedCar!;
         Assert.True(g.StepUntil(() => sale.NumberOfCustomer > 0, 90f));
         var buyer = g.FindAll<NPCBuyer>().First(b => ReferenceEquals(b.CarOnSale, sale));
-        g.Touch(buyer.GetComponent<Platform.Collider>()!);
+        g.Touch(buyer.GetComponent<Platform.Physics.Collider>()!);
         g.Ledger.SelectCurrentCarToSell();
         g.Ledger.SellCar();
 

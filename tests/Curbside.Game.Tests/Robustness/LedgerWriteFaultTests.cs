@@ -1,12 +1,13 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using Curbside.Game.Core;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Hub;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Robustness;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Storage;
 
 /// <summary>
 /// The data folder stops taking writes while the player trades: the game goes on with every change in

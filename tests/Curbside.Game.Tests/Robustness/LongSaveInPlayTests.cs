@@ -1,7 +1,7 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.Robustness;
 
 /// <summary>The whole game started on a save far longer than any lot holds, played by the built-in player.</summary>
 public sealed class LongSaveInPlayTests

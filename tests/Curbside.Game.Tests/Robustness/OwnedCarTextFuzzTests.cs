@@ -1,7 +1,7 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using System.Text;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.Robustness;
 
 /// <summary>Damaged owned-car text never throws, and what is read from it is a stable list that writes back to itself.</summary>
 public sealed class OwnedCarTextFuzzTests

@@ -1,8 +1,8 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using System.Text;
 using Curbside.Game.Tests.Shared;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Robustness;
+using Curbside.Platform.Storage;
 
 /// <summary>A settings file cut short or with bytes changed: it is read or set aside whole, never thrown over, and the next set saves cleanly.</summary>
 public sealed class PreferenceFileFuzzTests

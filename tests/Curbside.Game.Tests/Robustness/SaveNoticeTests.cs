@@ -1,8 +1,8 @@
+namespace Curbside.Game.Tests.Robustness;
+
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Robustness;
+using Curbside.Platform.UI;
 
 /// <summary>The whole game played by the built-in player while its data folder stops taking writes for a while.</summary>
 public sealed class SaveNoticeTests

@@ -1,6 +1,6 @@
-using Curbside.Game.Trading;
-
 namespace Curbside.Game.Tests.Robustness;
+
+using Curbside.Game.Trading;
 
 /// <summary>Owned-car lists made from the fixture's catalogue, and seeded damage done to their saved bytes.</summary>
 public static class SaveSamples

@@ -1,12 +1,13 @@
+namespace Curbside.Game.Tests.Shared;
+
 using Curbside.Game.Autoplay;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Shared;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The whole game on a headless host over a data folder, with the built-in player attached (or not) and

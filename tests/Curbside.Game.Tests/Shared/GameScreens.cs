@@ -1,8 +1,10 @@
+namespace Curbside.Game.Tests.Shared;
+
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Shared;
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>Finding and pressing the widgets of the running game the way a player does, with the pointer.</summary>
 public static class GameScreens

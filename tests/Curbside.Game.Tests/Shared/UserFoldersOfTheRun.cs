@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
-
 namespace Curbside.Game.Tests.Shared;
+
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// Points the user's data and settings folders at a folder of this test run before any test starts, so a

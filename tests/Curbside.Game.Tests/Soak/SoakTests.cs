@@ -1,8 +1,8 @@
+namespace Curbside.Game.Tests.Soak;
+
 using Curbside.Game.Autoplay;
 using Curbside.Game.Tests.Shared;
 using Xunit.Abstractions;
-
-namespace Curbside.Game.Tests.Soak;
 
 /// <summary>
 /// Ten minutes of game time of a restless built-in player (pauses, the menu and back, dismissed panels,

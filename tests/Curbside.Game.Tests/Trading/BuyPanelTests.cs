@@ -1,10 +1,9 @@
-using Curbside.Game.Content;
-using Curbside.Game.Flow;
+namespace Curbside.Game.Tests.Trading;
+
+using Curbside.Game.Content.Sounds;
 using Curbside.Game.Tests.Flow;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Trading;
+using Curbside.Platform.Rendering;
 
 public sealed class BuyPanelTests : IDisposable
 {

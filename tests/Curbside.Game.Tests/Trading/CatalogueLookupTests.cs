@@ -1,7 +1,7 @@
+namespace Curbside.Game.Tests.Trading;
+
 using Curbside.Game.Content;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.Trading;
 
 public sealed class CatalogueLookupTests
 {
@@ -51,7 +51,7 @@ public sealed class CatalogueLookupTests
     [Fact]
     public void The_shipped_catalogue_holds_a_dozen_readable_cars_each_with_its_three_templates()
     {
-        using var host = new Curbside.Platform.HeadlessHost(new Curbside.Platform.EngineOptions { InMemoryPreferences = true });
+        using var host = new Curbside.Platform.Hosting.HeadlessHost(new Curbside.Platform.Core.EngineOptions { InMemoryPreferences = true });
         GameContent.Register(host.Engine);
         var catalogue = CarCatalogue.Load();
 

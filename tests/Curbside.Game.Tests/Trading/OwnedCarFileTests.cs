@@ -1,7 +1,7 @@
+namespace Curbside.Game.Tests.Trading;
+
 using System.Text.Json;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Tests.Trading;
 
 public sealed class OwnedCarFileTests
 {

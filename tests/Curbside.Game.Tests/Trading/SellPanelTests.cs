@@ -1,11 +1,10 @@
+namespace Curbside.Game.Tests.Trading;
+
 using System.Globalization;
-using Curbside.Game.Content;
+using Curbside.Game.Content.Sounds;
 using Curbside.Game.Tests.Flow;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.Trading;
 
 public sealed class SellPanelTests : IDisposable
 {

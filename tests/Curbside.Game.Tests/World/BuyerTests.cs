@@ -1,8 +1,11 @@
+namespace Curbside.Game.Tests.World;
+
 using System.Numerics;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Timing;
 
 public sealed class BuyerTests
 {
@@ -131,7 +134,7 @@ public sealed class BuyerTests
         try
         {
             var catalogue = Curbside.Game.Content.CarCatalogue.Load().carDetails;
-            var spaces = Curbside.Game.Content.WorldLayout.ParkingRows.Length * Curbside.Game.Content.WorldLayout.ParkingColumns.Length;
+            var spaces = Curbside.Game.Content.Scenes.WorldLayout.ParkingRows.Length * Curbside.Game.Content.Scenes.WorldLayout.ParkingColumns.Length;
             var cars = Enumerable.Range(0, spaces).Select(i => new Curbside.Game.Trading.PurchasedCar
             {
                 carIndex = i % catalogue.Length,

@@ -1,10 +1,14 @@
-using Curbside.Game.Content;
+namespace Curbside.Game.Tests.World;
+
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 
 public sealed class DealershipTests
 {

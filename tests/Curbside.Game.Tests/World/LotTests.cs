@@ -1,10 +1,11 @@
+namespace Curbside.Game.Tests.World;
+
 using System.Numerics;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
 
 public sealed class LotTests
 {

@@ -1,9 +1,12 @@
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Game.World;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.World;
+
+using System.Numerics;
+using Curbside.Game.Content.Scenes;
+using Curbside.Game.World;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 public sealed class NeighbourhoodTests
 {

@@ -1,9 +1,10 @@
-using System.Numerics;
-using Curbside.Game.Content;
-using Curbside.Game.World;
-using Curbside.Platform;
-
 namespace Curbside.Game.Tests.World;
+
+using System.Numerics;
+using Curbside.Game.Content.Templates;
+using Curbside.Game.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 public sealed class NpcTests
 {

@@ -1,12 +1,16 @@
-using Curbside.Game.Tests.Shared;
+namespace Curbside.Game.Tests.World;
+
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Flow;
+using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 /// <summary>
 /// A spawn manager, a lot and one seller spot in a bare gameplay scene with the game's templates and a

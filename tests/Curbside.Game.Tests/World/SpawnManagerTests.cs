@@ -1,10 +1,10 @@
-using Curbside.Game.Content;
+namespace Curbside.Game.Tests.World;
+
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 public sealed class SpawnManagerTests
 {

@@ -1,9 +1,18 @@
+namespace Curbside.Game.Tests.World;
+
 using Curbside.Game.Content;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Player;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Vehicles;
 
 public sealed class TemplateTests
 {

@@ -1,12 +1,14 @@
+namespace Curbside.Game.Tests.World;
+
 using System.Diagnostics;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Tests.World;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The real gameplay scene on a headless host, started straight in scene 2 with its own data folder, so

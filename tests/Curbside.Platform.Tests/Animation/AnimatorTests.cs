@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Animation;
+
+using System.Numerics;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Core;
 
 public sealed class AnimatorTests
 {

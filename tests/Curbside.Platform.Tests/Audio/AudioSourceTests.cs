@@ -1,5 +1,9 @@
 namespace Curbside.Platform.Tests.Audio;
 
+using Curbside.Platform.Audio;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+
 public sealed class AudioSourceTests
 {
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Cameras;
+
+using System.Numerics;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 
 public sealed class CameraBrainTests
 {

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Cameras;
+
+using System.Numerics;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 /// <summary>A headless engine with a main camera and its brain, and helpers for virtual cameras.</summary>
 internal sealed class CameraRig : IDisposable

@@ -1,9 +1,12 @@
+namespace Curbside.Platform.Tests.Cameras;
+
 using System.Numerics;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 using Curbside.Platform.Tests.Physics;
 using Curbside.Platform.Tests.Vehicles;
 using Xunit.Abstractions;
-
-namespace Curbside.Platform.Tests.Cameras;
 
 /// <summary>A chase camera behind a car at 60 km/h, with frames of uneven length.</summary>
 public sealed class ChaseSmoothnessTests(ITestOutputHelper log)

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Cameras;
+
+using System.Numerics;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
 
 public sealed class VirtualCameraTests
 {

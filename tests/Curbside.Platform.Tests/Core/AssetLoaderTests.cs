@@ -1,6 +1,8 @@
-using System.Collections;
-
 namespace Curbside.Platform.Tests.Core;
+
+using System.Collections;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 
 public sealed class AssetLoaderTests
 {

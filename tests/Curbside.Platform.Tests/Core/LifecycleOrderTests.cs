@@ -1,6 +1,7 @@
-using Curbside.Platform;
+namespace Curbside.Platform.Tests.Core;
 
-namespace Curbside.Platform.Tests;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
 public sealed class LifecycleOrderTests
 {

@@ -1,5 +1,9 @@
 namespace Curbside.Platform.Tests.Core;
 
+using Curbside.Platform.Core;
+using Curbside.Platform.Events;
+using Curbside.Platform.Scenes;
+
 public sealed class ObjectLifetimeTests
 {
     private sealed class Counter : Behaviour

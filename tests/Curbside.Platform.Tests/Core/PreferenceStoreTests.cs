@@ -1,5 +1,7 @@
 namespace Curbside.Platform.Tests.Core;
 
+using Curbside.Platform.Storage;
+
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("curbside-prefs-").FullName;

@@ -1,6 +1,9 @@
-using System.Collections;
-
 namespace Curbside.Platform.Tests.Core;
+
+using System.Collections;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Timing;
 
 public sealed class RoutineTests
 {

@@ -1,5 +1,8 @@
 namespace Curbside.Platform.Tests.Core;
 
+using Curbside.Platform.Core;
+using Curbside.Platform.Scenes;
+
 public sealed class SceneLoadingTests
 {
     private sealed class Marker : Behaviour

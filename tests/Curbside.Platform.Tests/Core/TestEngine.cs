@@ -1,5 +1,8 @@
 namespace Curbside.Platform.Tests.Core;
 
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+
 /// <summary>A headless engine with settings kept in memory, for tests of the engine core.</summary>
 internal static class TestEngine
 {

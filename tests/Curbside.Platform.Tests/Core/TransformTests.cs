@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Core;
+
+using System.Numerics;
+using Curbside.Platform.Core;
 
 public sealed class TransformTests
 {

@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Core;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Tweening;
+using Curbside.Platform.UI;
 
 public sealed class TweenTests
 {

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Navigation;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
 
 public sealed class NavMeshObstacleTests
 {

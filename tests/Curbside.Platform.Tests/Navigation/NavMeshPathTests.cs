@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Navigation;
+
+using System.Numerics;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 public sealed class NavMeshPathTests
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Navigation;
+
+using System.Numerics;
+using Curbside.Platform.Navigation;
 
 /// <summary>Path queries on the walkable surface without an agent: what a built-in player steers by.</summary>
 public sealed class NavMeshQueryTests

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Navigation;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Scenes;
 
 public sealed class NavMeshSampleTests
 {

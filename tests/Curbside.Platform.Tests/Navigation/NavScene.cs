@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Navigation;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 /// <summary>A headless engine with helpers for small walkable worlds: a floor, walls, parked boxes and walkers.</summary>
 internal sealed class NavScene : IDisposable

@@ -1,5 +1,8 @@
 namespace Curbside.Platform.Tests.Physics;
 
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+
 /// <summary>Records the trigger and collision calls an object receives, as "enter Name" / "exit Name".</summary>
 internal sealed class ContactRecorder : Behaviour
 {

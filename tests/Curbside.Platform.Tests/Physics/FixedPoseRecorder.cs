@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Physics;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>Records where its object stands in each FixedUpdate, next to where the solver has its body.</summary>
 internal sealed class FixedPoseRecorder : Behaviour

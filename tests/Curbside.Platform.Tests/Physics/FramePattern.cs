@@ -1,5 +1,4 @@
 namespace Curbside.Platform.Tests.Physics;
-
 /// <summary>Frame times of uneven length, as a display or a busy machine hands them out.</summary>
 internal static class FramePattern
 {

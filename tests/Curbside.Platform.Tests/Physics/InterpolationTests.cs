@@ -1,8 +1,11 @@
-using System.Numerics;
-using Curbside.Platform.Tests.Vehicles;
-using Xunit.Abstractions;
-
 namespace Curbside.Platform.Tests.Physics;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Tests.Vehicles;
+using Curbside.Platform.Timing;
+using Xunit.Abstractions;
 
 public sealed class InterpolationTests(ITestOutputHelper log)
 {
@@ -286,9 +289,9 @@ public sealed class InterpolationTests(ITestOutputHelper log)
             var solver = rb.Position + new Vector3(0f, above, 0f);
             lagged += rb.Transform.Position.X < solver.X - 0.03f ? 1 : 0;
             // Just inside the solver's shape on its front, and just outside on its back.
-            Assert.True(Curbside.Platform.Physics.Raycast(solver + new Vector3(0.48f, 2f, 0f), -Vector3.UnitY, out var hit, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.True(Physics.Raycast(solver + new Vector3(0.48f, 2f, 0f), -Vector3.UnitY, out var hit, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
             Assert.Equal(riddenTrigger, hit.Collider.IsTrigger);
-            Assert.False(Curbside.Platform.Physics.Raycast(solver + new Vector3(-0.52f, 2f, 0f), -Vector3.UnitY, out _, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.False(Physics.Raycast(solver + new Vector3(-0.52f, 2f, 0f), -Vector3.UnitY, out _, 2.4f, Layers.AllLayers, QueryTriggerInteraction.Collide));
         }
         Assert.True(lagged > 0, "the shown body should trail the solver's in some frames");
     }

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Physics;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
 
 /// <summary>A headless engine with deterministic physics and helpers that build small test worlds.</summary>
 internal sealed class PhysicsScene : IDisposable

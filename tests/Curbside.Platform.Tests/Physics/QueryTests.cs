@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Physics;
+
+using System.Numerics;
+using Curbside.Platform.Physics;
 
 public sealed class QueryTests
 {
@@ -28,7 +29,7 @@ public sealed class QueryTests
         using var scene = OverlapScene();
         scene.World.QueriesHitTriggers = globalHitsTriggers;
 
-        var hits = Platform.Physics.OverlapBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Quaternion.Identity, Layers.AllLayers, triggers);
+        var hits = Platform.Physics.Physics.OverlapBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Quaternion.Identity, Layers.AllLayers, triggers);
         var names = hits.Select(c => c.Name).Order().ToArray();
         string[] expected = zoneFound ? ["Crate", "Zone"] : ["Crate"];
         Assert.Equal(expected, names);
@@ -36,7 +37,7 @@ public sealed class QueryTests
         // The list form clears what the list held before.
         var list = new List<Collider>(hits);
         list.AddRange(hits);
-        var count = Platform.Physics.OverlapBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Quaternion.Identity, list, Layers.AllLayers, triggers);
+        var count = Platform.Physics.Physics.OverlapBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Quaternion.Identity, list, Layers.AllLayers, triggers);
         Assert.Equal(names.Length, count);
         Assert.Equal(names, list.Select(c => c.Name).Order().ToArray());
     }
@@ -48,7 +49,7 @@ public sealed class QueryTests
     public void A_box_overlap_only_sees_the_layers_of_its_mask(int mask, int found)
     {
         using var scene = OverlapScene();
-        var hits = Platform.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, mask, QueryTriggerInteraction.Ignore);
+        var hits = Platform.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, mask, QueryTriggerInteraction.Ignore);
         Assert.Equal(found, hits.Length);
     }
 
@@ -61,7 +62,7 @@ public sealed class QueryTests
         scene.Box("InTheCorner", new Vector3(-1.4f, 0f, 1.4f), new Vector3(0.4f, 1f, 0.4f));
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
 
-        var hits = Platform.Physics.OverlapBox(Vector3.Zero, new Vector3(0.2f, 0.5f, 2.5f), turn);
+        var hits = Platform.Physics.Physics.OverlapBox(Vector3.Zero, new Vector3(0.2f, 0.5f, 2.5f), turn);
         Assert.Equal(["OnTheDiagonal"], hits.Select(c => c.Name).ToArray());
     }
 
@@ -71,10 +72,10 @@ public sealed class QueryTests
         using var scene = new PhysicsScene();
         var crate = scene.Box("Crate", new Vector3(10f, 0f, 0f), Vector3.One);
         scene.Step();
-        Assert.Empty(Platform.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity));
+        Assert.Empty(Platform.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity));
 
         crate.Transform.Position = Vector3.Zero;
-        Assert.Single(Platform.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity));
+        Assert.Single(Platform.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity));
     }
 
     /// <summary>A wall 5 ahead on one layer, a prop 10 ahead on another, a trigger 2 ahead, along +Z from the origin.</summary>
@@ -96,7 +97,7 @@ public sealed class QueryTests
     public void A_ray_hits_the_nearest_solid_collider_on_the_layers_of_its_mask(int mask, string? name, float distance)
     {
         using var scene = RayScene();
-        var found = Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f, mask, QueryTriggerInteraction.Ignore);
+        var found = Platform.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f, mask, QueryTriggerInteraction.Ignore);
         Assert.Equal(name is not null, found);
         if (name is not null)
         {
@@ -114,7 +115,7 @@ public sealed class QueryTests
     public void A_ray_stops_at_its_length_and_counts_triggers_as_asked(QueryTriggerInteraction triggers, float length, string? name)
     {
         using var scene = RayScene();
-        var found = Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, length, Layers.AllLayers, triggers);
+        var found = Platform.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, length, Layers.AllLayers, triggers);
         Assert.Equal(name, found ? hit.Collider.Name : null);
     }
 
@@ -122,7 +123,7 @@ public sealed class QueryTests
     public void A_ray_starting_inside_a_collider_passes_out_of_it_to_the_next()
     {
         using var scene = RayScene();
-        Assert.True(Platform.Physics.Raycast(new Vector3(0f, 0f, 5.5f), Vector3.UnitZ, out var hit, 100f, Layers.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.True(Platform.Physics.Physics.Raycast(new Vector3(0f, 0f, 5.5f), Vector3.UnitZ, out var hit, 100f, Layers.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("Prop", hit.Collider.Name);
     }
 }

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Physics;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 public sealed class TriggerTests
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 /// <summary>Geometry checks shared by the mesh tests.</summary>
 internal static class MeshChecks

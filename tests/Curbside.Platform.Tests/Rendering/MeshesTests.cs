@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 public sealed class MeshesTests
 {

@@ -1,5 +1,7 @@
 namespace Curbside.Platform.Tests.UI;
 
+using Curbside.Platform.UI;
+
 /// <summary>A font where every character is half its size wide (bold a tenth wider), lines 1.25 sizes apart.</summary>
 internal sealed class FixedAdvanceMeasure : ITextMeasure
 {

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.UI;
+
+using System.Numerics;
+using Curbside.Platform.Input;
+using Curbside.Platform.UI;
 
 public sealed class KeyBadgeTests
 {

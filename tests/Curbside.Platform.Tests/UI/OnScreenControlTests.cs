@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.UI;
+
+using System.Numerics;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 public sealed class OnScreenControlTests
 {

@@ -1,6 +1,10 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.UI;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 public sealed class PointerRoutingTests
 {

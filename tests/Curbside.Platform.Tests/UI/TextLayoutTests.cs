@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.UI;
+
+using System.Numerics;
+using Curbside.Platform.UI;
 
 public sealed class TextLayoutTests
 {

@@ -1,6 +1,11 @@
-using System.Numerics;
-
 namespace Curbside.Platform.Tests.UI;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 /// <summary>A headless engine with helpers that build widgets the way scene builders do.</summary>
 internal sealed class UiScene : IDisposable

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Curbside.Platform.Tests.Physics;
-
 namespace Curbside.Platform.Tests.Vehicles;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Tests.Physics;
+using Curbside.Platform.Vehicles;
 
 /// <summary>
 /// A saloon-sized car built like the game's: a 1200 kg body of two boxes, a low centre-of-mass child with

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Curbside.Platform.Tests.Physics;
-
 namespace Curbside.Platform.Tests.Vehicles;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Tests.Physics;
+using Curbside.Platform.Vehicles;
 
 public sealed class VehicleControllerTests
 {

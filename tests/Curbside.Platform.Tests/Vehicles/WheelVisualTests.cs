@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform.Tests.Physics;
-
 namespace Curbside.Platform.Tests.Vehicles;
+
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Tests.Physics;
 
 public sealed class WheelVisualTests
 {

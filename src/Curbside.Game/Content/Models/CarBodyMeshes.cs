@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// The meshes of one body style: the painted shell, a darker painted shade (skirts and mouldings), the

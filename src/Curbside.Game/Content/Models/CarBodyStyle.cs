@@ -1,5 +1,4 @@
-namespace Curbside.Game.Content;
-
+namespace Curbside.Game.Content.Models;
 /// <summary>The car shapes the game can build.</summary>
 public enum CarBodyStyle
 {

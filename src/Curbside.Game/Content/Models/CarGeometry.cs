@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 /// <summary>Solids the car bodies are made of that the mesh builder has no part for.</summary>
 internal static class CarGeometry

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>What <see cref="CarModels.Build"/> made: the painted and shaded renderers, the wheels and the body's box.</summary>
 public sealed class CarModelParts

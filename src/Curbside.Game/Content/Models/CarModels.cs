@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Builds the look of a car of a body style under a root object, painted in a colour: a low-poly body

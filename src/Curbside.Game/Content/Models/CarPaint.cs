@@ -1,6 +1,7 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>The paint of a car model: tints its painted renderers in one colour and its mouldings a darker shade of it.</summary>
 public sealed class CarPaint : Behaviour

@@ -1,5 +1,4 @@
-namespace Curbside.Game.Content;
-
+namespace Curbside.Game.Content.Models;
 /// <summary>
 /// The proportions of a body style, in units, for a car whose root stands on the ground with +Z forward.
 /// The lower body is a box; the cabin is a frustum whose bottom and top spans along Z can differ.

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>The dealership's buildings and dressing: the office with its big sign, flags, bunting and the pylon sign.</summary>
 public static class DealershipModels

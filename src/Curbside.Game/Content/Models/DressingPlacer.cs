@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Builds dressing props under a root and keeps only those whose parts on the ground leave every kept-out

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>Small furniture: the folding chair a seller sits on.</summary>
 public static class FurnitureModels

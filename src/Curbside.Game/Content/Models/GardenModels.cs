@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// What stands in a front garden: hedges, flower beds, a letterbox on a post, wheelie bins, a garden

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Suburban houses: walls on a plinth, a pitched roof with gables and eaves, a chimney, a front door under

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// Ground rectangles (in X and Z) that dressing must leave free because the game uses them: the roads a

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Places shared unit meshes (box, cylinder, sphere, cone) as scaled leaf objects, so every prop of the

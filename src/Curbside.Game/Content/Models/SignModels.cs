@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>Signs: the for-sale board on a car's roof and the dealership's big name board.</summary>
 public static class SignModels

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Rendering;
 
 /// <summary>The light of the gameplay world: a clear, warm afternoon.</summary>
 public static class SkyLighting

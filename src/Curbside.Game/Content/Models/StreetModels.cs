@@ -1,7 +1,9 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>Street furniture: trees, street lamps, fences and the bus-stop shelter.</summary>
 public static class StreetModels

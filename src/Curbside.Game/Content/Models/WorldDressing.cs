@@ -1,7 +1,9 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Game.Content.Scenes;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// Dresses the gameplay world once its playable parts stand: front gardens along the street, trees and a

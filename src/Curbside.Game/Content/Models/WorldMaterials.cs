@@ -1,6 +1,6 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.Models;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Rendering;
 
 /// <summary>The shared materials of the world's props and characters, one object per surface kind.</summary>
 public static class WorldMaterials

@@ -1,9 +1,14 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Numerics;
+using Curbside.Game.Content.Sounds;
+using Curbside.Game.Content.UI;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 /// <summary>The gameplay HUD: labels, control sets, context buttons, trading panels, notices, pause and map.</summary>
 public static class GameplayHud

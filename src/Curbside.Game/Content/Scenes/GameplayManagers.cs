@@ -1,10 +1,14 @@
+namespace Curbside.Game.Content.Scenes;
+
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>The gameplay hub and the ledger, wired to what the other builders made.</summary>
 public static class GameplayManagers

@@ -1,6 +1,6 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.Scenes;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// Scene 2: the neighbourhood, the dealership and the roads between them, the player, the HUD and the

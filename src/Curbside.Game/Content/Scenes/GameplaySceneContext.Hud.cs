@@ -1,7 +1,7 @@
-using Curbside.Game.Flow;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Scenes;
 
-namespace Curbside.Game.Content;
+using Curbside.Game.Flow;
+using Curbside.Platform.Core;
 
 // The part of the context that the hud builder fills.
 public sealed partial class GameplaySceneContext

@@ -1,7 +1,7 @@
+namespace Curbside.Game.Content.Scenes;
+
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
-
-namespace Curbside.Game.Content;
 
 // The part of the context that the managers builder fills.
 public sealed partial class GameplaySceneContext

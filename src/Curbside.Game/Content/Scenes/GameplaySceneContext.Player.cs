@@ -1,8 +1,10 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Numerics;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 // The part of the context that the player builder fills.
 public sealed partial class GameplaySceneContext

@@ -1,9 +1,12 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 // The part of the context that the world builder fills.
 public sealed partial class GameplaySceneContext

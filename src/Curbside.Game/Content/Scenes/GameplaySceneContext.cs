@@ -1,6 +1,6 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.Scenes;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Scenes;
 
 /// <summary>
 /// What the gameplay scene's builders hand each other while the scene is built. Each builder fills its

@@ -1,9 +1,14 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Numerics;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Core;
 using Curbside.Game.World;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// The ground, the main road, the neighbourhood with its seller spots, the dealership with its parking

@@ -1,9 +1,14 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Globalization;
 using System.Numerics;
+using Curbside.Game.Content.Sounds;
+using Curbside.Game.Content.UI;
 using Curbside.Game.Flow;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>Scene 1: the main menu with money, play and settings.</summary>
 public static class MainMenuScene

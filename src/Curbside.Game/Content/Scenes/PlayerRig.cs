@@ -1,9 +1,12 @@
+namespace Curbside.Game.Content.Scenes;
+
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Audio;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>The player, the main camera with its brain, the first-person camera and the template chase camera.</summary>
 public static class PlayerRig

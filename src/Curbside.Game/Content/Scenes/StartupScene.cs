@@ -1,8 +1,10 @@
-using System.Numerics;
-using Curbside.Game.Flow;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Scenes;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Game.Content.UI;
+using Curbside.Game.Flow;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.UI;
 
 /// <summary>Scene 0: the loading screen, which survives scene switches and loads the menu.</summary>
 public static class StartupScene

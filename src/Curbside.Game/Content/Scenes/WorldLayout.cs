@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Curbside.Game.Content.Scenes;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
 
 /// <summary>
 /// Where things stand in the gameplay world. The dealership lies around the origin, the neighbourhood

@@ -1,6 +1,6 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.Sounds;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised once per run when first asked for: a soft click, a jump, a car door,

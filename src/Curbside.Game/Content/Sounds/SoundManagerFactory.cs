@@ -1,7 +1,7 @@
-using Curbside.Game.Flow;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Sounds;
 
-namespace Curbside.Game.Content;
+using Curbside.Game.Flow;
+using Curbside.Platform.Core;
 
 /// <summary>Places a sound manager with the game's clips in the scene being built.</summary>
 public static class SoundManagerFactory

@@ -1,5 +1,4 @@
-namespace Curbside.Game.Content;
-
+namespace Curbside.Game.Content.Sounds;
 /// <summary>
 /// Small building blocks for synthesised sounds: tones, filtered noise and envelopes written into a
 /// sample buffer, and a final pass that normalises the peak and softens both ends against clicks.

@@ -1,8 +1,14 @@
-using System.Numerics;
-using Curbside.Game.Player;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Templates;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Player;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.Vehicles;
 
 /// <summary>The drivable car of every body style, under <see cref="TemplateKeys.DrivableCar"/>.</summary>
 public static class CarTemplates

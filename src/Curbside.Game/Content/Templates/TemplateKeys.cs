@@ -1,4 +1,6 @@
-namespace Curbside.Game.Content;
+namespace Curbside.Game.Content.Templates;
+
+using Curbside.Game.Content.Models;
 
 /// <summary>Keys under which the asset loader knows the game's templates.</summary>
 public static class TemplateKeys

@@ -1,5 +1,4 @@
-namespace Curbside.Game.Content;
-
+namespace Curbside.Game.Content.Templates;
 /// <summary>Registers every template builder under its key.</summary>
 public static class TemplateRegistry
 {

@@ -1,8 +1,15 @@
-using System.Numerics;
-using Curbside.Game.World;
-using Curbside.Platform;
+namespace Curbside.Game.Content.Templates;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Game.Content.Models;
+using Curbside.Game.World;
+using Curbside.Platform.Animation;
+using Curbside.Platform.Assets;
+using Curbside.Platform.Cameras;
+using Curbside.Platform.Core;
+using Curbside.Platform.Navigation;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Rendering;
 
 /// <summary>Sellers, buyers, display cars and the chair.</summary>
 public static class WorldTemplates

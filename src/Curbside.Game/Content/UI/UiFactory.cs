@@ -1,7 +1,10 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.UI;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// Builds widgets in the game's style. Every helper makes a child object with a

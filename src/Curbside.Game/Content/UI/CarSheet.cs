@@ -1,8 +1,10 @@
+namespace Curbside.Game.Content.UI;
+
 using System.Numerics;
 using Curbside.Game.Trading;
-using Curbside.Platform;
-
-namespace Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The car details shared by the buy and sell panels: colour swatch, make and model, year, distance

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.UI;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// Moves a widget to another place while the window is taller than wide (a phone held upright), and

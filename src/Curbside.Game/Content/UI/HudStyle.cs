@@ -1,6 +1,6 @@
-using Curbside.Platform;
+namespace Curbside.Game.Content.UI;
 
-namespace Curbside.Game.Content;
+using Curbside.Platform.Rendering;
 
 /// <summary>
 /// The one look of every screen: a dark slate surface with warm amber accents, rounded corners, one

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Curbside.Platform;
+namespace Curbside.Game.Content.UI;
 
-namespace Curbside.Game.Content;
+using System.Numerics;
+using Curbside.Platform.Core;
+using Curbside.Platform.UI;
 
 /// <summary>
 /// The evening street behind the menu and the loading screen: a glow over the horizon, a row of

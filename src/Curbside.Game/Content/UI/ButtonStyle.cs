@@ -1,5 +1,4 @@
-namespace Curbside.Game.Content;
-
+namespace Curbside.Game.Content.UI;
 /// <summary>The kinds of button the screens use.</summary>
 public enum ButtonStyle
 {
