@@ -17,6 +17,9 @@ public static class GameRunner
     /// <summary>Seconds each headless frame pretends to take.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>Printed once the first frame of an endless headless run has run.</summary>
+    public const string RunningHeadlessLine = "Curbside Motors is running headless; Ctrl+C or SIGTERM stops it.";
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(CommandLineOptions options)
     {
@@ -37,6 +40,11 @@ public static class GameRunner
         while (!host.Engine.QuitRequested && (options.Frames is not int max || host.Frames < max))
         {
             host.Step();
+            if (host.Frames == 1 && options.Frames is null)
+            {
+                // An endless run says how it ends, once the loop and its stop handler are both running.
+                Console.WriteLine(RunningHeadlessLine);
+            }
         }
         Console.WriteLine($"Curbside Motors ran {host.Frames} frames headless.");
         return Program.ExitOk;

@@ -77,9 +77,19 @@ public sealed class ExecutableTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         using var process = GameProcess.Start(["--headless", "--data-dir", data]);
-        // The data folder appears just before the loop starts; give the loop a moment to run frames.
-        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(data), TimeSpan.FromSeconds(60)), "The game never started.");
-        Thread.Sleep(1500);
+        // Only the running loop prints this line, after its first frame and with the stop handler in place.
+        var running = Task.Run(() =>
+        {
+            while (process.StandardOutput.ReadLine() is string line)
+            {
+                if (line == GameRunner.RunningHeadlessLine)
+                {
+                    return true;
+                }
+            }
+            return false;
+        });
+        Assert.True(running.Wait(TimeSpan.FromSeconds(60)) && running.Result, "The game never started its loop.");
 
         Signals.Terminate(process.Id);
         var result = GameProcess.WaitFor(process, TimeSpan.FromMinutes(1));
