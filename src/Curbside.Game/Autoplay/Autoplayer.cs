@@ -110,7 +110,8 @@ public sealed partial class Autoplayer : IEngineSystem
             Engine.Current = previous;
         }
         var player = new Autoplayer(engine, output, options);
-        engine.AddSystemFirst(player);
+        // It writes the frame's input, so it runs before the UI routes the pointer.
+        engine.AddSystem(player, SystemStage.Input);
         return player;
     }
 

@@ -7,31 +7,18 @@ using Curbside.Platform.Core;
 /// <summary>Small helpers: an in-place uniform shuffle of arrays and lists, and a transform reset.</summary>
 public static class ExtensionMethods
 {
-    private static Random? _random;
-    private static Engine? s_randomEngine;
-
     /// <summary>
-    /// The generator shared by every shuffle, so consecutive shuffles continue one sequence. Made at first
-    /// use from the engine's generator when one runs (a seeded game shuffles the same way each run),
-    /// otherwise from the clock. A new engine (a restart in the same process) gets a new generator.
+    /// The generator shared by every shuffle of the running engine, so consecutive shuffles continue one
+    /// sequence. Made at first use from the engine's generator (a seeded game shuffles the same way each
+    /// run); another engine (a restart in the same process) has its own. Without a running engine,
+    /// shuffles draw from the process's shared generator.
     /// </summary>
     internal static Random SharedRandom
     {
-        get
-        {
-            var engine = Engine.HasCurrent ? Engine.Current : null;
-            if (_random is null || !ReferenceEquals(s_randomEngine, engine))
-            {
-                _random = new Random(engine is null ? Environment.TickCount : Rng.Range(int.MinValue, int.MaxValue));
-                s_randomEngine = engine;
-            }
-            return _random;
-        }
-        set
-        {
-            _random = value;
-            s_randomEngine = Engine.HasCurrent ? Engine.Current : null;
-        }
+        get => Engine.HasCurrent
+            ? Engine.Current.Services.GetOrAdd(static _ => new ShuffleRandom(new Random(Rng.Range(int.MinValue, int.MaxValue))))._random
+            : Random.Shared;
+        set => Engine.Current.Services.Set(new ShuffleRandom(value));
     }
 
     /// <summary>Reorders the array in place; every order is equally likely. Fewer than two elements draw no number.</summary>
@@ -72,5 +59,11 @@ public static class ExtensionMethods
         transform.Position = Vector3.Zero;
         transform.LocalRotation = Quaternion.Identity;
         transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The shuffle generator of one engine, kept among its services.</summary>
+    private sealed class ShuffleRandom(Random random)
+    {
+        public readonly Random _random = random;
     }
 }

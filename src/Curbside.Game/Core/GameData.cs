@@ -9,15 +9,11 @@ using Curbside.Platform.Storage;
 /// used and written back at every set. Setting <see cref="Currency"/> raises <see cref="OnCurrencyRefresh"/>.
 /// </summary>
 /// <remarks>
-/// The object lives for the whole run, but the values it loaded belong to one engine's preference store.
-/// When another engine becomes current (a restart in the same process, the next test's game), the next
-/// access of <see cref="Instance"/> makes a fresh object that loads from that engine's store; listeners
-/// added to the old object are not carried over, since they belong to the old engine's scene objects.
+/// The object belongs to the engine that runs the game, as its preference store does: another engine
+/// (a restart in the same process, another test's game) has its own, loaded from its own store.
 /// </remarks>
 public sealed class GameData
 {
-    private static GameData? instance;
-
     /// <summary>Raised after every set of <see cref="Currency"/>, equal values included; handlers read the value themselves.</summary>
     public readonly EngineEvent OnCurrencyRefresh = new();
 
@@ -30,26 +26,10 @@ public sealed class GameData
     private readonly string _pref_experiencePoints = "ExperiencePoints";
     private readonly string _pref_currency = "Currency";
 
-    private readonly Engine _engine;
-
-    private GameData()
-    {
-        _engine = Engine.Current;
-        LoadData();
-    }
+    private GameData() => LoadData();
 
     /// <summary>The one progress store of the running engine, created and loaded at the first access.</summary>
-    public static GameData Instance
-    {
-        get
-        {
-            if (instance is null || !ReferenceEquals(instance._engine, Engine.Current))
-            {
-                instance = new GameData();
-            }
-            return instance;
-        }
-    }
+    public static GameData Instance => Engine.Current.Services.GetOrAdd(static _ => new GameData());
 
     /// <summary>Money in whole currency units.</summary>
     public int Currency

@@ -9,14 +9,11 @@ using Curbside.Platform.Scenes;
 /// creation, optionally kept across scene loads or deactivated at start.
 /// </summary>
 /// <remarks>
-/// The registration is static, so it would outlive the engine it was made in (a test that starts a new
-/// game, a second host in one process). A registration made under another engine counts as empty.
+/// The registration belongs to the engine that runs the managers, so a second engine in the same process
+/// (a test that starts a new game, a restart) starts with none.
 /// </remarks>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? _instance;
-    private static Engine? s_instanceEngine;
-    private static Engine? s_quitHookEngine;
 
     /// <summary>Deactivates this manager's scene object when it is initialized (a scene setting).</summary>
     internal bool _deactivateOnLoad;
@@ -34,9 +31,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     {
         get
         {
-            if (IsRegisteredAndLive())
+            var registration = Registration.Of(Engine.Current);
+            if (registration.IsLive)
             {
-                return _instance;
+                return registration._instance;
             }
             var found = FindObjectsOfType<T>(true);
             if (found.Count == 0)
@@ -53,12 +51,12 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
                     break;
                 }
             }
-            Register(first);
-            if (Application.IsPlaying && _instance is not null)
+            registration.Register(first);
+            if (Application.IsPlaying && registration._instance is not null)
             {
-                _instance.Initialize();
+                registration._instance.Initialize();
             }
-            return _instance;
+            return registration._instance;
         }
     }
 
@@ -102,18 +100,19 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Registers this component, or rejects it as a duplicate. Overrides must call this first.</summary>
     protected override void Awake()
     {
-        if (!IsRegisteredAndLive())
+        var registration = Registration.Of(Engine.Current);
+        if (!registration.IsLive)
         {
-            Register((T)this);
+            registration.Register((T)this);
         }
-        else if (!ReferenceEquals(_instance, this))
+        else if (!ReferenceEquals(registration._instance, this))
         {
-            _instance!.GetLocalData((T)this);
+            registration._instance!.GetLocalData((T)this);
             // The duplicate component goes; its scene object and the object's other components stay.
             Destroy(this);
             return;
         }
-        _instance!.Initialize();
+        registration._instance!.Initialize();
     }
 
     /// <summary>Tears the manager down. Overrides must call this.</summary>
@@ -122,15 +121,16 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         SceneManager.ActiveSceneChanged -= SceneManagerOnActiveSceneChanged;
         StopAllCoroutines();
         InternalOnDestroy();
-        if (ReferenceEquals(_instance, this))
+        var registration = Registration.Of(Engine.Current);
+        if (ReferenceEquals(registration._instance, this))
         {
-            Register(null);
+            registration.Register(null);
             _isInitialized = false;
         }
     }
 
     /// <summary>Forgets the registration at quit. Overrides must call this.</summary>
-    protected override void OnApplicationQuit() => Register(null);
+    protected override void OnApplicationQuit() => Registration.Of(Engine.Current).Register(null);
 
     private void SceneManagerOnActiveSceneChanged(Scene previous, Scene next)
     {
@@ -140,33 +140,28 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             return;
         }
         SceneManager.ActiveSceneChanged -= SceneManagerOnActiveSceneChanged;
-        Register(null);
+        Registration.Of(Engine.Current).Register(null);
     }
 
-    private static bool IsRegisteredAndLive()
-        => _instance.Exists()
-            && _instance.GameObject.Exists()
-            && Engine.HasCurrent
-            && ReferenceEquals(s_instanceEngine, Engine.Current);
-
-    private static void Register(T? manager)
+    /// <summary>The one registered manager of type T in one engine.</summary>
+    private sealed class Registration
     {
-        _instance = manager;
-        s_instanceEngine = manager is null ? null : Engine.Current;
-        if (manager is not null && !ReferenceEquals(s_quitHookEngine, Engine.Current))
-        {
-            // The quit event also reaches a registered manager whose object never became active.
-            s_quitHookEngine = Engine.Current;
-            Application.Quitting += OnQuitting;
-        }
-    }
+        internal T? _instance;
+        private bool _quitHooked;
 
-    private static void OnQuitting()
-    {
-        if (ReferenceEquals(s_instanceEngine, Engine.HasCurrent ? Engine.Current : null))
+        public bool IsLive => _instance.Exists() && _instance.GameObject.Exists();
+
+        public static Registration Of(Engine engine) => engine.Services.GetOrAdd(static _ => new Registration());
+
+        public void Register(T? manager)
         {
-            _instance = null;
-            s_instanceEngine = null;
+            _instance = manager;
+            if (manager is not null && !_quitHooked)
+            {
+                // The quit event also reaches a registered manager whose object never became active.
+                _quitHooked = true;
+                Application.Quitting += () => _instance = null;
+            }
         }
     }
 }

@@ -18,15 +18,7 @@ public sealed class AudioSystem : IEngineSystem
 
     /// <summary>The audio system of an engine, added on first use.</summary>
     public static AudioSystem Of(Engine engine)
-    {
-        var s = engine.GetSystem<AudioSystem>();
-        if (s is null)
-        {
-            s = new AudioSystem(engine);
-            engine.AddSystem(s);
-        }
-        return s;
-    }
+        => engine.SystemOf(SystemStage.Audio, static e => new AudioSystem(e));
 
     /// <summary>
     /// The output. Replacing it shuts the old one down and carries the voices that still play over to

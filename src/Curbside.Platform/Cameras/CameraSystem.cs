@@ -17,15 +17,7 @@ public sealed class CameraSystem : IEngineSystem
 
     /// <summary>The camera system of an engine, added on first use.</summary>
     public static CameraSystem Of(Engine engine)
-    {
-        var s = engine.GetSystem<CameraSystem>();
-        if (s is null)
-        {
-            s = new CameraSystem(engine);
-            engine.AddSystem(s);
-        }
-        return s;
-    }
+        => engine.SystemOf(SystemStage.Cameras, static e => new CameraSystem(e));
 
     /// <summary>Running virtual cameras, in the order they were enabled.</summary>
     public IReadOnlyList<VirtualCamera> Cameras => _cameras;

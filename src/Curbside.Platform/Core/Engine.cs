@@ -33,13 +33,15 @@ public sealed class Engine
     private readonly Dictionary<int, (string Name, Action<Scene> Builder)> _sceneBuilders = new();
     private readonly List<Scene> _loadedScenes = new();
     private readonly List<SceneLoadOperation> _loads = new();
-    private readonly List<IEngineSystem> _systems = new();
+    private readonly SystemRegistry _systems;
     private Scene? _buildingScene;
     private string? _dataDirectory;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        _systems = new SystemRegistry(Options.SystemCallObserver);
+        Services = new EngineServices(this);
         Random = Options.Seed is int seed ? new System.Random(seed) : new System.Random();
         TemplateScene = new Scene(-1, "Templates", false);
         PersistentScene = new Scene(-1, "DontDestroyOnLoad", true);
@@ -64,6 +66,9 @@ public sealed class Engine
     public static bool HasCurrent => s_current is not null;
 
     public EngineOptions Options { get; }
+
+    /// <summary>What this engine holds once for everything that runs in it (see <see cref="EngineServices"/>).</summary>
+    public EngineServices Services { get; }
 
     public InputState Input { get; } = new();
 
@@ -127,26 +132,21 @@ public sealed class Engine
     /// <summary>Where new scene objects go: the scene being built, else the active scene.</summary>
     internal Scene CreationScene => _buildingScene ?? ActiveScene;
 
-    public IReadOnlyList<IEngineSystem> Systems => _systems;
+    /// <summary>Every system, in the order each phase of the frame calls them (see <see cref="SystemStage"/>).</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems.Ordered;
 
-    /// <summary>Adds a facility that runs at fixed points of the frame.</summary>
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    /// <summary>
+    /// Adds a facility that runs at fixed points of the frame, after the systems of earlier stages and
+    /// after those already in its stage.
+    /// </summary>
+    public void AddSystem(IEngineSystem system, SystemStage stage = SystemStage.Application) => _systems.Add(system, stage);
 
-    /// <summary>Adds a facility ahead of the others (a built-in player that must write input before the UI reads it).</summary>
-    public void AddSystemFirst(IEngineSystem system) => _systems.Insert(0, system);
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.Get<T>();
 
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    /// <summary>The engine's own system of a stage, made and added the first time it is asked for.</summary>
+    internal T SystemOf<T>(SystemStage stage, Func<Engine, T> create) where T : class, IEngineSystem
+        => _systems.GetOrAdd(this, stage, create);
 
     // ---------------------------------------------------------------- frame
 
@@ -156,18 +156,7 @@ public sealed class Engine
         var previous = s_current;
         s_current = this;
         Clock.Advance(realDelta);
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            try
-            {
-                s.EarlyFrame(Clock.DeltaTime);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{s.GetType().Name}.EarlyFrame");
-            }
-        }
+        _systems.ForEachSystem(SystemPhase.EarlyFrame, Clock.DeltaTime);
 
         var steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime && Clock.TimeScale > 0f)
@@ -182,18 +171,7 @@ public sealed class Engine
             FixedStep();
         }
         var fraction = Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0f, 1f);
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            try
-            {
-                s.AfterFixedSteps(fraction);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{s.GetType().Name}.AfterFixedSteps");
-            }
-        }
+        _systems.ForEachSystem(SystemPhase.AfterFixedSteps, fraction);
 
         RunStarts();
         _update.ForEach(static b => b.Update(), "Update");
@@ -202,18 +180,7 @@ public sealed class Engine
         Scheduler.Step();
         TweenRunner.Step(Clock.DeltaTime);
         _late.ForEach(static b => b.LateUpdate(), "LateUpdate");
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            try
-            {
-                s.LateFrame(Clock.DeltaTime);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{s.GetType().Name}.LateFrame");
-            }
-        }
+        _systems.ForEachSystem(SystemPhase.LateFrame, Clock.DeltaTime);
         s_current = previous ?? this;
     }
 
@@ -224,11 +191,6 @@ public sealed class Engine
         s_current = this;
         FlushDestroyQueue();
         StepSceneLoads();
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            s.EndFrame();
-        }
         CompactObjects();
         Input.BeginFrame();
         s_current = previous ?? this;
@@ -247,18 +209,7 @@ public sealed class Engine
         try
         {
             _fixed.ForEach(static b => b.FixedUpdate(), "FixedUpdate");
-            for (var si = 0; si < _systems.Count; si++)
-            {
-                var s = _systems[si];
-                try
-                {
-                    s.FixedStep(Clock.FixedDeltaTime);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"{s.GetType().Name}.FixedStep");
-                }
-            }
+            _systems.ForEachSystem(SystemPhase.FixedStep, Clock.FixedDeltaTime);
             Clock.FixedTime += Clock.FixedDeltaTime;
         }
         finally
@@ -334,18 +285,7 @@ public sealed class Engine
         {
             Log.Exception(e, "Application quitting handler");
         }
-        for (var si = 0; si < _systems.Count; si++)
-        {
-            var s = _systems[si];
-            try
-            {
-                s.Shutdown();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{s.GetType().Name}.Shutdown");
-            }
-        }
+        _systems.ForEachSystem(SystemPhase.Shutdown, 0f);
         s_current = previous;
     }
 

@@ -16,4 +16,7 @@ public sealed class EngineOptions
 
     /// <summary>Keep settings in memory only (benchmarks).</summary>
     public bool InMemoryPreferences { get; init; }
+
+    /// <summary>Told of every call the engine makes to a system, just before it (a trace of the frame order); null for none.</summary>
+    public Action<IEngineSystem, SystemPhase>? SystemCallObserver { get; init; }
 }

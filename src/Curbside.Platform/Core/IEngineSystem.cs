@@ -1,7 +1,7 @@
 namespace Curbside.Platform.Core;
 /// <summary>
 /// A facility that runs at fixed points of the frame (physics, animation, cameras, audio). Systems run
-/// in the order they were added.
+/// in the order of their <see cref="SystemStage"/>, and within a stage in the order they were added.
 /// </summary>
 public interface IEngineSystem
 {
@@ -25,11 +25,6 @@ public interface IEngineSystem
 
     /// <summary>After LateUpdate, before rendering: cameras, animation poses, audio.</summary>
     void LateFrame(float dt)
-    {
-    }
-
-    /// <summary>At the end of the frame, after deferred destruction.</summary>
-    void EndFrame()
     {
     }
 

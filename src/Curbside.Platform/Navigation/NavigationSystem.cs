@@ -24,15 +24,7 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>The navigation system of an engine, added on first use.</summary>
     public static NavigationSystem Of(Engine engine)
-    {
-        var s = engine.GetSystem<NavigationSystem>();
-        if (s is null)
-        {
-            s = new NavigationSystem(engine);
-            engine.AddSystem(s);
-        }
-        return s;
-    }
+        => engine.SystemOf(SystemStage.Navigation, static e => new NavigationSystem(e));
 
     /// <summary>Whether any surface is baked.</summary>
     public bool HasSurface => _grids.Count > 0;

@@ -80,15 +80,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     /// <summary>The physics world of an engine, added on first use.</summary>
     public static PhysicsWorld Of(Engine engine)
-    {
-        var w = engine.GetSystem<PhysicsWorld>();
-        if (w is null)
-        {
-            w = new PhysicsWorld(engine.Options.DeterministicPhysics);
-            engine.AddSystem(w);
-        }
-        return w;
-    }
+        => engine.SystemOf(SystemStage.Physics, static e => new PhysicsWorld(e.Options.DeterministicPhysics));
 
     // ---------------------------------------------------------------- stepping
 

@@ -37,15 +37,7 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>The UI of an engine, created and added to its systems on first use.</summary>
     public static UiSystem Of(Engine engine)
-    {
-        var ui = engine.GetSystem<UiSystem>();
-        if (ui is null)
-        {
-            ui = new UiSystem(engine);
-            engine.AddSystem(ui);
-        }
-        return ui;
-    }
+        => engine.SystemOf(SystemStage.Ui, static e => new UiSystem(e));
 
     /// <summary>
     /// The pointer belongs to the UI: it is over a widget that takes it, or a press that landed on one is

@@ -1,9 +1,16 @@
 namespace Curbside.Game.Tests.Core;
 
 using Curbside.Game.Core;
+using Curbside.Platform.Core;
+using Curbside.Platform.Hosting;
 
-public sealed class ShuffleTests
+public sealed class ShuffleTests : IDisposable
 {
+    // The shuffle generator belongs to the engine that runs it.
+    private readonly HeadlessHost _host = new(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
+
+    public void Dispose() => _host.Dispose();
+
     /// <summary>Counts the numbers drawn, so a shuffle's use of the shared generator shows.</summary>
     private sealed class CountingRandom(int seed) : Random(seed)
     {
