@@ -6,10 +6,11 @@ using Curbside.Platform.Input;
 using Curbside.Platform.Vehicles;
 
 /// <summary>
-/// Passes the driving controls to the car the player drives: the on-screen pedals, steering buttons and
-/// handbrake of the HUD's driving set (virtual buttons by name), or W/S (and the up and down arrows) for
-/// throttle and brake, A/D (and the side arrows) for steering and Space for the handbrake. A car nobody
-/// drives any more is left with every input released.
+/// Passes the driving controls to the car the player drives. Each control is a named input button, held by
+/// the HUD's on-screen pedals, steering buttons and handbrake or by the keys bound to it (W or Up for the
+/// throttle, S or Down for the brake and reverse, A/D or the side arrows to steer, Space for the handbrake,
+/// unless the player bound others); the axes of the same names add what an analogue stick or trigger
+/// gives. A car nobody drives any more is left with every input released.
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
@@ -19,7 +20,23 @@ public sealed class DrivingControls : Behaviour
     public const string SteerRightButton = "SteerRight";
     public const string HandbrakeButton = "Handbrake";
 
+    /// <summary>The steering axis by name: -1 full left to 1 full right.</summary>
+    public const string SteerAxis = "Steer";
+
     private VehicleController? _lastVehicle;
+
+    /// <summary>Binds the default keys to every driving button that has none yet, so keys the player chose stay.</summary>
+    public static void BindDefaultKeys(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        BindIfFree(input, ThrottleButton, [Key.W, Key.Up]);
+        BindIfFree(input, BrakeButton, [Key.S, Key.Down]);
+        BindIfFree(input, SteerLeftButton, [Key.A, Key.Left]);
+        BindIfFree(input, SteerRightButton, [Key.D, Key.Right]);
+        BindIfFree(input, HandbrakeButton, [Key.Space]);
+    }
+
+    protected override void Awake() => BindDefaultKeys(Engine.Current.Input);
 
     protected override void Update()
     {
@@ -33,25 +50,33 @@ public sealed class DrivingControls : Behaviour
         {
             return;
         }
-        vehicle.Throttle = Held(ThrottleButton, Key.W, Key.Up) ? 1f : 0f;
-        vehicle.Brake = Held(BrakeButton, Key.S, Key.Down) ? 1f : 0f;
-        var steer = 0f;
-        if (Held(SteerLeftButton, Key.A, Key.Left))
+        vehicle.Throttle = Pedal(ThrottleButton);
+        vehicle.Brake = Pedal(BrakeButton);
+        var steer = Input.GetAxis(SteerAxis);
+        if (Input.GetButton(SteerLeftButton))
         {
             steer -= 1f;
         }
-        if (Held(SteerRightButton, Key.D, Key.Right))
+        if (Input.GetButton(SteerRightButton))
         {
             steer += 1f;
         }
         vehicle.Steer = steer;
-        vehicle.Handbrake = Held(HandbrakeButton, Key.Space, Key.Space) ? 1f : 0f;
+        vehicle.Handbrake = Pedal(HandbrakeButton);
     }
 
     protected override void OnDisable() => Release();
 
-    private static bool Held(string button, Key key, Key alternative)
-        => Input.GetButton(button) || Input.GetKey(key) || Input.GetKey(alternative);
+    // A button held counts in full; an analogue axis of the same name gives part of it.
+    private static float Pedal(string name) => Input.GetButton(name) ? 1f : Math.Clamp(Input.GetAxis(name), 0f, 1f);
+
+    private static void BindIfFree(InputState input, string button, ReadOnlySpan<Key> keys)
+    {
+        if (input.BoundKeys(button).IsEmpty)
+        {
+            input.BindKeys(button, keys);
+        }
+    }
 
     private static VehicleController? DrivenVehicle()
     {

@@ -21,6 +21,12 @@ public static class Input
 
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
 
+    /// <summary>Binds keys to a button by name, replacing its earlier keys (see <see cref="InputState.BindKeys"/>).</summary>
+    public static void BindKeys(string button, params ReadOnlySpan<Key> keys) => S.BindKeys(button, keys);
+
+    /// <summary>The keys bound to a button by name.</summary>
+    public static ReadOnlySpan<Key> BoundKeys(string button) => S.BoundKeys(button);
+
     public static bool GetMouseButton(MouseButton button) => S.GetMouseButton(button);
 
     public static bool GetMouseButtonDown(MouseButton button) => S.GetMouseButtonDown(button);

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Key[]> _boundKeys = new(StringComparer.Ordinal);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -126,12 +127,36 @@ public sealed class InputState
         };
     }
 
-    /// <summary>A button by name: an on-screen button, or the keyboard ("Jump": Space).</summary>
+    /// <summary>
+    /// Binds keys to a button by name, replacing the keys bound before: the button reads as held while any
+    /// of them is down. No keys unbind it. The keys are copied, so the caller may reuse its array.
+    /// </summary>
+    public void BindKeys(string button, params ReadOnlySpan<Key> keys)
+    {
+        if (keys.IsEmpty)
+        {
+            _boundKeys.Remove(button);
+            return;
+        }
+        _boundKeys[button] = keys.ToArray();
+    }
+
+    /// <summary>The keys bound to a button by name; empty when none are.</summary>
+    public ReadOnlySpan<Key> BoundKeys(string button) => _boundKeys.TryGetValue(button, out var keys) ? keys : [];
+
+    /// <summary>A button by name: an on-screen button, a bound key, or the keyboard ("Jump": Space).</summary>
     public bool GetButton(string name)
     {
         if (_buttons.TryGetValue(name, out var b) && b.Pressed)
         {
             return true;
+        }
+        foreach (var key in BoundKeys(name))
+        {
+            if (GetKey(key))
+            {
+                return true;
+            }
         }
         return name switch
         {
@@ -147,6 +172,13 @@ public sealed class InputState
         if (_buttons.TryGetValue(name, out var b) && b.Pressed && !b.Previous)
         {
             return true;
+        }
+        foreach (var key in BoundKeys(name))
+        {
+            if (GetKeyDown(key))
+            {
+                return true;
+            }
         }
         return name switch
         {

@@ -2,7 +2,6 @@ namespace Curbside.Platform.Vehicles;
 
 using System.Numerics;
 using Curbside.Platform.Core;
-using Curbside.Platform.Input;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Timing;
 
@@ -12,10 +11,10 @@ using Curbside.Platform.Timing;
 /// Every physics step, before the solver, it casts each wheel's suspension ray, pushes the body up on the
 /// springs, and grips the ground at the tyres: drive and brakes along the wheel, cornering across it, all
 /// within the tyre's friction.
-/// Under player control it reads the driving inputs (<see cref="Throttle"/>, <see cref="Brake"/>,
-/// <see cref="Steer"/>, <see cref="Handbrake"/>, set by on-screen controls) together with the keyboard:
-/// W or Up for throttle, S or Down for brake (and reverse once stopped), A/D or Left/Right to steer,
-/// Space for the handbrake. Without control it holds its brakes, so a parked car does not roll.
+/// Under player control it follows its driving inputs (<see cref="Throttle"/>, <see cref="Brake"/>,
+/// <see cref="Steer"/>, <see cref="Handbrake"/>), which the game's controls set; it reads no device itself.
+/// With no pedal pressed it slows by itself (<see cref="CoastDeceleration"/>). Without control it holds its
+/// brakes, so a parked car does not roll.
 /// A car that has stood still for half a second sleeps, perfectly still, until a pedal, the steering or
 /// a knock from another body wakes it. A car whose body is frozen, kinematic or out of the world is left alone.
 /// Each frame the wheel visuals are shown between their last two physics steps, as the interpolated body is.
@@ -155,6 +154,13 @@ public sealed class VehicleController : Behaviour
     /// <summary>Air drag: newtons per (unit per second) squared.</summary>
     public float DragCoefficient { get; set; } = 0.42f;
 
+    /// <summary>
+    /// How fast the car slows by itself, in units per second squared, while no pedal drives it: the engine's
+    /// braking and the drivetrain's losses together. An arcade car that rolls on for a long way when the
+    /// player lets go feels like it is on ice; at 2 it comes from 40 km/h to walking pace in about five seconds.
+    /// </summary>
+    public float CoastDeceleration { get; set; } = 2f;
+
     /// <summary>Rolling resistance as a fraction of each wheel's load.</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
@@ -237,7 +243,9 @@ public sealed class VehicleController : Behaviour
         var driveForce = EngineForce(drivePedal, wheels, step);
         var groundedDriven = Suspension(wheels, shares, step);
         AntiRollBars(wheels);
-        Grip(wheels, shares, step, steerAngle, driveForce, groundedDriven, brakePedal, handbrake);
+        // Letting go of the pedals slows the car by itself; a pressed pedal, even held at the redline, does not.
+        var coast = drivePedal > 0f ? 0f : MathF.Max(CoastDeceleration, 0f);
+        Grip(wheels, shares, step, steerAngle, driveForce, groundedDriven, brakePedal, handbrake, coast);
 
         var velocity = step.Velocity;
         var drag = -velocity * (velocity.Length() * MathF.Max(DragCoefficient, 0f) * step.Dt);
@@ -428,7 +436,7 @@ public sealed class VehicleController : Behaviour
     /// rolling resistance along the wheel, cornering across it, together within the tyre's friction.
     /// </summary>
     private void Grip(VehicleWheel[] wheels, ReadOnlySpan<float> shares, in VehicleStep step, float steerAngle,
-        float driveForce, int groundedDriven, float brakePedal, float handbrake)
+        float driveForce, int groundedDriven, float brakePedal, float handbrake, float coast)
     {
         var up = step.Up;
         var dt = step.Dt;
@@ -484,19 +492,25 @@ public sealed class VehicleController : Behaviour
             var vLat = Vector3.Dot(w._pointVelocity + fall, across);
             var share = step.Mass * shares[i];
             var locked = handbrake > 0f && !w.Steers;
-            var grip = MathF.Max(w.Grip, 0f) * (locked ? 1f - ((1f - HandbrakeGrip) * handbrake) : 1f);
-            var friction = grip * w._load * dt;
+            var fullFriction = MathF.Max(w.Grip, 0f) * w._load * dt;
+            // A locked tyre slides: it keeps its full grip along the road, which stops the car, but less across it, so the tail can swing.
+            var friction = fullFriction * (locked ? 1f - ((1f - HandbrakeGrip) * handbrake) : 1f);
 
             var jLat = -vLat * share * (crawling ? 1f : LateralResponse);
             var jLong = w.Driven && groundedDriven > 0 ? driveForce * dt / groundedDriven : 0f;
             var hold = ((brakePedal * MathF.Max(BrakeForce, 0f) * (w.Steers ? frontBrake : rearBrake))
-                + (MathF.Max(RollingResistance, 0f) * w._load)) * dt;
+                + (MathF.Max(RollingResistance, 0f) * w._load) + (coast * share)) * dt;
             if (locked)
             {
-                hold = MathF.Max(hold, friction * handbrake);
+                hold = MathF.Max(hold, fullFriction * handbrake);
             }
             // Brakes and rolling resistance take away speed up to their force, never pushing the car back.
             jLong += Math.Clamp(-((vLong * share) + jLong), -hold, hold);
+            if (locked)
+            {
+                jLat = Math.Clamp(jLat, -friction, friction);
+                friction = fullFriction;
+            }
             var demand = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
             if (demand > friction && demand > 0f)
             {
@@ -538,7 +552,7 @@ public sealed class VehicleController : Behaviour
     private static float MoveTowards(float from, float to, float maxDelta)
         => MathF.Abs(to - from) <= maxDelta ? to : from + (MathF.Sign(to - from) * maxDelta);
 
-    /// <summary>The driver's pedals and steering this step: the inputs set by controls, or the keyboard, whichever is more.</summary>
+    /// <summary>The driver's pedals and steering this step; none without control.</summary>
     private void ReadInput(out float throttle, out float brake, out float steer, out float handbrake)
     {
         if (!CanControl)
@@ -546,11 +560,10 @@ public sealed class VehicleController : Behaviour
             throttle = brake = steer = handbrake = 0f;
             return;
         }
-        throttle = MathF.Max(_throttle, Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f);
-        brake = MathF.Max(_brake, Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);
-        var keys = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1f : 0f);
-        steer = Math.Clamp(_steer + keys, -1f, 1f);
-        handbrake = MathF.Max(_handbrake, Input.GetKey(Key.Space) ? 1f : 0f);
+        throttle = _throttle;
+        brake = _brake;
+        steer = _steer;
+        handbrake = _handbrake;
     }
 
     /// <summary>

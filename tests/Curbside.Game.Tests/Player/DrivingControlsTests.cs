@@ -60,4 +60,35 @@ public sealed class DrivingControlsTests
         Assert.Equal(0f, Read(vehicle, control));
         f.Host.Release(key);
     }
+
+    [Fact]
+    public void A_key_the_player_bound_drives_instead_of_the_default_and_the_car_reads_no_key_itself()
+    {
+        using var f = new PlayerFixture();
+        Input.BindKeys(DrivingControls.ThrottleButton, Key.I);
+        f.AddGround();
+        var car = f.AddCar(new Vector3(5f, 0f, 0f));
+        var vehicle = car.VehicleController!;
+        f.Enter(car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+        f.Controller.EnterExitVehicle();
+        // Bound again when the controls start; a binding made before stays.
+        DrivingControls.BindDefaultKeys(f.Host.Input);
+
+        f.Host.Press(Key.W);
+        f.Host.Step();
+        Assert.Equal(0f, vehicle.Throttle);
+        f.Host.Release(Key.W);
+        f.Host.Press(Key.I);
+        f.Host.Step();
+        Assert.Equal(1f, vehicle.Throttle);
+        f.Host.Release(Key.I);
+
+        // With the controls gone, holding the keys moves nothing: the car has no keys of its own.
+        f.Player.GetComponent<DrivingControls>()!.Enabled = false;
+        f.Host.Press(Key.I);
+        f.Host.Press(Key.W);
+        var start = car.Transform.Position;
+        f.Host.Advance(1f);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) < 0.05f);
+    }
 }

@@ -2,7 +2,6 @@ namespace Curbside.Platform.Tests.Vehicles;
 
 using System.Numerics;
 using Curbside.Platform.Core;
-using Curbside.Platform.Input;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Tests.Physics;
 using Curbside.Platform.Vehicles;
@@ -32,22 +31,14 @@ public sealed class VehicleControllerTests
     }
 
     [Theory]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, false)]
-    [InlineData(true, false, true)]
-    public void Accelerates_on_flat_ground_with_its_speed_rising_every_second(bool frontDriven, bool rearDriven, bool keyboard)
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Accelerates_on_flat_ground_with_its_speed_rising_every_second(bool frontDriven, bool rearDriven)
     {
         var (scene, car) = OnFlatGround(true, frontDriven, rearDriven);
         using var _ = scene;
-        if (keyboard)
-        {
-            scene.Host.Press(Key.W);
-        }
-        else
-        {
-            car.Controller.Throttle = 1f;
-        }
+        car.Controller.Throttle = 1f;
         var previous = car.Controller.SpeedKmh;
         for (var second = 1; second <= 6; second++)
         {
@@ -81,7 +72,6 @@ public sealed class VehicleControllerTests
         }
         car.Controller.Throttle = 1f;
         car.Controller.Steer = 1f;
-        scene.Host.Press(Key.W);
         scene.Step(30);
         var start = car.Transform.Position;
 
@@ -122,18 +112,18 @@ public sealed class VehicleControllerTests
     }
 
     [Fact]
-    public void Holding_the_brake_key_once_stopped_reverses_and_the_throttle_brings_it_back_to_first_gear()
+    public void Holding_the_brake_once_stopped_reverses_and_the_throttle_brings_it_back_to_first_gear()
     {
         var (scene, car) = OnFlatGround();
         using var _ = scene;
-        scene.Host.Press(Key.S);
+        car.Controller.Brake = 1f;
         Seconds(scene, 4f);
         Assert.Equal(-1, car.Controller.Gear);
         Assert.True(car.Transform.Position.Z < -5f);
         Assert.InRange(car.Controller.ForwardSpeedKmh, -(car.Controller.MaxReverseSpeedKmh + 1f), -10f);
 
-        scene.Host.Release(Key.S);
-        scene.Host.Press(Key.W);
+        car.Controller.Brake = 0f;
+        car.Controller.Throttle = 1f;
         // The throttle brakes the reversing car first, then drives it forward.
         Assert.True(scene.Host.StepUntil(() => car.Controller.ForwardSpeedKmh > 5f, 6f));
         Assert.Equal(1, car.Controller.Gear);
@@ -216,20 +206,22 @@ public sealed class VehicleControllerTests
     }
 
     [Theory]
-    [InlineData(0.42f)]
-    [InlineData(2f)]
-    public void A_coasting_car_slows_down_by_drag_and_rolling_resistance(float drag)
+    [InlineData(0.42f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(0.42f, 2f)]
+    public void A_coasting_car_slows_down_by_drag_rolling_resistance_and_its_coast_deceleration(float drag, float coast)
     {
         var (scene, car) = OnFlatGround();
         using var _ = scene;
         car.Controller.DragCoefficient = drag;
+        car.Controller.CoastDeceleration = coast;
         DriveUpTo(scene, car, 80f);
         var start = car.Rigid.Velocity.Length();
         Seconds(scene, 3f);
         var end = car.Rigid.Velocity.Length();
 
-        // No quicker than the air and the tyres alone can slow it, with the drag at the start speed as the most.
-        var mostLost = ((drag * start * start / 1200f) + (0.015f * 9.81f)) * 3f;
+        // No quicker than the air, the tyres and the coast deceleration can slow it, with the drag at the start speed as the most.
+        var mostLost = ((drag * start * start / 1200f) + (0.015f * 9.81f) + coast) * 3f;
         Assert.InRange(start - end, mostLost * 0.75f, mostLost * 1.05f);
     }
 
