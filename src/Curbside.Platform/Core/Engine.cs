@@ -8,11 +8,9 @@ using Curbside.Platform.Timing;
 using Curbside.Platform.Tweening;
 
 /// <summary>
-/// One running engine: every scene object, the scenes, time, input, routines, tweens, assets and the
-/// systems. Hosts create it, make it <see cref="Current"/> and call <see cref="RunFrame"/> and
-/// <see cref="EndFrame"/> once per frame. The frame runs: time; systems' early frame (pointer input); physics steps (FixedUpdate, systems);
-/// systems' after-steps call (moving bodies shown between their last two steps); Start for new behaviours; Update;
-/// asset completions and routines; scheduled calls; tweens; LateUpdate; systems' late frame; then, after rendering, deferred destruction and scene activation.
+/// One running engine: every scene object, the scenes, time, input, routines, tweens, assets, the
+/// systems and the services. Hosts create it, make it <see cref="Current"/> and call <see cref="RunFrame"/>
+/// and <see cref="EndFrame"/> once per frame; <see cref="RunFrame"/> reads as the frame's order.
 /// </summary>
 public sealed class Engine
 {
@@ -20,21 +18,11 @@ public sealed class Engine
 
     private static Engine? s_current;
 
-    private readonly List<GameObject?> _objects = new(1024);
-    private int _deadObjects;
-    private readonly BehaviourList _update = new(LifecycleMask.Update);
-    private readonly BehaviourList _fixed = new(LifecycleMask.FixedUpdate);
-    private readonly BehaviourList _late = new(LifecycleMask.LateUpdate);
-    private readonly List<Behaviour> _startQueue = new(64);
-    private readonly List<Behaviour> _startSnapshot = new(64);
-    private readonly List<EngineObject> _destroyQueue = new(64);
-    private readonly List<EngineObject> _destroySnapshot = new(64);
-    private readonly List<Component> _componentScratch = new(64);
-    private readonly Dictionary<int, (string Name, Action<Scene> Builder)> _sceneBuilders = new();
-    private readonly List<Scene> _loadedScenes = new();
-    private readonly List<SceneLoadOperation> _loads = new();
+    private readonly ObjectRegistry _objects = new();
     private readonly SystemRegistry _systems;
-    private Scene? _buildingScene;
+    private readonly LifecycleDispatcher _lifecycle;
+    private readonly DestroyQueue _destroyQueue;
+    private readonly SceneDirector _scenes;
     private string? _dataDirectory;
 
     public Engine(EngineOptions? options = null)
@@ -43,12 +31,11 @@ public sealed class Engine
         _systems = new SystemRegistry(Options.SystemCallObserver);
         Services = new EngineServices(this);
         Random = Options.Seed is int seed ? new System.Random(seed) : new System.Random();
-        TemplateScene = new Scene(-1, "Templates", false);
-        PersistentScene = new Scene(-1, "DontDestroyOnLoad", true);
-        ActiveScene = new Scene(-1, "Untitled", true);
-        _loadedScenes.Add(ActiveScene);
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
+        _lifecycle = new LifecycleDispatcher(Routines);
+        _destroyQueue = new DestroyQueue(_objects, _lifecycle, Routines, Scheduler);
+        _scenes = new SceneDirector(_objects, _lifecycle, _destroyQueue);
         TweenRunner = new TweenRunner(this);
         Assets = new AssetLoader(this);
         var configDir = Options.ConfigDirectory ?? Options.DataDirectory ?? DataPaths.DefaultConfigDirectory();
@@ -74,11 +61,11 @@ public sealed class Engine
 
     public PreferenceStore Preferences { get; }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene => _scenes.ActiveScene;
 
-    public Scene TemplateScene { get; }
+    public Scene TemplateScene => _scenes.TemplateScene;
 
-    public Scene PersistentScene { get; }
+    public Scene PersistentScene => _scenes.PersistentScene;
 
     /// <summary>Set by <see cref="Application.Quit"/>.</summary>
     public bool QuitRequested { get; set; }
@@ -86,7 +73,7 @@ public sealed class Engine
     public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
 
     /// <summary>Scene objects alive now (templates included).</summary>
-    public int LiveObjectCount => _objects.Count - _deadObjects;
+    public int LiveObjectCount => _objects.LiveCount;
 
     public int RunningRoutineCount => Routines.Count;
 
@@ -125,12 +112,16 @@ public sealed class Engine
 
     internal AssetLoader Assets { get; }
 
-    internal event Action<Scene, Scene>? ActiveSceneChanged;
+    internal event Action<Scene, Scene>? ActiveSceneChanged
+    {
+        add => _scenes.ActiveSceneChanged += value;
+        remove => _scenes.ActiveSceneChanged -= value;
+    }
 
     internal event Action? Quitting;
 
     /// <summary>Where new scene objects go: the scene being built, else the active scene.</summary>
-    internal Scene CreationScene => _buildingScene ?? ActiveScene;
+    internal Scene CreationScene => _scenes.CreationScene;
 
     /// <summary>Every system, in the order each phase of the frame calls them (see <see cref="SystemStage"/>).</summary>
     public IReadOnlyList<IEngineSystem> Systems => _systems.Ordered;
@@ -150,14 +141,54 @@ public sealed class Engine
 
     // ---------------------------------------------------------------- frame
 
-    /// <summary>Runs a frame up to rendering. <paramref name="realDelta"/> is the real time since the last frame.</summary>
+    /// <summary>
+    /// Runs a frame up to rendering: time; the systems' early frame (written input, pointer routing);
+    /// fixed steps (FixedUpdate, then the systems' step); the systems' after-steps call (moving bodies
+    /// shown between their last two steps); Start for new behaviours; Update; asset completions; routines;
+    /// scheduled calls; tweens; LateUpdate; the systems' late frame (cameras, audio).
+    /// <paramref name="realDelta"/> is the real time since the last frame.
+    /// </summary>
     public void RunFrame(float realDelta)
     {
         var previous = s_current;
         s_current = this;
         Clock.Advance(realDelta);
         _systems.ForEachSystem(SystemPhase.EarlyFrame, Clock.DeltaTime);
+        var stepFraction = RunFixedSteps();
+        _systems.ForEachSystem(SystemPhase.AfterFixedSteps, stepFraction);
+        _lifecycle.RunStarts();
+        _lifecycle.RunUpdates();
+        Assets.Step();
+        Routines.Step();
+        Scheduler.Step();
+        TweenRunner.Step(Clock.DeltaTime);
+        _lifecycle.RunLateUpdates();
+        _systems.ForEachSystem(SystemPhase.LateFrame, Clock.DeltaTime);
+        s_current = previous ?? this;
+    }
 
+    /// <summary>Ends the frame, after rendering: deferred destruction, then scene preparation and activation.</summary>
+    public void EndFrame()
+    {
+        var previous = s_current;
+        s_current = this;
+        _destroyQueue.Flush();
+        _scenes.StepLoads();
+        _objects.Compact();
+        Input.BeginFrame();
+        s_current = previous ?? this;
+    }
+
+    /// <summary>One whole frame without rendering.</summary>
+    public void Frame(float realDelta)
+    {
+        RunFrame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Runs the fixed steps the clock has room for; returns how far it ran past the last one, as a share of a step.</summary>
+    private float RunFixedSteps()
+    {
         var steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime && Clock.TimeScale > 0f)
         {
@@ -170,37 +201,7 @@ public sealed class Engine
             }
             FixedStep();
         }
-        var fraction = Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0f, 1f);
-        _systems.ForEachSystem(SystemPhase.AfterFixedSteps, fraction);
-
-        RunStarts();
-        _update.ForEach(static b => b.Update(), "Update");
-        Assets.Step();
-        Routines.Step();
-        Scheduler.Step();
-        TweenRunner.Step(Clock.DeltaTime);
-        _late.ForEach(static b => b.LateUpdate(), "LateUpdate");
-        _systems.ForEachSystem(SystemPhase.LateFrame, Clock.DeltaTime);
-        s_current = previous ?? this;
-    }
-
-    /// <summary>Ends the frame: deferred destruction, then scene preparation and activation.</summary>
-    public void EndFrame()
-    {
-        var previous = s_current;
-        s_current = this;
-        FlushDestroyQueue();
-        StepSceneLoads();
-        CompactObjects();
-        Input.BeginFrame();
-        s_current = previous ?? this;
-    }
-
-    /// <summary>One whole frame without rendering.</summary>
-    public void Frame(float realDelta)
-    {
-        RunFrame(realDelta);
-        EndFrame();
+        return Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0f, 1f);
     }
 
     private void FixedStep()
@@ -208,7 +209,7 @@ public sealed class Engine
         Clock.InFixedStep = true;
         try
         {
-            _fixed.ForEach(static b => b.FixedUpdate(), "FixedUpdate");
+            _lifecycle.RunFixedUpdates();
             _systems.ForEachSystem(SystemPhase.FixedStep, Clock.FixedDeltaTime);
             Clock.FixedTime += Clock.FixedDeltaTime;
         }
@@ -218,45 +219,12 @@ public sealed class Engine
         }
     }
 
-    private void RunStarts()
-    {
-        if (_startQueue.Count == 0)
-        {
-            return;
-        }
-        _startSnapshot.Clear();
-        _startSnapshot.AddRange(_startQueue);
-        _startQueue.Clear();
-        foreach (var b in _startSnapshot)
-        {
-            b._startQueued = false;
-            if (!b.IsAlive || !b._isRunning || b._started)
-            {
-                continue;
-            }
-            b._started = true;
-            try
-            {
-                b.Start();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{b.GetType().Name}.Start on {b.Name}");
-            }
-            if (b.IsAlive && b._isRunning)
-            {
-                AddToLists(b);
-            }
-        }
-        _startSnapshot.Clear();
-    }
-
     /// <summary>Runs the application-quit calls: every live behaviour's OnApplicationQuit, then the quitting event, then the systems' shutdown.</summary>
     public void Shutdown()
     {
         var previous = s_current;
         s_current = this;
-        foreach (var go in _objects)
+        foreach (var go in _objects.Entries)
         {
             if (go is null || !go.IsAlive || !go.Scene.IsRunning)
             {
@@ -289,732 +257,48 @@ public sealed class Engine
         s_current = previous;
     }
 
-    // ---------------------------------------------------------------- objects
+    // ---------------------------------------------------------------- what the engine's parts do for scene objects
 
-    internal void Register(GameObject go) => _objects.Add(go);
+    internal void Register(GameObject go) => _objects.Register(go);
 
-    internal List<GameObject> RootsOf(Scene scene)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in _objects)
-        {
-            if (go is not null && go.IsAlive && go.Scene == scene && go.Transform.Parent is null)
-            {
-                list.Add(go);
-            }
-        }
-        return list;
-    }
+    internal List<GameObject> RootsOf(Scene scene) => _objects.RootsOf(scene);
 
-    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
-    {
-        var list = new List<T>();
-        foreach (var go in _objects)
-        {
-            if (go is null || !go.IsAlive || (!includeInactive && !go.ActiveInHierarchy))
-            {
-                continue;
-            }
-            foreach (var c in go._components)
-            {
-                if (c is T t && c.IsAlive)
-                {
-                    list.Add(t);
-                }
-            }
-        }
-        return list;
-    }
+    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class => _objects.FindObjectsOfType<T>(includeInactive);
 
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
-    {
-        foreach (var go in _objects)
-        {
-            if (go is null || !go.IsAlive || (!includeInactive && !go.ActiveInHierarchy))
-            {
-                continue;
-            }
-            foreach (var c in go._components)
-            {
-                if (c is T t && c.IsAlive)
-                {
-                    return t;
-                }
-            }
-        }
-        return null;
-    }
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class => _objects.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every live scene object, in creation order (templates included).</summary>
-    public IEnumerable<GameObject> AllObjects()
-    {
-        for (var i = 0; i < _objects.Count; i++)
-        {
-            var go = _objects[i];
-            if (go is not null && go.IsAlive)
-            {
-                yield return go;
-            }
-        }
-    }
+    public IEnumerable<GameObject> AllObjects() => _objects.AllObjects();
 
     /// <summary>Fills <paramref name="results"/> with every enabled T on objects active in a running scene.</summary>
-    public void CollectActive<T>(List<T> results) where T : Behaviour
-    {
-        foreach (var go in _objects)
-        {
-            if (go is null || !go.IsAlive)
-            {
-                continue;
-            }
-            foreach (var c in go._components)
-            {
-                if (c is T t && t._isRunning)
-                {
-                    results.Add(t);
-                }
-            }
-        }
-    }
+    public void CollectActive<T>(List<T> results) where T : Behaviour => _objects.CollectActive(results);
 
-    private void CompactObjects()
-    {
-        if (_deadObjects < 256 && _deadObjects * 4 < _objects.Count)
-        {
-            return;
-        }
-        _objects.RemoveAll(static g => g is null || !g.IsAlive);
-        _deadObjects = 0;
-    }
+    internal void OnComponentAdded(Component c) => _lifecycle.OnComponentAdded(c);
 
-    // ---------------------------------------------------------------- lifecycle
+    internal void OnBehaviourEnabledChanged(Behaviour b) => _lifecycle.OnBehaviourEnabledChanged(b);
 
-    internal void OnComponentAdded(Component c)
-    {
-        if (!c.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (c is Behaviour b)
-        {
-            AwakeAndEnable(b);
-        }
-        else
-        {
-            SafeEngineEnable(c);
-        }
-    }
+    internal void OnHierarchyActiveChanged(GameObject root, bool active) => _lifecycle.OnHierarchyActiveChanged(root, active);
 
-    internal void OnBehaviourEnabledChanged(Behaviour b)
-    {
-        if (!b.IsAlive || !b.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (b.EnabledFlag)
-        {
-            if (!b._awoken)
-            {
-                AwakeAndEnable(b);
-            }
-            else
-            {
-                Enable(b);
-            }
-        }
-        else
-        {
-            Disable(b);
-        }
-    }
+    internal void OnParentChanged(GameObject go, bool wasActive) => _lifecycle.OnParentChanged(go, wasActive);
 
-    internal void OnHierarchyActiveChanged(GameObject root, bool active)
-    {
-        _componentScratch.Clear();
-        // The root's own flag may be what just changed, so it is always included.
-        _componentScratch.AddRange(root._components);
-        foreach (var child in root.Transform.ChildList)
-        {
-            CollectForActivation(child.GameObject, _componentScratch);
-        }
-        var list = _componentScratch.ToArray();
-        _componentScratch.Clear();
-        foreach (var c in list)
-        {
-            if (!c.IsAlive)
-            {
-                continue;
-            }
-            if (active)
-            {
-                if (!c.GameObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                if (c is Behaviour b)
-                {
-                    AwakeAndEnable(b);
-                }
-                else
-                {
-                    SafeEngineEnable(c);
-                }
-            }
-            else
-            {
-                if (c is Behaviour b)
-                {
-                    Disable(b);
-                    Routines.StopAll(b);
-                }
-                else
-                {
-                    SafeEngineDisable(c);
-                }
-            }
-        }
-    }
+    internal void ScheduleDestroy(EngineObject obj) => _destroyQueue.Schedule(obj);
 
-    internal void OnParentChanged(GameObject go, bool wasActive)
-    {
-        var parent = go.Transform.Parent;
-        if (parent is not null && parent.GameObject.Scene != go.Scene)
-        {
-            go.SetSceneRecursive(parent.GameObject.Scene);
-        }
-        var isActive = go.ActiveInHierarchy;
-        if (isActive != wasActive)
-        {
-            OnHierarchyActiveChanged(go, isActive);
-        }
-    }
+    internal void DestroyNow(EngineObject obj) => _destroyQueue.DestroyNow(obj);
 
-    private static void CollectForActivation(GameObject go, List<Component> into)
-    {
-        // Children whose own flag is off are unaffected by a parent's change.
-        if (!go.ActiveSelf)
-        {
-            return;
-        }
-        into.AddRange(go._components);
-        foreach (var child in go.Transform.ChildList)
-        {
-            CollectForActivation(child.GameObject, into);
-        }
-    }
+    internal void RegisterSceneBuilder(int index, string name, Action<Scene> builder) => _scenes.RegisterSceneBuilder(index, name, builder);
 
-    private void AwakeAndEnable(Behaviour b)
-    {
-        if (!b._awoken)
-        {
-            b._awoken = true;
-            try
-            {
-                b.Awake();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{b.GetType().Name}.Awake on {b.Name}");
-            }
-        }
-        if (b.IsAlive && !b.DestroyPending && b.EnabledFlag && b.GameObject.ActiveInHierarchy)
-        {
-            Enable(b);
-        }
-    }
-
-    private void Enable(Behaviour b)
-    {
-        if (b._isRunning)
-        {
-            return;
-        }
-        b._isRunning = true;
-        SafeEngineEnable(b);
-        try
-        {
-            b.OnEnable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{b.GetType().Name}.OnEnable on {b.Name}");
-        }
-        if (!b._isRunning)
-        {
-            return;
-        }
-        if (!b._started)
-        {
-            if (!b._startQueued)
-            {
-                b._startQueued = true;
-                _startQueue.Add(b);
-            }
-        }
-        else
-        {
-            AddToLists(b);
-        }
-    }
-
-    private void Disable(Behaviour b)
-    {
-        if (!b._isRunning)
-        {
-            return;
-        }
-        b._isRunning = false;
-        RemoveFromLists(b);
-        try
-        {
-            b.OnDisable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{b.GetType().Name}.OnDisable on {b.Name}");
-        }
-        SafeEngineDisable(b);
-    }
-
-    private void AddToLists(Behaviour b)
-    {
-        var mask = ReflectionCache.MaskOf(b.GetType());
-        if ((mask & LifecycleMask.Update) != 0)
-        {
-            _update.Add(b, ref b._updateSlot);
-        }
-        if ((mask & LifecycleMask.FixedUpdate) != 0)
-        {
-            _fixed.Add(b, ref b._fixedSlot);
-        }
-        if ((mask & LifecycleMask.LateUpdate) != 0)
-        {
-            _late.Add(b, ref b._lateSlot);
-        }
-    }
-
-    private void RemoveFromLists(Behaviour b)
-    {
-        _update.Remove(ref b._updateSlot);
-        _fixed.Remove(ref b._fixedSlot);
-        _late.Remove(ref b._lateSlot);
-    }
-
-    private static void SafeEngineEnable(Component c)
-    {
-        try
-        {
-            c.EngineEnable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{c.GetType().Name} enable");
-        }
-    }
-
-    private static void SafeEngineDisable(Component c)
-    {
-        try
-        {
-            c.EngineDisable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{c.GetType().Name} disable");
-        }
-    }
-
-    // ---------------------------------------------------------------- destruction
-
-    internal void ScheduleDestroy(EngineObject obj)
-    {
-        obj.MarkDestroyPending();
-        _destroyQueue.Add(obj);
-    }
-
-    private void FlushDestroyQueue()
-    {
-        // Destroy calls made by OnDestroy handlers join the queue and are handled in the same flush.
-        var guard = 0;
-        while (_destroyQueue.Count > 0 && guard++ < 16)
-        {
-            _destroySnapshot.Clear();
-            _destroySnapshot.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            foreach (var obj in _destroySnapshot)
-            {
-                if (obj.IsAlive)
-                {
-                    DestroyNow(obj);
-                }
-            }
-        }
-        _destroySnapshot.Clear();
-    }
-
-    internal void DestroyNow(EngineObject obj)
-    {
-        if (!obj.IsAlive)
-        {
-            return;
-        }
-        switch (obj)
-        {
-            case GameObject go:
-                DestroyGameObject(go);
-                break;
-            case Transform t:
-                DestroyGameObject(t.GameObject);
-                break;
-            case Component c:
-                DestroyComponent(c);
-                c.GameObject._components.Remove(c);
-                break;
-        }
-    }
-
-    private void DestroyGameObject(GameObject go)
-    {
-        var all = new List<GameObject>();
-        CollectHierarchy(go, all);
-        foreach (var g in all)
-        {
-            foreach (var c in g._components.ToArray())
-            {
-                if (c is Behaviour b)
-                {
-                    Disable(b);
-                }
-            }
-        }
-        foreach (var g in all)
-        {
-            foreach (var c in g._components.ToArray())
-            {
-                DestroyComponent(c);
-            }
-            g.MarkDestroyed();
-            _deadObjects++;
-        }
-        go.Transform.DetachForDestroy();
-    }
-
-    private static void CollectHierarchy(GameObject go, List<GameObject> into)
-    {
-        into.Add(go);
-        foreach (var child in go.Transform.ChildList)
-        {
-            CollectHierarchy(child.GameObject, into);
-        }
-    }
-
-    private void DestroyComponent(Component c)
-    {
-        if (!c.IsAlive)
-        {
-            return;
-        }
-        if (c is Behaviour b)
-        {
-            Disable(b);
-            Routines.StopAll(b);
-            Scheduler.Cancel(b, null);
-            if (b._awoken)
-            {
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"{b.GetType().Name}.OnDestroy on {b.Name}");
-                }
-            }
-        }
-        try
-        {
-            c.EngineDestroy();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{c.GetType().Name} destroy");
-        }
-        c.MarkDestroyed();
-    }
-
-    // ---------------------------------------------------------------- scenes
-
-    internal void RegisterSceneBuilder(int index, string name, Action<Scene> builder) => _sceneBuilders[index] = (name, builder);
-
-    internal void MoveToPersistentScene(GameObject root)
-    {
-        if (root.Scene == PersistentScene || root.Scene == TemplateScene)
-        {
-            return;
-        }
-        root.SetSceneRecursive(PersistentScene);
-    }
+    internal void MoveToPersistentScene(GameObject root) => _scenes.MoveToPersistentScene(root);
 
     /// <summary>Makes an empty running scene the active one (for tools and tests that build by hand).</summary>
-    public Scene CreateScene(int buildIndex, string name)
-    {
-        var scene = new Scene(buildIndex, name, true);
-        _loadedScenes.Add(scene);
-        var previous = ActiveScene;
-        ActiveScene = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
-        return scene;
-    }
+    public Scene CreateScene(int buildIndex, string name) => _scenes.CreateScene(buildIndex, name);
 
     /// <summary>Builds a template outside every scene; its objects get no lifecycle calls.</summary>
-    internal GameObject BuildTemplate(Func<GameObject> builder)
-    {
-        var saved = _buildingScene;
-        _buildingScene = TemplateScene;
-        try
-        {
-            var go = builder();
-            if (go.Scene != TemplateScene)
-            {
-                go.SetSceneRecursive(TemplateScene);
-            }
-            return go;
-        }
-        finally
-        {
-            _buildingScene = saved;
-        }
-    }
+    internal GameObject BuildTemplate(Func<GameObject> builder) => _scenes.BuildTemplate(builder);
 
     /// <summary>Runs code with new scene objects going to the template store (for content builders).</summary>
-    public T InTemplateScope<T>(Func<T> build)
-    {
-        var saved = _buildingScene;
-        _buildingScene = TemplateScene;
-        try
-        {
-            return build();
-        }
-        finally
-        {
-            _buildingScene = saved;
-        }
-    }
+    public T InTemplateScope<T>(Func<T> build) => _scenes.InTemplateScope(build);
 
-    internal SceneLoadOperation LoadSceneAsync(int index)
-    {
-        var op = new SceneLoadOperation(index);
-        if (!_sceneBuilders.ContainsKey(index))
-        {
-            Log.Error($"No scene has build index {index}.");
-            op.IsDone = true;
-            return op;
-        }
-        _loads.Add(op);
-        return op;
-    }
+    internal SceneLoadOperation LoadSceneAsync(int index) => _scenes.LoadSceneAsync(index);
 
-    internal void LoadSceneNow(int index)
-    {
-        var op = LoadSceneAsync(index);
-        if (op.IsDone)
-        {
-            return;
-        }
-        _loads.Remove(op);
-        Prepare(op);
-        Activate(op);
-    }
-
-    private void StepSceneLoads()
-    {
-        if (_loads.Count == 0)
-        {
-            return;
-        }
-        var op = _loads[0];
-        switch (op.Stage)
-        {
-            case 0:
-                op.Progress = 0.3f;
-                op.Stage = 1;
-                break;
-            case 1:
-                Prepare(op);
-                break;
-            default:
-                if (op.AllowSceneActivation)
-                {
-                    _loads.RemoveAt(0);
-                    Activate(op);
-                }
-                break;
-        }
-    }
-
-    private void Prepare(SceneLoadOperation op)
-    {
-        var (name, builder) = _sceneBuilders[op.BuildIndex];
-        var scene = new Scene(op.BuildIndex, name, false);
-        var saved = _buildingScene;
-        _buildingScene = scene;
-        try
-        {
-            builder(scene);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"Building scene {name}");
-        }
-        finally
-        {
-            _buildingScene = saved;
-        }
-        op.Prepared = scene;
-        op.Progress = 0.9f;
-        op.Stage = 2;
-    }
-
-    private void Activate(SceneLoadOperation op)
-    {
-        var scene = op.Prepared!;
-        var previous = ActiveScene;
-        foreach (var old in _loadedScenes.ToArray())
-        {
-            foreach (var root in RootsOf(old))
-            {
-                DestroyNow(root);
-            }
-            old.IsUnloaded = true;
-            old.IsRunning = false;
-        }
-        _loadedScenes.Clear();
-        _loadedScenes.Add(scene);
-        scene.IsRunning = true;
-        ActiveScene = scene;
-        foreach (var root in RootsOf(scene))
-        {
-            if (root.IsAlive && root.ActiveSelf)
-            {
-                OnHierarchyActiveChanged(root, true);
-            }
-        }
-        try
-        {
-            ActiveSceneChanged?.Invoke(previous, scene);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "Active scene changed handler");
-        }
-        op.Progress = 1f;
-        op.IsDone = true;
-        op.RaiseCompleted();
-    }
-
-    /// <summary>A behaviour list with stable order, O(1) removal by slot, and compaction between passes.</summary>
-    private sealed class BehaviourList
-    {
-        private readonly LifecycleMask _kind;
-        private Behaviour?[] _items = new Behaviour?[256];
-        private int _count;
-        private int _holes;
-        private bool _iterating;
-
-        public BehaviourList(LifecycleMask kind) => _kind = kind;
-
-        public void Add(Behaviour b, ref int slot)
-        {
-            if (slot >= 0)
-            {
-                return;
-            }
-            if (_count == _items.Length)
-            {
-                if (!_iterating && _holes > 0)
-                {
-                    Compact();
-                }
-                if (_count == _items.Length)
-                {
-                    Array.Resize(ref _items, _items.Length * 2);
-                }
-            }
-            slot = _count;
-            _items[_count++] = b;
-        }
-
-        public void Remove(ref int slot)
-        {
-            if (slot < 0)
-            {
-                return;
-            }
-            _items[slot] = null;
-            slot = -1;
-            _holes++;
-        }
-
-        public void ForEach(Action<Behaviour> call, string phase)
-        {
-            _iterating = true;
-            var count = _count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = _items[i];
-                if (b is null)
-                {
-                    continue;
-                }
-                try
-                {
-                    call(b);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"{b.GetType().Name}.{phase} on {b.Name}");
-                }
-            }
-            _iterating = false;
-            if (_holes > 32 && _holes * 4 > _count)
-            {
-                Compact();
-            }
-        }
-
-        private void Compact()
-        {
-            var w = 0;
-            for (var r = 0; r < _count; r++)
-            {
-                var b = _items[r];
-                if (b is null)
-                {
-                    continue;
-                }
-                _items[w] = b;
-                SetSlot(b, w);
-                w++;
-            }
-            Array.Clear(_items, w, _count - w);
-            _count = w;
-            _holes = 0;
-        }
-
-        private void SetSlot(Behaviour b, int newSlot)
-        {
-            switch (_kind)
-            {
-                case LifecycleMask.Update:
-                    b._updateSlot = newSlot;
-                    break;
-                case LifecycleMask.FixedUpdate:
-                    b._fixedSlot = newSlot;
-                    break;
-                default:
-                    b._lateSlot = newSlot;
-                    break;
-            }
-        }
-    }
+    internal void LoadSceneNow(int index) => _scenes.LoadSceneNow(index);
 }
