@@ -29,5 +29,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void VolumeChanged(AudioVoice voice) => Record(AudioEventKind.Volume, voice);
 
     private void Record(AudioEventKind kind, AudioVoice v)
-        => _events.Add(new AudioEvent(kind, _engine?.Clock.UnscaledTime ?? 0f, v.Source, v.Clip, v.Volume, v.OneShot, v.Loop));
+        => _events.Add(new AudioEvent(kind, (float)(_engine?.Clock.UnscaledTime ?? 0d), v.Source, v.Clip, v.Volume, v.OneShot, v.Loop));
 }

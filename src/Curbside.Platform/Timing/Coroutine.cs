@@ -23,7 +23,7 @@ public sealed class Coroutine : IWait
 
     internal object? Wait;
 
-    internal float ResumeAt;
+    internal double ResumeAt;
 
     internal int LastStepFrame = -1;
 

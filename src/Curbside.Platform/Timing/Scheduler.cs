@@ -11,7 +11,7 @@ internal sealed class Scheduler
         public Behaviour Owner;
         public string Name;
         public MethodInfo Method;
-        public float At;
+        public double At;
         public float Repeat;
         public bool Cancelled;
     }

@@ -28,11 +28,14 @@ public static class Time
     }
 
     /// <summary>Scaled seconds since start (the fixed-step time inside a physics step).</summary>
-    public static float TimeSinceStart => S.InFixedStep ? S.FixedTime : S.Time;
+    public static float TimeSinceStart => (float)TimeSinceStartAsDouble;
 
-    public static float FixedTime => S.FixedTime;
+    /// <summary><see cref="TimeSinceStart"/> at full precision, for measuring long spans.</summary>
+    public static double TimeSinceStartAsDouble => S.InFixedStep ? S.FixedTime : S.Time;
 
-    public static float UnscaledTime => S.UnscaledTime;
+    public static float FixedTime => (float)S.FixedTime;
+
+    public static float UnscaledTime => (float)S.UnscaledTime;
 
     public static int FrameCount => S.FrameCount;
 
