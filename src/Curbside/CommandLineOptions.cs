@@ -37,4 +37,6 @@ public sealed record CommandLineOptions
     public float? FrameTime { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 }

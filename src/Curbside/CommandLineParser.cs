@@ -31,6 +31,7 @@ public static class CommandLineParser
           --window WxH       window size in pixels, for example 1280x720
           --fullscreen       start on the whole screen (F11 switches in the game)
           --frame-time S     count every frame as S seconds (0.001 to 0.25) instead of the clock's time
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -78,6 +79,7 @@ public static class CommandLineParser
                     "--headless" => result with { Headless = true },
                     "--autoplay" => result with { Autoplay = true },
                     "--fullscreen" => result with { Fullscreen = true },
+                    "--version" => result with { ShowVersion = true },
                     _ => result with { ShowHelp = true },
                 };
                 continue;
@@ -186,7 +188,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--seed" or "--headless" or "--frames" or "--screenshot"
-        or "--autoplay" or "--scene" or "--window" or "--fullscreen" or "--frame-time" or "--help";
+        or "--autoplay" or "--scene" or "--window" or "--fullscreen" or "--frame-time" or "--help" or "--version";
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"
         or "--frame-time";

@@ -58,6 +58,16 @@ public sealed class ExecutableTests : IDisposable
         }
     }
 
+    [Fact]
+    public void VersionPrintsTheStampedVersionWithoutStartingTheGame()
+    {
+        var result = GameProcess.Run(["--version"], TimeSpan.FromMinutes(1));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Curbside Motors {Curbside.Game.Core.GameVersion.Line}", result.StandardOutput.Trim());
+        Assert.Matches(@"^Curbside Motors \d+\.\d+\.\d+", result.StandardOutput);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(90)]

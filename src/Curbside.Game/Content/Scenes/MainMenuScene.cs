@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
 using Curbside.Platform.Input;
@@ -29,6 +30,9 @@ public static class MainMenuScene
         var stripe = UiFactory.Rect(root, "Stripe", UiFactory.Bottom, new Vector2(0f, -146f), new Vector2(4000f, 6f), UiFactory.Bottom);
         UiFactory.Panel(stripe, HudStyle.Accent, 0f, false);
         StreetScenery.LaneMarks(root, 146f);
+        // Small in a corner, so a player can tell which build a bug report is about.
+        UiFactory.Label(root, "Version", "v" + GameVersion.Number, UiFactory.BottomRight, new Vector2(-16f, -8f), new Vector2(240f, 24f),
+            HudStyle.FontCaption, TextAlign.Right, HudStyle.TextSecondary, false, UiFactory.BottomRight);
 
         var money = MoneyChip(root, out var currency);
 
