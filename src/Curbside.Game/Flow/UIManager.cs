@@ -43,6 +43,11 @@ public sealed class UIManager : Singleton<UIManager>
     public bool SetTravelButtonActiveState { set => Show(_travelButton, value); }
 
     /// <summary>The current car's speed, as a whole number followed by " km".</summary>
+    /// <summary>True while a trading panel, a notice panel, the map or the pause menu is open.</summary>
+    public bool IsPanelOpen => IsOpen(_panel_buyCar) || IsOpen(_panel_sellCar) || IsOpen(_panel_putOnSale)
+        || IsOpen(_panel_notEnoughCurrency) || IsOpen(_panel_notEnoughParkingSpace) || IsOpen(_panel_pause)
+        || IsOpen(_panel_mapSelection);
+
     public void SetSpeed(float value)
     {
         if (_txt_speed is not null)

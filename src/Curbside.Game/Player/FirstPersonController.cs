@@ -12,7 +12,7 @@ using Curbside.Platform.Timing;
 
 /// <summary>
 /// Walks the player's capsule relative to the view, turns the body and tilts the first-person camera
-/// from the look pad, applies gravity and jumping, and pauses or resumes the footstep loop.
+/// from the mouse and from the look pad, applies gravity and jumping, and pauses or resumes the footstep loop.
 /// </summary>
 public sealed class FirstPersonController : Behaviour
 {
@@ -21,6 +21,10 @@ public sealed class FirstPersonController : Behaviour
     private const float GroundedVerticalVelocity = -1f;
     private const float JumpImpulse = 5f;
     private const float FootstepSpeed = 1f;
+
+    // Degrees the view turns per pixel of mouse movement at sensitivity 1: a sweep across a 1280-pixel
+    // window turns about 150 degrees, enough to look behind in one move yet fine enough to aim at a door.
+    private const float MouseDegreesPerPixel = 0.12f;
 
     // Joystick & Touchpad
     private float _deadzone = 0.2f;
@@ -129,6 +133,7 @@ public sealed class FirstPersonController : Behaviour
 
     protected override void Update()
     {
+        MouseLook();
         ReadSticks();
         Move();
     }
@@ -142,6 +147,26 @@ public sealed class FirstPersonController : Behaviour
         _rotationValues += (target - _rotationValues) * factor;
         Transform.Rotate(new Vector3(0f, _rotationValues.X, 0f));
         _cameraTilt = ClampAngle(_cameraTilt - _rotationValues.Y, _bottomClamp, _topClamp);
+        if (_cameraRecomposer.Exists())
+        {
+            _cameraRecomposer.Tilt = _cameraTilt;
+        }
+    }
+
+    /// <summary>
+    /// Turns and tilts the view by the mouse's movement at once, degree for pixel, apart from the look pad's
+    /// smoothed path: the same distance turns the same however it was moved, walking or standing.
+    /// </summary>
+    private void MouseLook()
+    {
+        var look = Input.MouseLookDelta;
+        // A paused game or an open conversation shows another view; turning behind it would be a surprise on return.
+        if (look == Vector2.Zero || GameManager.Instance is { IsPaused: true } or { IsTalkingToNPC: true })
+        {
+            return;
+        }
+        Transform.Rotate(new Vector3(0f, look.X * MouseDegreesPerPixel, 0f));
+        _cameraTilt = ClampAngle(_cameraTilt + (look.Y * MouseDegreesPerPixel), _bottomClamp, _topClamp);
         if (_cameraRecomposer.Exists())
         {
             _cameraRecomposer.Tilt = _cameraTilt;

@@ -37,6 +37,12 @@ public static class Input
 
     public static Vector2 MouseDelta => S.MouseDelta;
 
+    /// <summary>This frame's mouse movement for looking around (see <see cref="InputState.MouseLookDelta"/>).</summary>
+    public static Vector2 MouseLookDelta => S.MouseLookDelta;
+
+    /// <summary>The player's mouse-look choices.</summary>
+    public static MouseLookSettings MouseLook => S.MouseLook;
+
     public static bool CursorLocked
     {
         get => S.CursorLocked;

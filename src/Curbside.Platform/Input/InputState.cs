@@ -28,8 +28,28 @@ public sealed class InputState
     /// <summary>True while the pointer is captured for looking around.</summary>
     public bool CursorLocked { get; set; }
 
-    /// <summary>Mouse-look degrees per pixel of movement, for the look axes' fallback.</summary>
-    public float MouseLookScale { get; set; } = 0.05f;
+    /// <summary>The player's mouse-look choices: sensitivity, inverted vertical look, cursor capture.</summary>
+    public MouseLookSettings MouseLook { get; } = new();
+
+    /// <summary>
+    /// This frame's mouse movement for looking around, in pixels times <see cref="MouseLookSettings.Sensitivity"/>:
+    /// x to the right, y down (up when <see cref="MouseLookSettings.InvertY"/>). The movement counts while
+    /// the cursor is captured or while the right button is held; otherwise it is zero. It is the movement
+    /// itself, with no dead zone, limit or smoothing, so a look that follows it turns the same for the same
+    /// distance whether the mouse moves slowly, quickly or in one jump.
+    /// </summary>
+    public Vector2 MouseLookDelta
+    {
+        get
+        {
+            if (!CursorLocked && !GetMouseButton(MouseButton.Right))
+            {
+                return Vector2.Zero;
+            }
+            var d = MouseDelta * MouseLook.Sensitivity;
+            return MouseLook.InvertY ? new Vector2(d.X, -d.Y) : d;
+        }
+    }
 
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; set; } = "";
@@ -104,8 +124,8 @@ public sealed class InputState
 
     /// <summary>
     /// An axis by name: an injected value first, then an on-screen control that is deflected, then the
-    /// keyboard and mouse ("Horizontal": A/D and arrows; "Vertical": W/S and arrows; "Joystick Look X/Y":
-    /// mouse movement while captured or with the right button held).
+    /// keyboard ("Horizontal": A/D and arrows; "Vertical": W/S and arrows). The mouse looks through
+    /// <see cref="MouseLookDelta"/>, not through an axis.
     /// </summary>
     public float GetAxis(string name)
     {
@@ -121,8 +141,6 @@ public sealed class InputState
         {
             "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
             "Vertical" => KeyAxis(Key.W, Key.Up, Key.S, Key.Down),
-            "Joystick Look X" or "Mouse X" => MouseLook(MouseDelta.X),
-            "Joystick Look Y" or "Mouse Y" => MouseLook(-MouseDelta.Y),
             _ => 0f,
         };
     }
@@ -201,14 +219,5 @@ public sealed class InputState
             v -= 1f;
         }
         return v;
-    }
-
-    private float MouseLook(float pixels)
-    {
-        if (!CursorLocked && !GetMouseButton(MouseButton.Right))
-        {
-            return 0f;
-        }
-        return Math.Clamp(pixels * MouseLookScale, -1f, 1f);
     }
 }

@@ -30,9 +30,17 @@ public static class GameScreens
             .OrderByDescending(g => g.ActiveInHierarchy)
             .First();
 
-    /// <summary>Clicks the middle of a widget, then lets a frame pass so what it opened is laid out.</summary>
+    /// <summary>
+    /// Clicks the middle of a widget, then lets a frame pass so what it opened is laid out. A player who
+    /// plays by pointer keeps the cursor free, so capture is turned off first, as the settings allow.
+    /// </summary>
     public static void Click(GameHost game, string name)
     {
+        if (game.Engine.Input.MouseLook.CaptureCursor)
+        {
+            game.Engine.Input.MouseLook.CaptureCursor = false;
+            game.Step();
+        }
         var widget = Widget(name);
         Assert.True(widget.ActiveInHierarchy, name + " is not showing");
         var rect = widget.GetComponent<RectTransform>()!.ScreenRect;

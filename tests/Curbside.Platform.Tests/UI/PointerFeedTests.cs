@@ -100,19 +100,46 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void With_the_cursor_captured_the_raw_motion_turns_the_look_axes()
+    public void With_the_cursor_captured_the_raw_motion_is_the_look_movement_and_the_look_axes_stay_for_on_screen_controls()
     {
         using var scene = new UiScene();
         var feed = new PointerFeed();
         scene.Input.CursorLocked = true;
-        var looks = new List<float>();
-        scene.Host.AfterFrameUpdate = () => looks.Add(Input.GetAxis("Joystick Look X"));
+        scene.Input.MouseLook.Sensitivity = 1.5f;
+        var looks = new List<Vector2>();
+        var axes = new List<float>();
+        scene.Host.AfterFrameUpdate = () =>
+        {
+            looks.Add(Input.MouseLookDelta);
+            axes.Add(Input.GetAxis("Joystick Look X"));
+        };
         var centre = new Vector2(640f, 360f);
         Frame(scene, feed, At(centre));
 
-        Frame(scene, feed, At(centre) with { MouseMotion = new Vector2(8f, 0f) });
+        Frame(scene, feed, At(centre) with { MouseMotion = new Vector2(8f, -3f) });
+        scene.Input.MouseLook.InvertY = true;
+        Frame(scene, feed, At(centre) with { MouseMotion = new Vector2(8f, -3f) });
+        scene.Input.CursorLocked = false;
+        Frame(scene, feed, At(centre + new Vector2(8f, 0f)));
 
-        Assert.Equal(8f * scene.Input.MouseLookScale, looks[^1], 4);
+        Assert.Equal([Vector2.Zero, new Vector2(12f, -4.5f), new Vector2(12f, 4.5f), Vector2.Zero], looks);
+        Assert.All(axes, a => Assert.Equal(0f, a));
+    }
+
+    [Fact]
+    public void With_the_cursor_free_dragging_with_the_right_button_looks_and_moving_without_it_does_not()
+    {
+        using var scene = new UiScene();
+        var feed = new PointerFeed();
+        var looks = new List<Vector2>();
+        scene.Host.AfterFrameUpdate = () => looks.Add(Input.MouseLookDelta);
+        Frame(scene, feed, At(new Vector2(300f, 300f)));
+
+        Frame(scene, feed, At(new Vector2(310f, 300f)));
+        Frame(scene, feed, At(new Vector2(313f, 302f)) with { RightDown = true });
+        Frame(scene, feed, At(new Vector2(314f, 302f)) with { RightDown = true });
+
+        Assert.Equal([Vector2.Zero, Vector2.Zero, new Vector2(3f, 2f), new Vector2(1f, 0f)], looks);
     }
 
     [Fact]

@@ -20,9 +20,10 @@ public static class PlayerRig
     public const float FirstPersonFieldOfView = 65f;
 
     /// <summary>
-    /// The look sensitivity the scene gives the player. The look pad and the mouse report at most 1 per
-    /// frame, and the response is that squared times half the fixed step; at this value a full swipe
-    /// turns 300 degrees a second, half of one 75 and a gentle quarter about 19, for fine aiming.
+    /// The look sensitivity the scene gives the look pad. The pad reports at most 1 per frame, and the
+    /// response is that squared times half the fixed step; at this value a full swipe turns 300 degrees a
+    /// second, half of one 75 and a gentle quarter about 19, for fine aiming. The mouse turns the view
+    /// directly, apart from this.
     /// </summary>
     public const float LookSensitivity = 600f;
 
@@ -77,6 +78,7 @@ public static class PlayerRig
         var movement = player.AddComponent<FirstPersonController>();
         movement.RotationSenstivity = LookSensitivity;
         player.AddComponent<DrivingControls>();
+        player.AddComponent<MouseCapture>();
         var controller = player.AddComponent<PlayerController>();
         controller.LayerMask = GetOutBlockingMask;
 
