@@ -21,7 +21,8 @@ public sealed class SaveFileBench : IBenchmark
                 var path = Path.Combine(folder, $"{count}-{OwnedCarFile.FileName}");
                 var cars = Records(count);
                 var rounds = quick ? 20 : (count > 100 ? 60 : 300);
-                var write = Median(rounds, () => AtomicFile.WriteAllText(path, OwnedCarFile.Write(cars)));
+                var writer = new AtomicFile();
+                var write = Median(rounds, () => writer.WriteAllText(path, OwnedCarFile.Write(cars)));
                 var read = Median(rounds, () =>
                 {
                     if (!OwnedCarFile.TryRead(File.ReadAllText(path), out var back, out _) || back.Count != count)

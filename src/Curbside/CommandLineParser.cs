@@ -104,6 +104,14 @@ public static class CommandLineParser
             error = "--screenshot needs a window to draw in; it cannot be used with --headless.";
             return false;
         }
+        foreach (var windowOnly in new[] { "--window", "--fullscreen" })
+        {
+            if (result.Headless && seen.Contains(windowOnly))
+            {
+                error = $"{windowOnly} sets up the window; it cannot be used with --headless, which runs without one.";
+                return false;
+            }
+        }
         options = result;
         error = null;
         return true;
@@ -115,9 +123,14 @@ public static class CommandLineParser
         switch (name)
         {
             case "--data-dir":
-                if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                if (string.IsNullOrWhiteSpace(value))
                 {
-                    error = $"--data-dir needs a folder path, got '{Shown(value)}'.";
+                    error = "--data-dir needs a folder path, got an empty one.";
+                    return false;
+                }
+                if (value.Any(char.IsControl) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                {
+                    error = $"--data-dir needs a folder path without control characters, got '{Shown(value)}'.";
                     return false;
                 }
                 result = result with { DataDirectory = value };
@@ -139,10 +152,15 @@ public static class CommandLineParser
                 result = result with { Frames = frames };
                 return true;
             case "--screenshot":
-                if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0
+                if (string.IsNullOrWhiteSpace(value) || value.Any(char.IsControl) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0
                     || value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar))
                 {
                     error = $"--screenshot needs a file path, got '{Shown(value)}'.";
+                    return false;
+                }
+                if (Directory.Exists(value))
+                {
+                    error = $"--screenshot needs a file path, but '{Shown(value)}' is a folder.";
                     return false;
                 }
                 result = result with { ScreenshotPath = value };
@@ -194,7 +212,7 @@ public static class CommandLineParser
         or "--frame-time";
 
     /// <summary>Keeps messages one short line even when the argument is long or holds control characters.</summary>
-    private static string Shown(string s)
+    public static string Shown(string s)
     {
         var clean = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
         return clean.Length > 80 ? string.Concat(clean.AsSpan(0, 77), "...") : clean;

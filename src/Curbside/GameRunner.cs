@@ -28,8 +28,17 @@ public static class GameRunner
         {
             return exitCode;
         }
-        var engineOptions = new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed };
-        return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+        // One copy per data folder: a second would write over the first one's trades. The lock is held
+        // until the process ends, and the system drops it however it ends.
+        if (!TryLockDataDirectory(dataDirectory, out var folderLock, out exitCode))
+        {
+            return exitCode;
+        }
+        using (folderLock)
+        {
+            var engineOptions = new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed };
+            return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+        }
     }
 
     private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions)
@@ -105,25 +114,64 @@ public static class GameRunner
     private static bool TryPrepareDataDirectory(CommandLineOptions options, out string directory, out int exitCode)
     {
         exitCode = Program.ExitOk;
-        directory = options.DataDirectory is { } given ? Path.GetFullPath(given) : DataPaths.DefaultDataDirectory();
+        if (options.DataDirectory is null && DataPaths.DefaultDataDirectory() is null)
+        {
+            directory = "";
+            Console.Error.WriteLine("Curbside: there is no folder for saves: HOME is not set (nor XDG_DATA_HOME). Start the game with --data-dir DIR to keep them in DIR.");
+            exitCode = Program.ExitUsage;
+            return false;
+        }
+        directory = options.DataDirectory is { } given ? Path.GetFullPath(given) : DataPaths.DefaultDataDirectory()!;
         try
         {
+            if (File.Exists(directory))
+            {
+                throw new IOException("a file of that name is in the way");
+            }
             Directory.CreateDirectory(directory);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            if (options.DataDirectory is not null)
-            {
-                Console.Error.WriteLine($"Curbside: --data-dir '{options.DataDirectory}' cannot be used as a folder: {e.Message}");
-                exitCode = Program.ExitUsage;
-                return false;
-            }
-            // Without a usable data folder the game still runs; saving reports its own failures.
-            Log.Warning($"The data folder {directory} could not be created: {e.Message}");
-            return true;
+            var why = Why(e);
+            Console.Error.WriteLine(options.DataDirectory is not null
+                ? $"Curbside: --data-dir '{CommandLineParser.Shown(options.DataDirectory)}' cannot be used as the folder for saves: {why}."
+                : $"Curbside: the folder for saves '{CommandLineParser.Shown(directory)}' cannot be made: {why}. Start the game with --data-dir DIR to keep them elsewhere.");
+            exitCode = options.DataDirectory is not null ? Program.ExitUsage : Program.ExitFailed;
+            return false;
         }
     }
+
+    private static bool TryLockDataDirectory(string directory, out FolderLock? folderLock, out int exitCode)
+    {
+        exitCode = Program.ExitOk;
+        try
+        {
+            if (FolderLock.TryTake(directory, out folderLock))
+            {
+                return true;
+            }
+            Console.Error.WriteLine($"Curbside: another copy of the game is already using the folder for saves '{CommandLineParser.Shown(directory)}'; close it first, or start this one with another --data-dir.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderLock = null;
+            Console.Error.WriteLine($"Curbside: the folder for saves '{CommandLineParser.Shown(directory)}' cannot be used: {Why(e)}.");
+        }
+        exitCode = Program.ExitFailed;
+        return false;
+    }
+
+    /// <summary>What went wrong with a folder, in plain words and without repeating its path.</summary>
+    private static string Why(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the game is not allowed to write there",
+        PathTooLongException => "the path is too long",
+        DirectoryNotFoundException => "a folder on the way to it is missing",
+        IOException when e.Message == "a file of that name is in the way" => e.Message,
+        IOException => "a file on the way to it is in the way, or the disk refused",
+        _ => "it is not a folder path this system can use",
+    };
 
     /// <summary>Ctrl+C and a polite kill (SIGTERM) ask the game to quit, so the loop ends and the shutdown saves run.</summary>
     private static IDisposable StopOnInterrupt(Engine engine)

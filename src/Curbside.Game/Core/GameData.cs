@@ -53,6 +53,54 @@ public sealed class GameData
         }
     }
 
+    /// <summary>
+    /// What went wrong reading the settings at start, for the HUD to show once: the file could not be read
+    /// whole, or held values the game never writes; null when nothing did.
+    /// </summary>
+    public string? LoadProblem
+    {
+        get
+        {
+            var store = _engine.Preferences;
+            if (store.LoadProblem is null)
+            {
+                return null;
+            }
+            var keptAs = store.KeptAsidePath is string aside ? $" The old file was kept as \"{Path.GetFileName(aside)}\"." : "";
+            return store.RejectedKeys.Count > 0
+                ? $"Some of your settings could not be read and are back at their first values; the others are kept.{keptAs}"
+                : $"Your settings and money could not be read, so the game starts from the beginning.{keptAs}";
+        }
+    }
+
+    /// <summary>
+    /// The settings file with the money set to <paramref name="currency"/>, for a trade to save together with
+    /// its cars; <paramref name="file"/> is null when the settings live in memory only. False when the file
+    /// may not be written (one that could not be read stays as it is).
+    /// </summary>
+    public bool TryCurrencyFile(int currency, out KeyValuePair<string, string>? file)
+    {
+        var store = _engine.Preferences;
+        file = null;
+        if (store.WritesHeld)
+        {
+            return false;
+        }
+        if (store.FilePath is string path)
+        {
+            file = new(path, store.TextWith(_pref_currency, currency));
+        }
+        return true;
+    }
+
+    /// <summary>Sets the money that a trade has already saved with <see cref="TryCurrencyFile"/>, and raises <see cref="OnCurrencyRefresh"/>.</summary>
+    public void SetCurrencySaved(int currency)
+    {
+        _currency = currency;
+        _engine.Preferences.SetIntWritten(_pref_currency, currency);
+        OnCurrencyRefresh.Invoke();
+    }
+
     /// <summary>0 is silent, 1 is full.</summary>
     public float MusicVolume
     {
@@ -77,10 +125,36 @@ public sealed class GameData
 
     private void LoadData()
     {
-        // Each read passes the current value as its default, so a missing entry keeps the initial value.
-        _soundEffectsVolume = Prefs.GetFloat(_pref_soundEffectsVolume, _soundEffectsVolume);
-        _musicVolume = Prefs.GetFloat(_pref_musicVolume, _musicVolume);
-        _experiencePoints = Prefs.GetInt(_pref_experiencePoints, _experiencePoints);
-        _currency = Prefs.GetInt(_pref_currency, _currency);
+        // Each read passes the current value as its default, so a missing entry keeps the initial value. A
+        // value the game could never have written (negative money, a volume outside 0 to 1) falls back
+        // alone; the store keeps the old file aside, so nothing is lost.
+        _soundEffectsVolume = Volume(_pref_soundEffectsVolume, _soundEffectsVolume);
+        _musicVolume = Volume(_pref_musicVolume, _musicVolume);
+        _experiencePoints = NotNegative(_pref_experiencePoints, _experiencePoints);
+        _currency = NotNegative(_pref_currency, _currency);
+    }
+
+    private float Volume(string key, float initial)
+    {
+        var store = _engine.Preferences;
+        var value = Prefs.GetFloat(key, initial);
+        if ((!store.HasKey(key) || store.HasFloat(key)) && value is >= 0f and <= 1f)
+        {
+            return value;
+        }
+        _engine.Preferences.Reject(key);
+        return initial;
+    }
+
+    private int NotNegative(string key, int initial)
+    {
+        var store = _engine.Preferences;
+        var value = Prefs.GetInt(key, initial);
+        if ((!store.HasKey(key) || store.HasInt(key)) && value >= 0)
+        {
+            return value;
+        }
+        _engine.Preferences.Reject(key);
+        return initial;
     }
 }

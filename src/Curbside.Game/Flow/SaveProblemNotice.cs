@@ -1,14 +1,16 @@
 namespace Curbside.Game.Flow;
 
+using Curbside.Game.Core;
 using Curbside.Game.Trading;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
 /// <summary>
-/// Tells the player on the HUD, and takes the message away again after a while, when the saved cars could
-/// not all be read at start, and once whenever saving them starts failing; play goes on beneath it. The
-/// ledger reads its file before its first frame, which may come before or after this component's, so the
-/// notice looks for the load report each frame until the file has been read.
+/// Tells the player on the HUD, and takes the message away again after a while, when the saved cars or
+/// the settings could not all be read at start, and each time a trade is refused because it could not be
+/// saved; play goes on beneath it. The ledger reads its file before its first frame, which may come
+/// before or after this component's, so the notice looks for the load report each frame until the file
+/// has been read.
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class SaveProblemNotice : Behaviour
     internal Text? _txt_message;
     internal float _showSeconds = 10f;
     private bool _loadChecked;
-    private bool _saveProblemShown;
+    private int _refusalsShown;
 
     protected override void Update()
     {
@@ -29,21 +31,21 @@ public sealed class SaveProblemNotice : Behaviour
         if (!_loadChecked)
         {
             _loadChecked = true;
-            if (ledger.LoadProblem is string loadProblem)
+            _refusalsShown = ledger.SaveRefusals;
+            var problems = string.Join(" ", new[] { ledger.LoadProblem, GameData.Instance.LoadProblem }.Where(p => p is not null));
+            if (problems.Length > 0)
             {
-                Show(loadProblem);
+                Show(problems);
             }
         }
-        // One notice per spell of failing writes: retries that fail again stay quiet.
-        var saveProblem = ledger.SaveProblem;
-        if (saveProblem is null)
+        // A refused trade is told at once, each time: the player tried something that did not happen.
+        if (ledger.SaveRefusals != _refusalsShown)
         {
-            _saveProblemShown = false;
-        }
-        else if (!_saveProblemShown)
-        {
-            _saveProblemShown = true;
-            Show(saveProblem);
+            _refusalsShown = ledger.SaveRefusals;
+            if (ledger.SaveProblem is string saveProblem)
+            {
+                Show(saveProblem);
+            }
         }
     }
 

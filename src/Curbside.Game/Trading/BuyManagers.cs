@@ -68,8 +68,12 @@ public sealed class BuyManagers : Behaviour
             UIManager.Instance!.ShowNotEnoughParkingSpace();
             return;
         }
+        // The trade is saved before its sound: a buy that cannot be saved is refused, not played.
+        if (!purchases.PurchaseCar(car.askingPrice))
+        {
+            return;
+        }
         SoundManager.Instance!.PlayCashSound(1f);
-        purchases.PurchaseCar(car.askingPrice);
         UIManager.Instance!.ToggleBuyPanel();
     }
 

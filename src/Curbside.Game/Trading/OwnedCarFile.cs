@@ -22,7 +22,7 @@ public static class OwnedCarFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions s_readerOptions = new()
+    private static readonly JsonReaderOptions s_readerOptions = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
@@ -30,6 +30,8 @@ public static class OwnedCarFile
     };
 
     private static readonly UTF8Encoding s_utf8NoBom = new(false);
+
+    private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>The list as compact JSON; "[]" for an empty list.</summary>
     public static string Write(IReadOnlyList<PurchasedCar> cars)
@@ -60,37 +62,43 @@ public static class OwnedCarFile
     }
 
     /// <summary>
+    /// A file larger than this is no owned-car file: ten thousand cars take about 2.5 MB, and the lot has a
+    /// handful of spaces.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
     /// Reads a list. Returns false, with an empty list, when the text is empty, is not JSON or is not an
     /// array. Elements that are not objects or hold a value of the wrong kind (a text where a number
     /// belongs, a number beyond the 32-bit range, a fraction) are skipped and counted; the others are kept
     /// in file order.
     /// </summary>
     public static bool TryRead(string text, out List<PurchasedCar> cars, out int skippedRecords)
+        => TryRead(s_utf8NoBom.GetBytes(text ?? ""), out cars, out skippedRecords);
+
+    /// <summary>
+    /// Reads a list from the file's bytes, as <see cref="TryRead(string, out List{PurchasedCar}, out int)"/>.
+    /// The bytes are read in one pass without building a document, so the memory it takes is the
+    /// records it keeps.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> utf8, out List<PurchasedCar> cars, out int skippedRecords)
     {
         cars = new List<PurchasedCar>();
         skippedRecords = 0;
-        if (string.IsNullOrWhiteSpace(text))
+        if (utf8.StartsWith(s_byteOrderMark))
         {
-            return false;
+            utf8 = utf8[s_byteOrderMark.Length..];
         }
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, s_readerOptions);
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Array)
+            var reader = new Utf8JsonReader(utf8, s_readerOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
             {
                 return false;
             }
-            foreach (var element in document.RootElement.EnumerateArray())
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             {
-                if (TryReadRecord(element, out var car))
+                if (TryReadRecord(ref reader, out var car))
                 {
                     cars.Add(car);
                 }
@@ -99,8 +107,20 @@ public static class OwnedCarFile
                     skippedRecords++;
                 }
             }
+            // Anything after the array, or an array never closed, makes the whole text no list.
+            if (reader.TokenType != JsonTokenType.EndArray || reader.Read())
+            {
+                throw new JsonException("text after the list");
+            }
+            return true;
         }
-        return true;
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Invalid UTF-8 in a text shows only when the text is read.
+            cars.Clear();
+            skippedRecords = 0;
+            return false;
+        }
     }
 
     private static void WriteText(Utf8JsonWriter w, string key, string? value)
@@ -115,42 +135,48 @@ public static class OwnedCarFile
         }
     }
 
-    private static bool TryReadRecord(JsonElement element, out PurchasedCar car)
+    /// <summary>Reads one element with the reader on its first token and leaves the reader on its last.</summary>
+    private static bool TryReadRecord(ref Utf8JsonReader reader, out PurchasedCar car)
     {
         car = new PurchasedCar();
-        if (element.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
+            reader.Skip();
             return false;
         }
-        foreach (var p in element.EnumerateObject())
+        var ok = true;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var v = p.Value;
-            var ok = p.Name switch
+            var name = reader.GetString();
+            reader.Read();
+            var fits = name switch
             {
-                "carIndex" => TryInt(v, ref car.carIndex),
-                "companyName" => TryText(v, ref car.companyName),
-                "carName" => TryText(v, ref car.carName),
-                "purchasePrice" => TryInt(v, ref car.purchasePrice),
-                "repairCost" => TryInt(v, ref car.repairCost),
-                "washCost" => TryInt(v, ref car.washCost),
-                "isOnSale" => TryBool(v, ref car.isOnSale),
-                "marketPrice" => TryInt(v, ref car.marketPrice),
-                "sellPrice" => TryInt(v, ref car.sellPrice),
-                "maxPrice" => TryInt(v, ref car.maxPrice),
-                "indexOfParkingSpace" => TryInt(v, ref car.indexOfParkingSpace),
+                "carIndex" => TryInt(ref reader, ref car.carIndex),
+                "companyName" => TryText(ref reader, ref car.companyName),
+                "carName" => TryText(ref reader, ref car.carName),
+                "purchasePrice" => TryInt(ref reader, ref car.purchasePrice),
+                "repairCost" => TryInt(ref reader, ref car.repairCost),
+                "washCost" => TryInt(ref reader, ref car.washCost),
+                "isOnSale" => TryBool(ref reader, ref car.isOnSale),
+                "marketPrice" => TryInt(ref reader, ref car.marketPrice),
+                "sellPrice" => TryInt(ref reader, ref car.sellPrice),
+                "maxPrice" => TryInt(ref reader, ref car.maxPrice),
+                "indexOfParkingSpace" => TryInt(ref reader, ref car.indexOfParkingSpace),
                 _ => true,
             };
-            if (!ok)
+            // Arrays and objects are walked past whatever the key, so the reader stays on the record.
+            if (reader.TokenType is JsonTokenType.StartArray or JsonTokenType.StartObject)
             {
-                return false;
+                reader.Skip();
             }
+            ok &= fits;
         }
-        return true;
+        return ok;
     }
 
-    private static bool TryInt(JsonElement v, ref int field)
+    private static bool TryInt(ref Utf8JsonReader v, ref int field)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+        if (v.TokenType == JsonTokenType.Number && v.TryGetInt32(out var i))
         {
             field = i;
             return true;
@@ -158,14 +184,14 @@ public static class OwnedCarFile
         return false;
     }
 
-    private static bool TryText(JsonElement v, ref string? field)
+    private static bool TryText(ref Utf8JsonReader v, ref string? field)
     {
-        switch (v.ValueKind)
+        switch (v.TokenType)
         {
-            case JsonValueKind.String:
+            case JsonTokenType.String:
                 field = v.GetString();
                 return true;
-            case JsonValueKind.Null:
+            case JsonTokenType.Null:
                 field = null;
                 return true;
             default:
@@ -173,14 +199,14 @@ public static class OwnedCarFile
         }
     }
 
-    private static bool TryBool(JsonElement v, ref bool field)
+    private static bool TryBool(ref Utf8JsonReader v, ref bool field)
     {
-        switch (v.ValueKind)
+        switch (v.TokenType)
         {
-            case JsonValueKind.True:
+            case JsonTokenType.True:
                 field = true;
                 return true;
-            case JsonValueKind.False:
+            case JsonTokenType.False:
                 field = false;
                 return true;
             default:

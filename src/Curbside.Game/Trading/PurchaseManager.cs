@@ -1,5 +1,6 @@
 namespace Curbside.Game.Trading;
 
+using System.Text;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
@@ -8,10 +9,12 @@ using Curbside.Platform.Core;
 using Curbside.Platform.Storage;
 
 /// <summary>
-/// The ledger of the player's cars. Carries out every purchase, sale and change of sale state, changes
-/// the money through <see cref="GameData"/>, and is the only writer of the owned-car file, which it
-/// rewrites as the last step of every transaction. It also remembers the seller, catalogue entry, buyer
-/// and car on sale the trading panels are dealing with.
+/// The ledger of the player's cars. Carries out every purchase, sale and change of sale state and is the
+/// only writer of the owned-car file. A trade is saved before anything of it happens: the new car list
+/// and, when the money changes, the new settings text are written together through the data folder, all
+/// or nothing, and only then do the money, the list and the cars in the world change. A trade that cannot
+/// be saved is refused whole, with the error sound and a notice. The ledger also remembers the seller,
+/// catalogue entry, buyer and car on sale the trading panels are dealing with.
 /// </summary>
 public sealed class PurchaseManager : Singleton<PurchaseManager>
 {
@@ -23,10 +26,8 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
     private NPCBuyer? _buyer;
     private CarOnSale? _carOnSale;
 
-    // A write that failed leaves the change in memory; every later transaction writes the whole list again.
-    private bool _writePending;
-
-    // Set when a broken file could not be moved aside: it is then never overwritten in this run.
+    // Set when the file could not be read, or a broken one could not be moved aside: it is then never
+    // overwritten in this run, and every trade is refused.
     private bool _holdWrites;
 
     /// <summary>The catalogue entry on the buy panel, or the player's current car when putting on sale.</summary>
@@ -49,14 +50,14 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
     /// <summary>Full path of the owned-car file.</summary>
     public string FilePath => _path;
 
-    /// <summary>False after a write failed, until one succeeds.</summary>
-    public bool LastWriteSucceeded => !_writePending;
+    /// <summary>False after a trade was refused because it could not be saved, until one is saved.</summary>
+    public bool LastWriteSucceeded { get; private set; } = true;
 
-    /// <summary>
-    /// What went wrong saving the cars, set when a write fails after the last one succeeded and cleared
-    /// when one succeeds again, so the HUD tells the player once per spell of failing writes.
-    /// </summary>
+    /// <summary>Why the last trade was refused, for the HUD; null once a trade is saved again.</summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>How many trades were refused because they could not be saved; the HUD tells the player of each.</summary>
+    public int SaveRefusals { get; private set; }
 
     public void SelectCurrentCarForBuy()
     {
@@ -78,21 +79,22 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
 
     /// <summary>
     /// Buys the selected seller's car: takes its asking price, records it as owned without a parking
-    /// space, writes the file, and has the seller replaced by the car's drivable model. The buy panel has
-    /// already checked the money and the free spaces.
+    /// space, and has the seller replaced by the car's drivable model. The buy panel has already checked
+    /// the money and the free spaces. Returns false, with nothing changed, when there is nothing to buy,
+    /// the money is short, or the trade could not be saved.
     /// </summary>
-    public void PurchaseCar(int price)
+    public bool PurchaseCar(int price)
     {
         var entry = _currentSelectedCar;
         if (entry is null)
         {
-            return;
+            return false;
         }
         var data = GameData.Instance;
         // The buy panel refuses a car the player cannot afford; money must never go below zero whoever calls.
         if (data.Currency < entry.askingPrice)
         {
-            return;
+            return false;
         }
         var record = new PurchasedCar
         {
@@ -107,43 +109,76 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
             sellPrice = 0,
             indexOfParkingSpace = -1,
         };
+        var money = Saturating.Subtract(data.Currency, entry.askingPrice);
+        if (!Save([.. _purchasedCars, record], money))
+        {
+            return false;
+        }
         _purchasedCars.Add(record);
         _purchasedCarsCount = _purchasedCars.Count;
-        // The car is on file before the money goes: should the game stop between the two writes, the
-        // player keeps the money rather than losing it without the car.
-        WriteFile();
-        data.Currency = AddMoney(data.Currency, -(long)entry.askingPrice);
+        data.SetCurrencySaved(money);
         if (_seller.Exists())
         {
             Game?.SpawnManager?.UnloadSellerAndLoadDrivableCar(record, _seller);
         }
+        return true;
     }
 
-    /// <summary>Puts an owned drivable car on sale at the given prices; its display model takes its parking space.</summary>
-    public void PutCarOnSale(PurchasedCar purchasedCar, int sellPrice, int marketPrice, int maxPrice)
+    /// <summary>
+    /// Puts an owned drivable car on sale at the given prices; its display model takes its parking space.
+    /// Returns false, with nothing changed, for a car not owned or a trade that could not be saved.
+    /// </summary>
+    public bool PutCarOnSale(PurchasedCar purchasedCar, int sellPrice, int marketPrice, int maxPrice)
     {
         if (!Owns(purchasedCar))
         {
-            return;
+            return false;
         }
+        var after = Copy(purchasedCar);
+        after.sellPrice = sellPrice;
+        after.marketPrice = marketPrice;
+        after.maxPrice = maxPrice;
+        after.isOnSale = true;
+        var game = Game;
+        var lot = game?.DealerShipManager;
+        // The space the display model will take is chosen now, so the file saves the car where it will stand.
+        var spaces = lot?.ParkingSpaces?.Length ?? 0;
+        if (lot is not null && (after.indexOfParkingSpace < 0 || after.indexOfParkingSpace >= spaces))
+        {
+            after.indexOfParkingSpace = lot.GetFreeParkingSpace();
+        }
+        if (!Save(Replaced(purchasedCar, after), null))
+        {
+            return false;
+        }
+        purchasedCar.indexOfParkingSpace = after.indexOfParkingSpace;
         purchasedCar.sellPrice = sellPrice;
         purchasedCar.marketPrice = marketPrice;
         purchasedCar.maxPrice = maxPrice;
         purchasedCar.isOnSale = true;
-        var game = Game;
         var vehicle = Player?.CurrentVehicle;
         game?.SpawnManager?.UnloadCar(vehicle.Exists() ? vehicle.GameObject : null);
         game?.DealerShipManager?.SpawnCar(purchasedCar);
         Player?.RemoveCarReference();
-        WriteFile();
+        return true;
     }
 
-    /// <summary>Takes a car off sale: its buyers go and its drivable model takes the same parking space.</summary>
-    public void RemoveCarFromSale(PurchasedCar purchasedCar)
+    /// <summary>
+    /// Takes a car off sale: its buyers go and its drivable model takes the same parking space. Returns
+    /// false, with nothing changed, for a car not owned or a trade that could not be saved.
+    /// </summary>
+    public bool RemoveCarFromSale(PurchasedCar purchasedCar)
     {
         if (!Owns(purchasedCar))
         {
-            return;
+            return false;
+        }
+        var after = Copy(purchasedCar);
+        after.sellPrice = 0;
+        after.isOnSale = false;
+        if (!Save(Replaced(purchasedCar, after), null))
+        {
+            return false;
         }
         purchasedCar.sellPrice = 0;
         purchasedCar.isOnSale = false;
@@ -151,27 +186,37 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         Game?.DealerShipManager?.SpawnCar(purchasedCar);
         Player?.RemoveCarReference();
         RemoveAllReferences();
-        WriteFile();
+        return true;
     }
 
-    /// <summary>Sells the car on sale to the buyer on the sell panel at the buyer's offer.</summary>
-    public void SellCar()
+    /// <summary>
+    /// Sells the car on sale to the buyer on the sell panel at the buyer's offer. Returns false, with
+    /// nothing changed, when there is no such sale or it could not be saved.
+    /// </summary>
+    public bool SellCar()
     {
         var carOnSale = _carOnSale;
         var buyer = _buyer;
         // Without the buyer there is no offer; the car must not leave for nothing.
         if (!carOnSale.Exists() || carOnSale.PurchasedCar is not PurchasedCar record || !Owns(record) || !buyer.Exists())
         {
-            return;
+            return false;
         }
         var data = GameData.Instance;
-        data.Currency = AddMoney(data.Currency, buyer.Offer);
+        var money = Saturating.Add(data.Currency, buyer.Offer);
+        var after = new List<PurchasedCar>(_purchasedCars);
+        after.Remove(record);
+        if (!Save(after, money))
+        {
+            return false;
+        }
+        data.SetCurrencySaved(money);
         carOnSale.RemoveAllBuyersAndDeleteCar();
         RemoveAllReferences();
         _purchasedCars.Remove(record);
         _purchasedCarsCount = _purchasedCars.Count;
         Player?.RemoveCarReference();
-        WriteFile();
+        return true;
     }
 
     /// <summary>True when no owned car holds this parking space.</summary>
@@ -209,25 +254,6 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         ReadFile();
     }
 
-    protected override void OnDestroy()
-    {
-        // A change that could not be saved gets one more chance when the scene ends.
-        if (_writePending)
-        {
-            WriteFile();
-        }
-        base.OnDestroy();
-    }
-
-    protected override void OnApplicationQuit()
-    {
-        if (_writePending)
-        {
-            WriteFile();
-        }
-        base.OnApplicationQuit();
-    }
-
     private static GameManager? Game => GameManager.Instance;
 
     private static PlayerController? Player
@@ -239,7 +265,27 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         }
     }
 
-    private static int AddMoney(int money, long change) => (int)Math.Clamp(money + change, int.MinValue, int.MaxValue);
+    private static PurchasedCar Copy(PurchasedCar c) => new()
+    {
+        carIndex = c.carIndex,
+        companyName = c.companyName,
+        carName = c.carName,
+        purchasePrice = c.purchasePrice,
+        repairCost = c.repairCost,
+        washCost = c.washCost,
+        isOnSale = c.isOnSale,
+        marketPrice = c.marketPrice,
+        sellPrice = c.sellPrice,
+        maxPrice = c.maxPrice,
+        indexOfParkingSpace = c.indexOfParkingSpace,
+    };
+
+    private List<PurchasedCar> Replaced(PurchasedCar record, PurchasedCar after)
+    {
+        var list = new List<PurchasedCar>(_purchasedCars);
+        list[list.IndexOf(record)] = after;
+        return list;
+    }
 
     private bool Owns(PurchasedCar? purchasedCar)
     {
@@ -278,26 +324,28 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
 
     private void ReadFile()
     {
-        if (!File.Exists(_path))
+        var saves = Engine.Current.Saves;
+        switch (SaveFileReader.TryRead(_path, OwnedCarFile.MaxFileBytes, out var bytes, out var problem))
         {
-            WriteFile();
-            return;
+            case FileReadOutcome.Missing:
+                WriteStartFile(saves);
+                DataLoaded();
+                return;
+            case FileReadOutcome.Unreadable:
+                Log.Warning($"The saved cars in {_path} could not be read: {problem}");
+                // Unreadable now is not proof of being broken; leave the file alone and save nothing over it.
+                _holdWrites = true;
+                ReportLoadProblem("Your saved cars could not be read. The game goes on without them, and no trade can be saved until it can read them.");
+                DataLoaded();
+                return;
+            case FileReadOutcome.NotASaveFile:
+                Log.Warning($"The saved cars in {_path} are no save file: {problem}");
+                KeepBrokenFileAside("Your saved cars could not be read, so the game starts without them.");
+                MendParkingSpaces();
+                DataLoaded();
+                return;
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The saved cars in {_path} could not be read: {e.Message}");
-            // Unreadable now is not proof of being broken; leave the file alone and save nothing over it.
-            _holdWrites = true;
-            ReportLoadProblem("Your saved cars could not be read. The game goes on without them, and nothing will be saved over them.");
-            DataLoaded();
-            return;
-        }
-        if (!OwnedCarFile.TryRead(text, out var cars, out var skipped))
+        if (!OwnedCarFile.TryRead(bytes!, out var cars, out var skipped))
         {
             KeepBrokenFileAside("Your saved cars could not be read, so the game starts without them.");
         }
@@ -310,9 +358,26 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
                     ? "One saved car could not be read and was left out."
                     : $"{skipped} saved cars could not be read and were left out.");
             }
+            else
+            {
+                saves.Remember(_path, Encoding.UTF8.GetString(bytes!));
+            }
         }
         MendParkingSpaces();
         DataLoaded();
+    }
+
+    private void WriteStartFile(SaveFolder saves)
+    {
+        try
+        {
+            saves.Write(_path, OwnedCarFile.Write(_purchasedCars));
+        }
+        catch (Exception e) when (AtomicFile.IsFileProblem(e))
+        {
+            // The first trade tries again and is refused, with a notice, should the folder still refuse.
+            Log.Warning($"The owned-car file {_path} could not be created: {e.Message}");
+        }
     }
 
     private void KeepBrokenFileAside(string message)
@@ -321,13 +386,13 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         if (keptAs is null)
         {
             _holdWrites = true;
-            ReportLoadProblem($"{message} The old save file could not be set aside, so nothing will be saved over it.");
+            ReportLoadProblem($"{message} The old save file could not be set aside, so no trade can be saved over it.");
             return;
         }
         Log.Warning($"The saved cars in {_path} were partly or wholly unreadable; the file was kept as {keptAs}.");
         ReportLoadProblem($"{message} The old save file was kept as \"{Path.GetFileName(keptAs)}\".");
-        // The file now holds exactly what can be trusted, so a restart without a transaction keeps it.
-        WriteFile();
+        // The file now holds exactly what can be trusted, so a restart without a trade keeps it.
+        WriteStartFile(Engine.Current.Saves);
     }
 
     private void MendParkingSpaces()
@@ -372,33 +437,63 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             return;
         }
+        // Cars without a space get one while spaces are free; once none is, asking the lot for each of
+        // thousands of such records would only search the full lot again and again.
+        var free = (lot.ParkingSpaces?.Length ?? 0) - _purchasedCars.Count(c => c.indexOfParkingSpace >= 0);
         foreach (var car in _purchasedCars.ToArray())
         {
+            if (car.indexOfParkingSpace < 0 && free-- <= 0)
+            {
+                continue;
+            }
             lot.SpawnCar(car);
         }
     }
 
-    private void WriteFile()
+    /// <summary>Writes the trade's after-state; false, with the player told, when it could not be saved.</summary>
+    private bool Save(List<PurchasedCar> cars, int? money)
     {
-        if (_holdWrites || _path.Length == 0)
+        if (_path.Length == 0)
         {
-            _writePending = _path.Length != 0;
-            return;
+            // The ledger has not started; nothing of the file is known yet.
+            return Refuse("The game is not ready to save yet, so the trade did not happen.");
+        }
+        if (_holdWrites)
+        {
+            return Refuse("Your saved cars could not be read, so no trade can be saved and none happened. Your money and cars are as they were.");
+        }
+        var files = new List<KeyValuePair<string, string>>(2) { new(_path, OwnedCarFile.Write(cars)) };
+        if (money is int m)
+        {
+            if (!GameData.Instance.TryCurrencyFile(m, out var settings))
+            {
+                return Refuse("Your money could not be saved, so the trade did not happen. Your money and cars are as they were.");
+            }
+            if (settings is { } file)
+            {
+                files.Add(file);
+            }
         }
         try
         {
-            AtomicFile.WriteAllText(_path, OwnedCarFile.Write(_purchasedCars));
-            _writePending = false;
-            SaveProblem = null;
+            Engine.Current.Saves.Write(files);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (AtomicFile.IsFileProblem(e))
         {
-            if (!_writePending)
-            {
-                Log.Warning($"The owned cars could not be saved to {_path}: {e.Message}. The game keeps them and tries again.");
-                SaveProblem = "Your cars could not be saved. The game keeps them and saves them again at your next trade.";
-            }
-            _writePending = true;
+            Log.Warning($"A trade could not be saved in {Engine.Current.Saves.Directory}: {e.Message}");
+            return Refuse("The trade could not be saved, so it did not happen. Your money and cars are as they were; check that the game's data folder can be written.");
         }
+        LastWriteSucceeded = true;
+        SaveProblem = null;
+        return true;
+    }
+
+    private bool Refuse(string message)
+    {
+        LastWriteSucceeded = false;
+        SaveProblem = message;
+        SaveRefusals++;
+        SoundManager.Instance?.PlayErrorSound(1f);
+        return false;
     }
 }

@@ -1,6 +1,7 @@
 namespace Curbside.Game.Trading;
 
 using System.Globalization;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
@@ -44,11 +45,12 @@ public sealed class PutOnSale : Behaviour
         {
             return;
         }
-        _buyPrice = record.purchasePrice + record.repairCost;
-        _marketPrice = (int)(_buyPrice * 1.1f);
+        // Any price a save can hold opens the panel: sums and products stop at the ends of the range.
+        _buyPrice = Saturating.Add(record.purchasePrice, record.repairCost);
+        _marketPrice = Saturating.ToInt(_buyPrice * 1.1f);
         _sellPrice = _marketPrice;
-        _maxPrice = 2 * _buyPrice;
-        _minPrice = (int)(_marketPrice * 0.75f);
+        _maxPrice = Saturating.Multiply(2, _buyPrice);
+        _minPrice = Saturating.ToInt(_marketPrice * 0.75f);
         _slider_price!.MinValue = _minPrice;
         _slider_price.MaxValue = _maxPrice;
         _slider_price.Value = _sellPrice;
@@ -65,7 +67,7 @@ public sealed class PutOnSale : Behaviour
         {
             return;
         }
-        _sellPrice = (int)value;
+        _sellPrice = Saturating.ToInt(value);
         _txt_price!.Value = _sellPrice.ToString(CultureInfo.InvariantCulture);
         CalculateProfitAndSellChance();
     }
@@ -75,9 +77,11 @@ public sealed class PutOnSale : Behaviour
         SoundManager.Instance!.PlayButtonClick(1f);
         var vehicle = GameManager.Instance!.PlayerController?.CurrentVehicle;
         // The car may have gone while the panel was open; then the panel only closes.
-        if (vehicle.Exists() && vehicle.PurchasedCar is { } record)
+        if (vehicle.Exists() && vehicle.PurchasedCar is { } record
+            && !PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice))
         {
-            PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice);
+            // Not saved, so not on sale: the panel stays, the price chosen.
+            return;
         }
         UIManager.Instance!.TogglePutOnSalePanel();
     }
@@ -85,12 +89,12 @@ public sealed class PutOnSale : Behaviour
     private void CalculateProfitAndSellChance()
     {
         _sellChance = _buyPrice != _maxPrice
-            ? Math.Clamp((_sellPrice - _maxPrice) / (float)(_buyPrice - _maxPrice), 0f, 1f)
+            ? Math.Clamp(((long)_sellPrice - _maxPrice) / (float)((long)_buyPrice - _maxPrice), 0f, 1f)
             : 0f;
-        _txt_sellChance!.Value = ((int)(_sellChance * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        _txt_sellChance!.Value = Saturating.ToInt(_sellChance * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         _txt_sellChance.Color = _sellChance < 0.5f ? _redColor : _greenColor;
 
-        _profit = _sellPrice - _buyPrice;
+        _profit = Saturating.Subtract(_sellPrice, _buyPrice);
         if (_profit >= 0)
         {
             _txt_profit!.Color = _greenColor;

@@ -53,8 +53,12 @@ public sealed class SellManager : Behaviour
 
     public void Sell()
     {
+        // The sale is saved before its sound; one that cannot be saved leaves the panel open, the offer standing.
+        if (!PurchaseManager.Instance!.SellCar())
+        {
+            return;
+        }
         SoundManager.Instance!.PlayCashSound(1f);
-        PurchaseManager.Instance!.SellCar();
         UIManager.Instance!.ToggleSellPanel(false);
     }
 

@@ -38,8 +38,10 @@ public sealed class Engine
         _scenes = new SceneDirector(_objects, _lifecycle, _destroyQueue);
         TweenRunner = new TweenRunner(this);
         Assets = new AssetLoader(this);
-        var configDir = Options.ConfigDirectory ?? Options.DataDirectory ?? DataPaths.DefaultConfigDirectory();
-        Preferences = new PreferenceStore(Options.InMemoryPreferences ? null : Path.Combine(configDir, "preferences.json"));
+        Saves = new SaveFolder(DataDirectory, Options.FileSteps);
+        // A save cut short is finished, and its litter cleared, before anything reads the files.
+        Saves.Recover();
+        Preferences = new PreferenceStore(Options.InMemoryPreferences ? null : Saves.PathOf(PreferencesFileName), Saves);
         s_current ??= this;
     }
 
@@ -61,6 +63,12 @@ public sealed class Engine
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>The settings file's name in the data folder.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The data folder's saves: every write of the settings and of the game's own files goes through it.</summary>
+    public SaveFolder Saves { get; }
+
     public Scene ActiveScene => _scenes.ActiveScene;
 
     public Scene TemplateScene => _scenes.TemplateScene;
@@ -79,14 +87,15 @@ public sealed class Engine
 
     public int ActiveTweenCount => TweenRunner.ActiveCount;
 
-    /// <summary>The persistent data folder, created on first use.</summary>
+    /// <summary>The persistent data folder, created when the engine starts.</summary>
     public string DataDirectory
     {
         get
         {
             if (_dataDirectory is null)
             {
-                _dataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
+                _dataDirectory = Path.GetFullPath(Options.DataDirectory ?? DataPaths.DefaultDataDirectory()
+                    ?? throw new InvalidOperationException("No folder for saves: the system names no home or data folder, and none was given."));
                 try
                 {
                     Directory.CreateDirectory(_dataDirectory);

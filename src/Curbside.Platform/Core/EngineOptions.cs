@@ -2,11 +2,14 @@ namespace Curbside.Platform.Core;
 /// <summary>How an engine is set up: folders, random seed, physics determinism.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Saves go here; null means the user's data folder.</summary>
+    /// <summary>Saves and settings go here; null means the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>Settings go here; null means the data folder when one was given, else the user's config folder.</summary>
-    public string? ConfigDirectory { get; init; }
+    /// <summary>
+    /// Runs before every file-system step of every save (see <see cref="Storage.FileStep"/>); null for none. A test
+    /// throws from it to stop a save at a chosen step.
+    /// </summary>
+    public Action<Storage.FileStep, string>? FileSteps { get; init; }
 
     /// <summary>Seed of the engine's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; init; }

@@ -1,38 +1,31 @@
 namespace Curbside.Platform.Storage;
+
 /// <summary>Where the game keeps saves and settings on this machine.</summary>
 public static class DataPaths
 {
-    /// <summary>The persistent data folder: XDG data home on Linux, Application Support on macOS, AppData on Windows.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>
+    /// The persistent data folder (Linux, when <c>XDG_DATA_HOME</c> is not an absolute
+    /// path, and macOS use <c>$HOME</c>; Windows uses AppData), or null when the system names no home or data
+    /// folder: a relative path would put the saves wherever the process happens to start.
+    /// </summary>
+    public static string? DefaultDataDirectory()
     {
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "CurbsideMotors");
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.IsPathRooted(appData) ? Path.Combine(appData, "CurbsideMotors") : null;
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        var hasHome = !string.IsNullOrEmpty(home) && Path.IsPathRooted(home);
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "CurbsideMotors");
+            return hasHome ? Path.Combine(home!, "Library", "Application Support", "CurbsideMotors") : null;
         }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "curbside-motors");
-    }
-
-    /// <summary>The settings folder: XDG config home on Linux, Preferences on macOS, AppData on Windows.</summary>
-    public static string DefaultConfigDirectory()
-    {
-        if (OperatingSystem.IsWindows())
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "CurbsideMotors");
+            return Path.Combine(xdg, "curbside-motors");
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(home, "Library", "Preferences", "CurbsideMotors");
-        }
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".config");
-        return Path.Combine(root, "curbside-motors");
+        return hasHome ? Path.Combine(home!, ".local", "share", "curbside-motors") : null;
     }
 }

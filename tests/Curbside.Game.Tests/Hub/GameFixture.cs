@@ -12,6 +12,7 @@ using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.Storage;
 
 /// <summary>
 /// A small gameplay scene on a headless host: the hub and the ledger wired to a lot, a spawn manager, a
@@ -26,10 +27,11 @@ public sealed class GameFixture : IDisposable
     public const string BuyerKey = "Fixture/Buyer";
     public const string ChairKey = "Fixture/Chair";
 
-    public GameFixture(string dataFolder, int parkingSpaces = 4, bool start = true)
+    // fileSteps runs before every file-system step of the game's saves, to stop one at a chosen step.
+    public GameFixture(string dataFolder, int parkingSpaces = 4, bool start = true, Action<FileStep, string>? fileSteps = null)
     {
         DataFolder = dataFolder;
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, Seed = 11 });
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, Seed = 11, FileSteps = fileSteps });
         RegisterTemplates();
         Catalogue = new CarsData
         {

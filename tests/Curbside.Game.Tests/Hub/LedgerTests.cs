@@ -16,7 +16,6 @@ public sealed class LedgerTests : IDisposable
 
     public void Dispose()
     {
-        AtomicFile.BeforeRename = null;
         _game?.Dispose();
         _folder.Dispose();
     }
@@ -221,24 +220,41 @@ public sealed class LedgerTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_keeps_the_change_in_memory_and_the_next_one_stores_it()
+    public void A_buy_that_cannot_be_saved_is_refused_whole_and_the_next_one_is_saved()
     {
-        var g = Start();
+        var diskFull = false;
+        _game?.Dispose();
+        var g = _game = new GameFixture(_folder.Path, fileSteps: (step, _) =>
+        {
+            if (diskFull && step == FileStep.Rename)
+            {
+                throw new IOException("disk full");
+            }
+        });
+        GameData.Instance.Currency = 20000;
         var sellers = g.LoadSellers();
-        AtomicFile.BeforeRename = _ => throw new IOException("disk full");
+        var money = GameData.Instance.Currency;
+        diskFull = true;
 
-        var first = g.Buy(sellers[0]);
+        g.Touch(sellers[0].GetComponent<Collider>()!);
+        g.Ledger.SelectCurrentCarForBuy();
+        var bought = g.Ledger.PurchaseCar(g.Ledger.CurrentSelectedCar!.askingPrice);
 
+        Assert.False(bought);
         Assert.False(g.Ledger.LastWriteSucceeded);
-        Assert.Equal("[]", g.LedgerText);
-        Assert.Equal(1, g.Ledger.PurchasedCarsCount);
+        Assert.False(string.IsNullOrWhiteSpace(g.Ledger.SaveProblem));
+        Assert.Equal((0, money, "[]"), (g.Ledger.PurchasedCarsCount, GameData.Instance.Currency, g.LedgerText));
+        // The seller still stands there with the car: nothing of the trade happened.
+        g.Step(5);
+        Assert.Equal(2, g.FindAll<NPCSeller>().Count);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*"));
 
-        AtomicFile.BeforeRename = null;
+        diskFull = false;
         var second = g.Buy(sellers[1]);
 
         Assert.True(g.Ledger.LastWriteSucceeded);
-        Assert.Equal("[" + GameFixture.Json(first) + "," + GameFixture.Json(second) + "]", g.LedgerText);
+        Assert.Null(g.Ledger.SaveProblem);
+        Assert.Equal("[" + GameFixture.Json(second) + "]", g.LedgerText);
     }
 
     [Theory]

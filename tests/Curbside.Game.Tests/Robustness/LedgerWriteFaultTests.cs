@@ -1,18 +1,15 @@
 namespace Curbside.Game.Tests.Robustness;
 
 using Curbside.Game.Core;
-using Curbside.Game.Player;
 using Curbside.Game.Tests.Hub;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
-using Curbside.Game.World;
-using Curbside.Platform.Physics;
-using Curbside.Platform.Storage;
+using Curbside.Platform.Core;
 
 /// <summary>
-/// The data folder stops taking writes while the player trades: the game goes on with every change in
-/// memory, says so once, and writes the whole list at the first transaction after the folder is back.
-/// The blocks are made by the file system's shape, not its permissions, so they hold for any user.
+/// The data folder stops taking writes while the player trades: every trade is refused whole, with a
+/// notice, money and cars stay as they were on disk and in play, and trading saves again once the folder
+/// is back. The blocks are made by the file system's shape, not its permissions, so they hold for any user.
 /// </summary>
 public sealed class LedgerWriteFaultTests : IDisposable
 {
@@ -28,22 +25,26 @@ public sealed class LedgerWriteFaultTests : IDisposable
 
     public void Dispose()
     {
-        AtomicFile.BeforeRename = null;
         _game?.Dispose();
         _parent.Dispose();
     }
 
     private string LedgerPath => Path.Combine(_dataFolder, OwnedCarFile.FileName);
 
+    private string SettingsPath => Path.Combine(_dataFolder, Engine.PreferencesFileName);
+
     /// <summary>What the player owns in a record; the parking space of a car bought but not yet put on sale is chosen anew when it is placed.</summary>
     private static string Owned(PurchasedCar c)
         => $"{c.carIndex}|{c.companyName}|{c.carName}|{c.purchasePrice}|{c.isOnSale}|{c.sellPrice}|{c.marketPrice}|{c.maxPrice}|{(c.isOnSale ? c.indexOfParkingSpace : 0)}";
 
-    private GameFixture Start()
+    private GameFixture Start(bool setMoney = true)
     {
         _game?.Dispose();
         _game = new GameFixture(_dataFolder);
-        GameData.Instance.Currency = 20000;
+        if (setMoney)
+        {
+            GameData.Instance.Currency = 20000;
+        }
         return _game;
     }
 
@@ -78,149 +79,98 @@ public sealed class LedgerWriteFaultTests : IDisposable
     [Theory]
     [InlineData(WriteBlock.FolderReplacedByFile)]
     [InlineData(WriteBlock.TargetIsAFolder)]
-    public void A_blocked_folder_keeps_every_change_in_memory_and_the_next_transaction_writes_them_all(WriteBlock block)
+    public void A_blocked_folder_refuses_every_trade_whole_and_trading_saves_again_once_it_is_back(WriteBlock block)
     {
         var g = Start();
         var sellers = g.LoadSellers();
         var first = g.Buy(sellers[0]);
-        g.WaitForDrivable(first);
+        g.TouchCar(g.WaitForDrivable(first));
+        var money = GameData.Instance.Currency;
+        var settings = File.ReadAllText(SettingsPath);
         Put(block);
 
-        var second = g.Buy(sellers[1]);
-        var problem = g.Ledger.SaveProblem;
-        g.TouchCar(g.WaitForDrivable(second));
-        g.Ledger.PutCarOnSale(second, 3000, 2750, 5000);
-        g.WaitForCarOnSale(second);
-        g.Step(30);
+        var refusalsBefore = g.Ledger.SaveRefusals;
+        g.Touch(sellers[1].GetComponent<Platform.Physics.Collider>()!);
+        g.Ledger.SelectCurrentCarForBuy();
+        var bought = g.Ledger.PurchaseCar(g.Ledger.CurrentSelectedCar!.askingPrice);
+        var putOnSale = g.Ledger.PutCarOnSale(first, 3000, 2750, 5000);
 
-        Assert.False(g.Ledger.LastWriteSucceeded);
-        Assert.False(string.IsNullOrWhiteSpace(problem));
-        // A retry that fails again is the same spell of trouble, not a new one to announce.
-        Assert.Same(problem, g.Ledger.SaveProblem);
-        Assert.Equal([first, second], g.Ledger.PurchasedCars);
-        Assert.True(second.isOnSale);
+        Assert.False(bought);
+        Assert.False(putOnSale);
+        Assert.Equal(refusalsBefore + 2, g.Ledger.SaveRefusals);
+        Assert.False(string.IsNullOrWhiteSpace(g.Ledger.SaveProblem));
+        Assert.Equal([first], g.Ledger.PurchasedCars);
+        Assert.False(first.isOnSale);
+        Assert.Equal(money, GameData.Instance.Currency);
 
         Lift(block);
-        g.Leave(g.FindAll<DrivableCar>().First(c => ReferenceEquals(c.PurchasedCar, first)).GetComponentsInChildren<Collider>()[0]);
-        g.TouchCar(g.WaitForDrivable(first));
-        g.Ledger.PutCarOnSale(first, 2600, 2500, 4000);
+        var second = g.Buy(sellers[1]);
 
         Assert.True(g.Ledger.LastWriteSucceeded);
         Assert.Null(g.Ledger.SaveProblem);
         Assert.Equal(OwnedCarFile.Write([first, second]), g.LedgerText);
+        Assert.NotEqual(settings, File.ReadAllText(SettingsPath));
 
-        var again = Start();
+        var moneyAfter = GameData.Instance.Currency;
+        var again = Start(setMoney: false);
 
         Assert.Null(again.Ledger.LoadProblem);
         Assert.Equal([Owned(first), Owned(second)], again.Ledger.PurchasedCars.Select(Owned));
+        Assert.Equal(moneyAfter, GameData.Instance.Currency);
     }
 
-    [Fact]
-    public void A_data_folder_that_vanishes_while_playing_is_made_again_at_the_next_transaction()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_that_vanishes_while_playing_gets_both_files_back_at_the_next_write(bool nextWriteIsASettingsChange)
     {
         var g = Start();
         var sellers = g.LoadSellers();
         var first = g.Buy(sellers[0]);
         g.WaitForDrivable(first);
+        var cars = g.LedgerText;
+        var money = GameData.Instance.Currency;
 
         Directory.Delete(_dataFolder, true);
         g.Step(10);
-        var second = g.Buy(sellers[1]);
+        if (nextWriteIsASettingsChange)
+        {
+            GameData.Instance.MusicVolume = 0.25f;
+            // The cars come back as they were last saved; a settings change writes no car ahead of its trade.
+            Assert.Equal(cars, g.LedgerText);
+        }
+        else
+        {
+            g.TouchCar(g.WaitForDrivable(first));
+            Assert.True(g.Ledger.PutCarOnSale(first, 2600, 2500, 4000));
+            Assert.Equal(OwnedCarFile.Write([first]), g.LedgerText);
+        }
+        Assert.True(File.Exists(SettingsPath));
 
-        Assert.True(g.Ledger.LastWriteSucceeded);
-        Assert.Null(g.Ledger.SaveProblem);
-        Assert.Equal(OwnedCarFile.Write([first, second]), g.LedgerText);
+        var ownedNow = g.Ledger.PurchasedCars.Select(Owned).ToList();
+        var again = Start(setMoney: false);
 
-        var again = Start();
-
-        Assert.Equal([Owned(first), Owned(second)], again.Ledger.PurchasedCars.Select(Owned));
+        Assert.Equal(ownedNow, again.Ledger.PurchasedCars.Select(Owned));
+        Assert.Equal(money, GameData.Instance.Currency);
     }
 
     [Fact]
-    public void A_blocked_folder_at_start_plays_on_and_saves_once_it_is_back()
+    public void A_blocked_folder_at_start_plays_on_refuses_trades_and_saves_once_it_is_back()
     {
         Put(WriteBlock.FolderReplacedByFile);
 
         var g = Start();
         var sellers = g.LoadSellers();
-        var first = g.Buy(sellers[0]);
-        g.WaitForDrivable(first);
+        g.Touch(sellers[0].GetComponent<Platform.Physics.Collider>()!);
+        g.Ledger.SelectCurrentCarForBuy();
 
-        Assert.False(g.Ledger.LastWriteSucceeded);
-        Assert.Equal(1, g.Ledger.PurchasedCarsCount);
+        Assert.False(g.Ledger.PurchaseCar(g.Ledger.CurrentSelectedCar!.askingPrice));
+        Assert.Equal(0, g.Ledger.PurchasedCarsCount);
 
         Lift(WriteBlock.FolderReplacedByFile);
         var second = g.Buy(sellers[1]);
 
         Assert.True(g.Ledger.LastWriteSucceeded);
-        Assert.Equal(OwnedCarFile.Write([first, second]), g.LedgerText);
-    }
-
-    /// <summary>
-    /// The game stops dead while saving the cars: what it had written to the temporary file stays behind and
-    /// the rename never comes. Other files are saved as usual until then.
-    /// </summary>
-    private static Action<string> StopWhileSavingCars(string leftover) => temp =>
-    {
-        if (Path.GetFileName(temp).Contains(OwnedCarFile.FileName, StringComparison.Ordinal))
-        {
-            File.Copy(temp, leftover, true);
-            throw new InvalidOperationException("the game stopped");
-        }
-    };
-
-    [Theory]
-    [InlineData(CrashPoint.WhileBuying)]
-    [InlineData(CrashPoint.WhilePuttingOnSale)]
-    [InlineData(CrashPoint.WhileSelling)]
-    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_last_good_file_and_loses_nothing(CrashPoint crash)
-    {
-        var g = Start();
-        var sellers = g.LoadSellers();
-        var kept = g.Buy(sellers[0]);
-        g.TouchCar(g.WaitForDrivable(kept));
-        g.Ledger.PutCarOnSale(kept, 3000, 2750, 5000);
-        var sale = g.WaitForCarOnSale(kept);
-        var lastGood = g.LedgerText;
-        var ownedBefore = g.Ledger.PurchasedCars.Select(Owned).ToList();
-        var moneyBefore = GameData.Instance.Currency;
-        var leftover = Path.Combine(_dataFolder, $".{OwnedCarFile.FileName}.999999.tmp");
-        AtomicFile.BeforeRename = StopWhileSavingCars(leftover);
-
-        switch (crash)
-        {
-            case CrashPoint.WhileBuying:
-                Assert.Throws<InvalidOperationException>(() => g.Buy(sellers[1]));
-                break;
-            case CrashPoint.WhilePuttingOnSale:
-                AtomicFile.BeforeRename = null;
-                var other = g.Buy(sellers[1]);
-                g.TouchCar(g.WaitForDrivable(other));
-                lastGood = g.LedgerText;
-                ownedBefore = g.Ledger.PurchasedCars.Select(Owned).ToList();
-                moneyBefore = GameData.Instance.Currency;
-                AtomicFile.BeforeRename = StopWhileSavingCars(leftover);
-                Assert.Throws<InvalidOperationException>(() => g.Ledger.PutCarOnSale(other, 2000, 1900, 3600));
-                break;
-            default:
-                Assert.True(g.StepUntil(() => sale.NumberOfCustomer > 0, 60f));
-                var buyer = g.FindAll<NPCBuyer>().First(b => ReferenceEquals(b.CarOnSale, sale));
-                g.Touch(buyer.GetComponent<Collider>()!);
-                g.Ledger.SelectCurrentCarToSell();
-                Assert.Throws<InvalidOperationException>(() => g.Ledger.SellCar());
-                break;
-        }
-        AtomicFile.BeforeRename = null;
-        Assert.True(File.Exists(leftover));
-        Assert.Equal(lastGood, File.ReadAllText(LedgerPath));
-
-        var again = new GameFixture(_dataFolder);
-        _game = again;
-
-        Assert.Null(again.Ledger.LoadProblem);
-        Assert.Equal(ownedBefore, again.Ledger.PurchasedCars.Select(Owned));
-        // The money never drops below what it was with those cars: a crash costs the player nothing.
-        Assert.True(GameData.Instance.Currency >= moneyBefore, $"{GameData.Instance.Currency} < {moneyBefore}");
-        Assert.True(again.StepUntil(() => again.FindAll<DrivableCar>().Count + again.FindAll<CarOnSale>().Count == ownedBefore.Count));
+        Assert.Equal(OwnedCarFile.Write([second]), g.LedgerText);
     }
 }

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Robustness;
 
+using Curbside.Game.Core;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Platform.UI;
@@ -8,7 +9,7 @@ using Curbside.Platform.UI;
 public sealed class SaveNoticeTests
 {
     [Fact]
-    public void Play_goes_on_with_one_notice_and_the_cars_are_saved_once_the_folder_is_back()
+    public void Trades_that_cannot_be_saved_are_refused_with_a_notice_and_play_goes_on_until_the_folder_is_back()
     {
         using var parent = new TempDataFolder();
         var data = parent.File("data");
@@ -19,40 +20,30 @@ public sealed class SaveNoticeTests
         var panel = GameScreens.Widget("SaveProblemPanel");
         var message = panel.GetComponentsInChildren<Text>(true).First(t => t.GameObject.Name == "Message");
         Assert.False(panel.ActiveSelf);
+        var ledger = AutoplaySession.Ledger!;
+        var money = GameData.Instance.Currency;
 
         Directory.Delete(data, true);
         File.WriteAllText(data, "a file where the data folder was");
-        var shows = 0;
-        var wasShowing = false;
-        bool CountShows()
-        {
-            if (panel.ActiveSelf && !wasShowing)
-            {
-                shows++;
-            }
-            wasShowing = panel.ActiveSelf;
-            return false;
-        }
-        // Two transactions that cannot be saved: the purchase and putting the car on sale.
-        Assert.True(session.RunUntil(() => CountShows() || player.CarsPutOnSale >= 1, 900f), session.Transcript);
-        session.RunUntil(CountShows, 15f);
+        Assert.True(session.RunUntil(() => ledger.SaveRefusals >= 2, 900f), session.Transcript);
+        session.RunUntil(static () => false, 1f);
 
-        var ledger = AutoplaySession.Ledger!;
         Assert.Equal(0, player.Faults);
         Assert.False(ledger.LastWriteSucceeded);
-        Assert.Equal(1, shows);
+        Assert.True(panel.ActiveSelf);
         Assert.Equal(ledger.SaveProblem, message.Value);
-        Assert.False(panel.ActiveSelf);
-        Assert.Contains(ledger.PurchasedCars, c => c.isOnSale);
-        var owned = ledger.PurchasedCars.Count;
+        // Refused whole: no car changed hands and no money moved.
+        Assert.Empty(ledger.PurchasedCars);
+        Assert.Equal(money, GameData.Instance.Currency);
 
         File.Delete(data);
         Directory.CreateDirectory(data);
-        Assert.True(session.RunUntil(() => ledger.LastWriteSucceeded, 900f), session.Transcript);
+        Assert.True(session.RunUntil(() => ledger.PurchasedCars.Count > 0, 900f), session.Transcript);
 
         Assert.Equal(0, player.Faults);
+        Assert.True(ledger.LastWriteSucceeded);
         Assert.Null(ledger.SaveProblem);
         Assert.Equal(OwnedCarFile.Write(ledger.PurchasedCars), File.ReadAllText(session.LedgerPath));
-        Assert.True(ledger.PurchasedCars.Count >= owned - 1);
+        Assert.True(GameData.Instance.Currency < money);
     }
 }
