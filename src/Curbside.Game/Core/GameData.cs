@@ -28,6 +28,9 @@ public sealed class GameData
 
     private GameData() => LoadData();
 
+    // The store of the engine this object belongs to: it is made and used on that engine only.
+    private static PreferenceStore Store => Engine.Current.Preferences;
+
     /// <summary>The one progress store of the running engine, created and loaded at the first access.</summary>
     public static GameData Instance => Engine.Current.Services.GetOrAdd(static _ => new GameData());
 
@@ -61,7 +64,7 @@ public sealed class GameData
     {
         get
         {
-            var store = _engine.Preferences;
+            var store = Store;
             if (store.LoadProblem is null)
             {
                 return null;
@@ -80,7 +83,7 @@ public sealed class GameData
     /// </summary>
     public bool TryCurrencyFile(int currency, out KeyValuePair<string, string>? file)
     {
-        var store = _engine.Preferences;
+        var store = Store;
         file = null;
         if (store.WritesHeld)
         {
@@ -97,7 +100,7 @@ public sealed class GameData
     public void SetCurrencySaved(int currency)
     {
         _currency = currency;
-        _engine.Preferences.SetIntWritten(_pref_currency, currency);
+        Store.SetIntWritten(_pref_currency, currency);
         OnCurrencyRefresh.Invoke();
     }
 
@@ -136,25 +139,25 @@ public sealed class GameData
 
     private float Volume(string key, float initial)
     {
-        var store = _engine.Preferences;
+        var store = Store;
         var value = Prefs.GetFloat(key, initial);
         if ((!store.HasKey(key) || store.HasFloat(key)) && value is >= 0f and <= 1f)
         {
             return value;
         }
-        _engine.Preferences.Reject(key);
+        Store.Reject(key);
         return initial;
     }
 
     private int NotNegative(string key, int initial)
     {
-        var store = _engine.Preferences;
+        var store = Store;
         var value = Prefs.GetInt(key, initial);
         if ((!store.HasKey(key) || store.HasInt(key)) && value >= 0)
         {
             return value;
         }
-        _engine.Preferences.Reject(key);
+        Store.Reject(key);
         return initial;
     }
 }
