@@ -1,12 +1,14 @@
 namespace Curbside.Game.Trading;
 
 using Curbside.Platform.Assets;
+using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
 
 /// <summary>
 /// One car of the catalogue. Entries are shared by everything that shows or places the car and never
 /// change while the game runs.
 /// </summary>
+[SharedOnClone]
 public sealed class CarDetail
 {
     /// <summary>The maker, copied into <see cref="PurchasedCar.companyName"/> on purchase.</summary>

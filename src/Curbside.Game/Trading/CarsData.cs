@@ -1,6 +1,9 @@
 namespace Curbside.Game.Trading;
 
+using Curbside.Platform.Core;
+
 /// <summary>The car catalogue. The position of an entry in <see cref="carDetails"/> is its catalogue index.</summary>
+[SharedOnClone]
 public sealed class CarsData
 {
     /// <summary>Name of the data file the catalogue was authored in.</summary>

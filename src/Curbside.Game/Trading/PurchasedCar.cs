@@ -1,9 +1,12 @@
 namespace Curbside.Game.Trading;
 
+using Curbside.Platform.Core;
+
 /// <summary>
 /// One car the player owns. The purchase manager's list owns the record; the drivable car or the car on
 /// sale that stands for it holds the same object, so a change through either is a change of the record.
 /// </summary>
+[SharedOnClone]
 public sealed class PurchasedCar
 {
     /// <summary>Catalogue index of the entry at the time of purchase.</summary>

@@ -130,15 +130,6 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateUpdate() => Step(Time.DeltaTime);
 
-    internal override void EngineCloned()
-    {
-        base.EngineCloned();
-        // A clone gets its own parameters: the collections would otherwise be shared with the template.
-        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
-        _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
-    }
-
     internal void Step(float dt)
     {
         if (_parts is null || !AllAlive())

@@ -3,6 +3,7 @@ namespace Curbside.Platform.Assets;
 using Curbside.Platform.Core;
 
 /// <summary>A key naming a template in the asset loader. Valid when the key is registered.</summary>
+[SharedOnClone]
 public sealed class AssetReference
 {
     public AssetReference()

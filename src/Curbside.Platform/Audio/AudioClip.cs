@@ -1,5 +1,9 @@
 namespace Curbside.Platform.Audio;
+
+using Curbside.Platform.Core;
+
 /// <summary>A sound as mono PCM samples (-1 to 1) at a sample rate.</summary>
+[SharedOnClone]
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100)

@@ -18,9 +18,9 @@ public abstract class Behaviour : Component
     [NotCopied] internal bool _started;
     [NotCopied] internal bool _startQueued;
     [NotCopied] internal bool _isRunning;
-    [NotCopied] internal int _updateSlot = -1;
-    [NotCopied] internal int _fixedSlot = -1;
-    [NotCopied] internal int _lateSlot = -1;
+    [NotCopied(-1)] internal int _updateSlot = -1;
+    [NotCopied(-1)] internal int _fixedSlot = -1;
+    [NotCopied(-1)] internal int _lateSlot = -1;
 
     /// <summary>Enabled behaviours on active objects receive calls.</summary>
     public bool Enabled
@@ -140,13 +140,4 @@ public abstract class Behaviour : Component
     public void CancelInvoke(string methodName) => Engine.Current.Scheduler.Cancel(this, methodName);
 
     public bool IsInvoking(string methodName) => Engine.Current.Scheduler.IsScheduled(this, methodName);
-
-    internal override void EngineCloned()
-    {
-        _awoken = false;
-        _started = false;
-        _startQueued = false;
-        _isRunning = false;
-        _updateSlot = _fixedSlot = _lateSlot = -1;
-    }
 }

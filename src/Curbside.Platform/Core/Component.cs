@@ -59,9 +59,4 @@ public abstract class Component : EngineObject
     internal virtual void EngineDestroy()
     {
     }
-
-    /// <summary>Engine hook on a fresh clone, before remapping, to reset per-instance state.</summary>
-    internal virtual void EngineCloned()
-    {
-    }
 }

@@ -10,8 +10,11 @@ using Curbside.Platform.Scenes;
 /// <summary>
 /// Clones a scene object with its children. Component fields are copied member by member; fields that
 /// refer to objects inside the cloned hierarchy are pointed at the clones, references outside stay.
-/// Arrays and lists are copied (their elements remapped the same way); event lists rebind their
-/// listeners; fields marked <see cref="NotCopiedAttribute"/> start at their defaults.
+/// Arrays, lists, sets and dictionaries are copied (their elements remapped the same way); event lists
+/// rebind their listeners; fields marked <see cref="NotCopiedAttribute"/> start at their defaults; fields
+/// marked <see cref="SharedOnCloneAttribute"/> (or of a type so marked) are shared. A component with any
+/// other field that holds a mutable object is refused at its first clone, with the type and field named,
+/// so a template and its copies never share state by accident.
 /// </summary>
 internal static class HierarchyCloner
 {
@@ -23,9 +26,11 @@ internal static class HierarchyCloner
         List,
         Remappable,
         Delegate,
+        Set,
+        Dictionary,
     }
 
-    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind, object? Initial = null, MethodInfo? Add = null);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> s_plans = new();
 
@@ -99,9 +104,7 @@ internal static class HierarchyCloner
             }
             var copy = c.CloneShallow();
             copy.AssignNewId();
-            // Cleared first, so the clone hook's own fresh values (such as "in no frame list yet") stand.
             ResetNotCopied(copy);
-            copy.EngineCloned();
             map[c] = copy;
             clones.Add(copy);
             go.AttachComponent(copy);
@@ -121,7 +124,7 @@ internal static class HierarchyCloner
         {
             if (plan.Kind == FieldKind.Reset)
             {
-                plan.Field.SetValue(c, plan.Field.FieldType.IsValueType ? Activator.CreateInstance(plan.Field.FieldType) : null);
+                plan.Field.SetValue(c, plan.Initial);
             }
         }
     }
@@ -164,6 +167,22 @@ internal static class HierarchyCloner
                     }
                     plan.Field.SetValue(c, list);
                     break;
+                case FieldKind.Set:
+                    var set = Activator.CreateInstance(value.GetType(), value.GetType().GetProperty("Comparer")!.GetValue(value))!;
+                    foreach (var item in (IEnumerable)value)
+                    {
+                        plan.Add!.Invoke(set, [map(item)]);
+                    }
+                    plan.Field.SetValue(c, set);
+                    break;
+                case FieldKind.Dictionary:
+                    var dictionary = (IDictionary)Activator.CreateInstance(value.GetType(), value.GetType().GetProperty("Comparer")!.GetValue(value))!;
+                    foreach (DictionaryEntry entry in (IDictionary)value)
+                    {
+                        dictionary[map(entry.Key)!] = map(entry.Value);
+                    }
+                    plan.Field.SetValue(c, dictionary);
+                    break;
                 case FieldKind.Remappable:
                     plan.Field.SetValue(c, ((IRemappable)value).CloneRemapped(map));
                     break;
@@ -195,38 +214,76 @@ internal static class HierarchyCloner
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsDefined(typeof(NotCopiedAttribute)))
+                if (f.GetCustomAttribute<NotCopiedAttribute>() is { } notCopied)
                 {
-                    plans.Add(new FieldPlan(f, FieldKind.Reset));
+                    plans.Add(new FieldPlan(f, FieldKind.Reset, InitialValue(f, notCopied)));
                     continue;
                 }
-                var ft = f.FieldType;
-                if (ft.IsValueType || ft == typeof(string))
+                if (Classify(f) is FieldPlan plan)
                 {
-                    continue;
-                }
-                if (typeof(Delegate).IsAssignableFrom(ft))
-                {
-                    plans.Add(new FieldPlan(f, FieldKind.Delegate));
-                }
-                else if (ft.IsArray)
-                {
-                    plans.Add(new FieldPlan(f, FieldKind.Array));
-                }
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-                {
-                    plans.Add(new FieldPlan(f, FieldKind.List));
-                }
-                else if (typeof(IRemappable).IsAssignableFrom(ft))
-                {
-                    plans.Add(new FieldPlan(f, FieldKind.Remappable));
-                }
-                else if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(object) || ft.IsInterface || ft.IsAbstract)
-                {
-                    plans.Add(new FieldPlan(f, FieldKind.Reference));
+                    plans.Add(plan);
                 }
             }
         }
         return plans.ToArray();
     });
+
+    /// <summary>How a field is cloned; null when a plain copy of the field is right (values, strings, shared objects).</summary>
+    private static FieldPlan? Classify(FieldInfo f)
+    {
+        var ft = f.FieldType;
+        if (ft.IsValueType || ft == typeof(string) || ft == typeof(Type))
+        {
+            return null;
+        }
+        if (typeof(Delegate).IsAssignableFrom(ft))
+        {
+            return new FieldPlan(f, FieldKind.Delegate);
+        }
+        if (ft.IsArray)
+        {
+            return new FieldPlan(f, FieldKind.Array);
+        }
+        if (ft.IsGenericType)
+        {
+            var definition = ft.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
+            {
+                return new FieldPlan(f, FieldKind.List);
+            }
+            if (definition == typeof(HashSet<>))
+            {
+                return new FieldPlan(f, FieldKind.Set, Add: ft.GetMethod(nameof(HashSet<int>.Add)));
+            }
+            if (definition == typeof(Dictionary<,>))
+            {
+                return new FieldPlan(f, FieldKind.Dictionary);
+            }
+        }
+        if (typeof(IRemappable).IsAssignableFrom(ft))
+        {
+            return new FieldPlan(f, FieldKind.Remappable);
+        }
+        if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(object) || ft.IsInterface || ft.IsAbstract)
+        {
+            return new FieldPlan(f, FieldKind.Reference);
+        }
+        if (f.IsDefined(typeof(SharedOnCloneAttribute)) || ft.IsDefined(typeof(SharedOnCloneAttribute)))
+        {
+            return null;
+        }
+        throw new InvalidOperationException(
+            $"{f.DeclaringType!.FullName}.{f.Name} holds a {ft.Name}, which cloning cannot copy and would share between a template and its clones: "
+            + $"mark the field [{nameof(NotCopiedAttribute)[..^9]}] (the clone starts without it), [{nameof(SharedOnCloneAttribute)[..^9]}] (the clone shares it), "
+            + $"or give the type {nameof(IRemappable)} (the clone gets its own copy).");
+    }
+
+    private static object? InitialValue(FieldInfo f, NotCopiedAttribute notCopied)
+    {
+        if (notCopied.Initial is { } initial)
+        {
+            return Convert.ChangeType(initial, f.FieldType, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null;
+    }
 }

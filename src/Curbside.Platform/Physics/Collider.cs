@@ -104,16 +104,5 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDestroy() => _world?.Unregister(this);
 
-    internal override void EngineCloned()
-    {
-        base.EngineCloned();
-        _world = null;
-        _body = null;
-        _shape = null;
-        _owner = null;
-        _boundAsTrigger = false;
-        _generation = 0;
-    }
-
     internal static float Abs(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

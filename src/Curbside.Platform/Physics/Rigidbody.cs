@@ -222,11 +222,4 @@ public class Rigidbody : Behaviour
     internal override void EngineDisable() => _world?.Unregister(this);
 
     internal override void EngineDestroy() => _world?.Unregister(this);
-
-    internal override void EngineCloned()
-    {
-        base.EngineCloned();
-        _world = null;
-        _body = null;
-    }
 }

@@ -1,5 +1,9 @@
 namespace Curbside.Platform.Rendering;
+
+using Curbside.Platform.Core;
+
 /// <summary>How a surface is lit: a base colour, how much it shines and whether it glows.</summary>
+[SharedOnClone]
 public sealed class Material
 {
     public Material(string name, Color color)

@@ -1,11 +1,13 @@
 namespace Curbside.Platform.Rendering;
 
 using System.Numerics;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Triangles with per-vertex normals and colours, shared by any number of renderers. Winding is
 /// clockwise seen from the front in the engine's left-handed world (+X right, +Y up, +Z forward).
 /// </summary>
+[SharedOnClone]
 public sealed class Mesh
 {
     private static int s_nextId;
