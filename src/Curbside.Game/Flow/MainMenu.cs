@@ -26,6 +26,13 @@ public sealed class MainMenu : Behaviour
         SceneLoader.Instance?.StartLoading(SceneLoader.Scenes.GamePlay);
     }
 
+    /// <summary>Leaves the game; the engine's shutdown stores what needs storing.</summary>
+    public void Quit()
+    {
+        SoundManager.Instance?.PlayButtonClick(1f);
+        Application.Quit();
+    }
+
     public void ToggleSettingsPanel()
     {
         SoundManager.Instance?.PlayButtonClick(1f);

@@ -19,6 +19,7 @@ public sealed class UIManager : Singleton<UIManager>
     internal GameObject? _panel_notEnoughParkingSpace;
     internal GameObject? _panel_pause;
     internal GameObject? _panel_mapSelection;
+    internal GameObject? _panel_settings;
     internal GameObject? _firstPersonControls;
     internal GameObject? _carControls;
     internal GameObject? _enterExitVehicleButton;
@@ -155,6 +156,25 @@ public sealed class UIManager : Singleton<UIManager>
         PlayButtonClick();
         GameManager.Instance!.TogglePause();
         Show(_panel_pause, !IsOpen(_panel_pause));
+    }
+
+    /// <summary>
+    /// From the pause panel to the settings and back: the two swap places while the game stays paused,
+    /// and the settings close back to the pause panel.
+    /// </summary>
+    public void ToggleSettingsPanel()
+    {
+        PlayButtonClick();
+        var open = IsOpen(_panel_settings);
+        Show(_panel_settings, !open);
+        Show(_panel_pause, open);
+    }
+
+    /// <summary>Leaves the game; the engine's shutdown stores what needs storing.</summary>
+    public void Quit()
+    {
+        PlayButtonClick();
+        Application.Quit();
     }
 
     public void LoadMainMenu()

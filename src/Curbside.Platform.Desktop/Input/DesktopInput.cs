@@ -21,6 +21,7 @@ public sealed class DesktopInput
     public void Poll(InputState input)
     {
         ReadKeys(input);
+        DesktopGamepad.Poll(input.Gamepad);
         ReadText(input);
         SyncCursor(input);
     }

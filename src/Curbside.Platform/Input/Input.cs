@@ -27,6 +27,12 @@ public static class Input
     /// <summary>The keys bound to a button by name.</summary>
     public static ReadOnlySpan<Key> BoundKeys(string button) => S.BoundKeys(button);
 
+    /// <summary>The first gamepad.</summary>
+    public static Gamepad Gamepad => S.Gamepad;
+
+    /// <summary>The kind of device the player touched last.</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+
     public static bool GetMouseButton(MouseButton button) => S.GetMouseButton(button);
 
     public static bool GetMouseButtonDown(MouseButton button) => S.GetMouseButtonDown(button);

@@ -16,12 +16,36 @@ public sealed class InputState
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Key[]> _boundKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Key[] Positive, Key[] Negative)> _axisKeys = new(StringComparer.Ordinal);
+    private Vector2 _mouseDelta;
+
+    public InputState() => Gamepad = new Gamepad(this);
+
+    /// <summary>The first gamepad and the names its buttons and axes feed.</summary>
+    public Gamepad Gamepad { get; }
+
+    /// <summary>
+    /// The kind of device the player touched last: a key or mouse button going down or the mouse moving
+    /// makes it the keyboard and mouse, a pad button or a stick pushed well over makes it the gamepad.
+    /// </summary>
+    public InputDevice LastDevice { get; set; }
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Pointer movement since last frame, in pixels.</summary>
-    public Vector2 MouseDelta { get; set; }
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set
+        {
+            _mouseDelta = value;
+            if (value != Vector2.Zero)
+            {
+                LastDevice = InputDevice.KeyboardMouse;
+            }
+        }
+    }
 
     public float ScrollDelta { get; set; }
 
@@ -59,24 +83,40 @@ public sealed class InputState
     {
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_mouse, _prevMouse, _mouse.Length);
+        Gamepad.BeginFrame();
         foreach (var b in _buttons.Values)
         {
             b.Previous = b.Pressed;
         }
-        MouseDelta = Vector2.Zero;
+        _mouseDelta = Vector2.Zero;
         ScrollDelta = 0f;
         TypedText = "";
     }
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_keys[(int)key])
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
+        _keys[(int)key] = down;
+    }
 
-    public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        if (down && !_mouse[(int)button])
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
+        _mouse[(int)button] = down;
+    }
 
     public void ReleaseAll()
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);
         _injectedAxes.Clear();
+        Gamepad.ReleaseAll();
         foreach (var b in _buttons.Values)
         {
             b.Pressed = false;
@@ -137,6 +177,15 @@ public sealed class InputState
         {
             return a.Value;
         }
+        var pad = Gamepad.NamedAxis(name);
+        if (pad != 0f)
+        {
+            return pad;
+        }
+        if (_axisKeys.TryGetValue(name, out var keys))
+        {
+            return (AnyHeld(keys.Positive) ? 1f : 0f) - (AnyHeld(keys.Negative) ? 1f : 0f);
+        }
         return name switch
         {
             "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
@@ -159,10 +208,17 @@ public sealed class InputState
         _boundKeys[button] = keys.ToArray();
     }
 
+    /// <summary>
+    /// Binds keys to an axis by name in place of its built-in keys: any of <paramref name="positive"/> held
+    /// adds 1, any of <paramref name="negative"/> takes 1 away. The keys are copied.
+    /// </summary>
+    public void BindAxisKeys(string axis, ReadOnlySpan<Key> positive, ReadOnlySpan<Key> negative)
+        => _axisKeys[axis] = (positive.ToArray(), negative.ToArray());
+
     /// <summary>The keys bound to a button by name; empty when none are.</summary>
     public ReadOnlySpan<Key> BoundKeys(string button) => _boundKeys.TryGetValue(button, out var keys) ? keys : [];
 
-    /// <summary>A button by name: an on-screen button, a bound key, or the keyboard ("Jump": Space).</summary>
+    /// <summary>A button by name: an on-screen button, a bound key, a bound gamepad button, or the keyboard ("Jump": Space).</summary>
     public bool GetButton(string name)
     {
         if (_buttons.TryGetValue(name, out var b) && b.Pressed)
@@ -175,6 +231,15 @@ public sealed class InputState
             {
                 return true;
             }
+        }
+        if (Gamepad.NamedButton(name))
+        {
+            return true;
+        }
+        // Keys the player bound replace the built-in ones.
+        if (_boundKeys.ContainsKey(name))
+        {
+            return false;
         }
         return name switch
         {
@@ -198,6 +263,14 @@ public sealed class InputState
                 return true;
             }
         }
+        if (Gamepad.NamedButtonDown(name))
+        {
+            return true;
+        }
+        if (_boundKeys.ContainsKey(name))
+        {
+            return false;
+        }
         return name switch
         {
             "Jump" => GetKeyDown(Key.Space),
@@ -205,6 +278,18 @@ public sealed class InputState
             "Cancel" => GetKeyDown(Key.Escape),
             _ => false,
         };
+    }
+
+    private bool AnyHeld(Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (GetKey(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)

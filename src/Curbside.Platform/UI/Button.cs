@@ -21,6 +21,9 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>A key that clicks the button while it is shown; Key.None for none. Shown as a key badge.</summary>
     public Key HotKey { get; set; }
 
+    /// <summary>A gamepad button that clicks the button as <see cref="HotKey"/> does; None for none.</summary>
+    public GamepadButton HotButton { get; set; }
+
     /// <summary>
     /// Whether the UI draws a key badge for <see cref="HotKey"/> over the button's corner (the default).
     /// Turn it off for a button that shows its key itself.

@@ -26,12 +26,14 @@ public sealed class UiSystem : IEngineSystem
     private readonly UiTree _tree = new();
     private readonly List<int> _badges = new();
     private readonly bool[] _hotKeyTaken = new bool[(int)Key.Count];
+    private readonly bool[] _hotButtonTaken = new bool[(int)GamepadButton.Count];
     private Vector2 _lastPointer;
     private bool _pointerSeen;
     private IPointerHandler? _captured;
     private IPointerHandler? _hovered;
     private bool _pressOnUi;
     private bool _pointerOverWidget;
+    private float _scale = 1f;
 
     private UiSystem(Engine engine) => _engine = engine;
 
@@ -44,6 +46,22 @@ public sealed class UiSystem : IEngineSystem
     /// still held. The game's own pointer handling (mouse look, world clicks) should ignore it then.
     /// </summary>
     public bool PointerOverUi => _pointerOverWidget || _pressOnUi;
+
+    /// <summary>
+    /// How much larger than its fit to the window every canvas is drawn (1 as designed; kept between 0.5
+    /// and 2, and a value that is not a number leaves it as it was).
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                _scale = Math.Clamp(value, 0.5f, 2f);
+            }
+        }
+    }
 
     /// <summary>The top-most widget under the pointer that takes it, as of the start of this frame.</summary>
     public GameObject? HoveredObject { get; private set; }
@@ -76,7 +94,7 @@ public sealed class UiSystem : IEngineSystem
             _order.Insert(at, c);
         }
         var (w, h) = _engine.ScreenSize;
-        _tree.Build(_order, w, h);
+        _tree.Build(_order, w, h, _scale);
     }
 
     void IEngineSystem.EarlyFrame(float dt)
@@ -250,6 +268,35 @@ public sealed class UiSystem : IEngineSystem
             button.Click();
         }
         Array.Clear(_hotKeyTaken);
+        RouteHotButtons(input.Gamepad);
+    }
+
+    // The pad's buttons work like hot keys: the top-most shown, uncovered button with that pad button takes it.
+    private void RouteHotButtons(Gamepad pad)
+    {
+        for (var i = _tree.Count - 1; i >= 0; i--)
+        {
+            ref var node = ref _tree[i];
+            var button = node.Button;
+            if (button is null || button.HotButton == GamepadButton.None || !pad.GetButtonDown(button.HotButton))
+            {
+                continue;
+            }
+            var b = (int)button.HotButton;
+            if (b < 0 || b >= _hotButtonTaken.Length || _hotButtonTaken[b] || !button.Interactable || !node.Interactable || node.Alpha <= 0f
+                || _tree.IsCovered(i, node.Rect.Center))
+            {
+                continue;
+            }
+            _hotButtonTaken[b] = true;
+            var target = button.EffectiveTarget;
+            if (target is not null)
+            {
+                target.StateTint = button.PressedColor;
+            }
+            button.Click();
+        }
+        Array.Clear(_hotButtonTaken);
     }
 
     // ---------------------------------------------------------------- looks

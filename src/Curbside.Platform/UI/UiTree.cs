@@ -16,8 +16,11 @@ internal sealed class UiTree
 
     public ref UiNode this[int index] => ref _nodes[index];
 
-    /// <summary>Lays out every canvas of <paramref name="canvases"/> (already in draw order) on a window of that size.</summary>
-    public void Build(List<Canvas> canvases, float width, float height)
+    /// <summary>
+    /// Lays out every canvas of <paramref name="canvases"/> (already in draw order) on a window of that size,
+    /// every canvas scaled by <paramref name="uiScale"/> beyond its fit to the window.
+    /// </summary>
+    public void Build(List<Canvas> canvases, float width, float height, float uiScale = 1f)
     {
         // Drop last pass's references so hidden widgets can be collected.
         Array.Clear(_nodes, 0, Count);
@@ -29,7 +32,7 @@ internal sealed class UiTree
             {
                 continue;
             }
-            var scale = UiLayout.ScaleFor(canvas.ReferenceResolution, width, height, canvas.Match);
+            var scale = UiLayout.ScaleFor(canvas.ReferenceResolution, width, height, canvas.Match) * uiScale;
             canvas.ScaleFactor = scale;
             canvas.Size = new Vector2(width / scale, height / scale);
             Visit(canvas.GameObject, screen, scale, 1f, true, true, -1, true);

@@ -52,6 +52,7 @@ public static class GameplayHud
         ui._panel_notEnoughParkingSpace = Notice(root, "NotEnoughParkingSpacePanel", "car", "No free parking space",
             "Every space at your dealership is taken. Sell a car first.");
         ui._panel_pause = PausePanel(root, ui);
+        ui._panel_settings = SettingsLayer(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
         var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
@@ -80,7 +81,7 @@ public static class GameplayHud
 
     private static void PauseButton(GameObject set, UIManager ui)
         => UiFactory.Button(set, "PauseButton", "", "pause", Key.Escape, ButtonStyle.Round,
-            UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(60f, 60f), ui.TooglePause);
+            UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(60f, 60f), ui.TooglePause).HotButton = GamepadButton.Start;
 
     private static GameObject FirstPersonControls(GameObject root, UIManager ui)
     {
@@ -374,7 +375,7 @@ public static class GameplayHud
 
     private static GameObject PausePanel(GameObject root, UIManager ui)
     {
-        var (layer, dialog) = Dialog(root, "PausePanel", new Vector2(420f, 300f));
+        var (layer, dialog) = Dialog(root, "PausePanel", new Vector2(420f, 444f));
         UiFactory.Icon(dialog, "Icon", "pause", UiFactory.Top, new Vector2(0f, 26f), 40f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(dialog, "Title", "Paused", UiFactory.Top, new Vector2(0f, 74f), new Vector2(380f, 40f),
             HudStyle.FontTitle, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
@@ -382,8 +383,23 @@ public static class GameplayHud
         // The panel covers the pause button beneath, so Esc resumes through this button.
         UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.Escape, ButtonStyle.Primary,
             UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
+        UiFactory.Button(dialog, "PauseSettingsButton", "Settings", "settings", Key.None, ButtonStyle.Secondary,
+            UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.ToggleSettingsPanel, UiFactory.Top);
         UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
-            UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
+            UiFactory.Top, new Vector2(0f, 280f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
+        UiFactory.Button(dialog, "QuitButton", "Quit", "close", Key.None, ButtonStyle.Secondary,
+            UiFactory.Top, new Vector2(0f, 354f), new Vector2(300f, HudStyle.ButtonHeight), ui.Quit, UiFactory.Top);
+        return layer;
+    }
+
+    // The settings over the paused game: a backdrop covers the HUD beneath, so its keys stay quiet.
+    private static GameObject SettingsLayer(GameObject root, UIManager ui)
+    {
+        var layer = UiFactory.Fill(root, "SettingsLayer").GameObject;
+        UiFactory.Backdrop(layer);
+        SettingsScreen.Build(layer, out var setting);
+        setting._uiManager = ui;
+        layer.SetActive(false);
         return layer;
     }
 

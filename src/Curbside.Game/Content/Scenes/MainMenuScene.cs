@@ -1,6 +1,5 @@
 namespace Curbside.Game.Content.Scenes;
 
-using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
@@ -36,7 +35,7 @@ public static class MainMenuScene
 
         var money = MoneyChip(root, out var currency);
 
-        var menuPanel = UiFactory.Rect(root, "MenuPanel", UiFactory.Center, new Vector2(0f, -50f), new Vector2(560f, 440f)).GameObject;
+        var menuPanel = UiFactory.Rect(root, "MenuPanel", UiFactory.Center, new Vector2(0f, -50f), new Vector2(560f, 460f)).GameObject;
         var menu = root.AddComponent<MainMenu>();
         UiFactory.Icon(menuPanel, "Logo", "car", UiFactory.Top, new Vector2(0f, 0f), 84f, HudStyle.Accent).Rect!.Pivot = UiFactory.Top;
         UiFactory.Label(menuPanel, "Title", "CURBSIDE MOTORS", UiFactory.Top, new Vector2(0f, 92f), new Vector2(560f, 70f),
@@ -47,6 +46,8 @@ public static class MainMenuScene
             UiFactory.Top, new Vector2(0f, 236f), new Vector2(320f, 68f), menu.Play, UiFactory.Top);
         UiFactory.Button(menuPanel, "SettingsButton", "Settings", "settings", Key.S, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 320f), new Vector2(320f, HudStyle.ButtonHeight), menu.ToggleSettingsPanel, UiFactory.Top);
+        UiFactory.Button(menuPanel, "QuitButton", "Quit", "close", Key.Q, ButtonStyle.Secondary,
+            UiFactory.Top, new Vector2(0f, 392f), new Vector2(320f, HudStyle.ButtonHeight), menu.Quit, UiFactory.Top);
 
         var settings = SettingsPanel(root, menu);
 
@@ -69,42 +70,8 @@ public static class MainMenuScene
 
     private static GameObject SettingsPanel(GameObject root, MainMenu menu)
     {
-        var panelRect = UiFactory.Rect(root, "SettingsPanel", UiFactory.Center, Vector2.Zero, new Vector2(560f, 400f));
-        UiFactory.Surface(panelRect);
-        var panel = panelRect.GameObject;
-        var setting = panel.AddComponent<Setting>();
-
-        UiFactory.Icon(panel, "Icon", "settings", UiFactory.TopLeft, new Vector2(28f, 28f), 32f, HudStyle.Accent);
-        UiFactory.Label(panel, "Title", "Settings", UiFactory.TopLeft, new Vector2(72f, 26f), new Vector2(300f, 36f),
-            HudStyle.FontTitle, TextAlign.Left, HudStyle.TextPrimary, true);
-        UiFactory.Button(panel, "CloseButton", "", "close", Key.Escape, ButtonStyle.Round,
-            UiFactory.TopRight, new Vector2(-20f, 20f), new Vector2(48f, 48f), setting.CloseSettingPanel);
-
-        setting._slider_music = VolumeRow(panel, "Music", "Music", "music", 100f, setting.ChangeMusicVolume);
-        setting._slider_soundEffects = VolumeRow(panel, "SoundEffects", "Sound effects", "sound", 190f, setting.ChangeSoundEffectsVolume);
-
-        var restore = UiFactory.Button(panel, "RestoreButton", "Restore", null, Key.None, ButtonStyle.Secondary,
-            UiFactory.BottomLeft, new Vector2(28f, -28f), new Vector2(180f, HudStyle.ButtonHeight), () => { });
-        setting._restoreButton = restore.GameObject;
-
-        UiFactory.Button(panel, "DoneButton", "Done", "check", Key.Enter, ButtonStyle.Primary,
-            UiFactory.BottomRight, new Vector2(-28f, -28f), new Vector2(200f, HudStyle.ButtonHeight), setting.CloseSettingPanel);
+        var panel = SettingsScreen.Build(root, out var setting);
         setting._mainMenuScript = menu;
         return panel;
-    }
-
-    private static Slider VolumeRow(GameObject panel, string name, string caption, string icon, float y, Action<float> onChange)
-    {
-        var row = UiFactory.Rect(panel, name, UiFactory.TopLeft, new Vector2(28f, y), new Vector2(504f, 70f)).GameObject;
-        UiFactory.Icon(row, "Icon", icon, UiFactory.TopLeft, new Vector2(0f, 2f), 26f, HudStyle.TextSecondary);
-        UiFactory.Label(row, "Caption", caption, UiFactory.TopLeft, new Vector2(38f, 0f), new Vector2(300f, 30f),
-            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true);
-        var value = UiFactory.Label(row, "Value", "0%", UiFactory.TopRight, new Vector2(0f, 0f), new Vector2(100f, 30f),
-            HudStyle.FontBody, TextAlign.Right, HudStyle.TextSecondary);
-        var slider = UiFactory.Slider(row, "Slider", UiFactory.BottomLeft, new Vector2(0f, 0f), new Vector2(504f, 28f), 0f, 1f, false);
-        slider.Rect().Pivot = UiFactory.BottomLeft;
-        slider.OnValueChanged.AddListener(onChange);
-        slider.OnValueChanged.AddListener(v => value.Value = ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
-        return slider;
     }
 }

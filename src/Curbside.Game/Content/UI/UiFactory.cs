@@ -139,6 +139,13 @@ public static class UiFactory
         var button = go.AddComponent<Button>();
         button.TargetGraphic = background;
         button.HotKey = hotKey;
+        // The pad goes back with B and confirms with A where the keyboard uses Esc and Enter.
+        button.HotButton = hotKey switch
+        {
+            Key.Escape => GamepadButton.East,
+            Key.Enter => GamepadButton.South,
+            _ => GamepadButton.None,
+        };
         button.OnClick.AddListener(onClick);
 
         var foreground = style == ButtonStyle.Primary ? HudStyle.OnAccent : HudStyle.TextPrimary;

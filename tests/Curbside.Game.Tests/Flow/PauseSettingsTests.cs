@@ -1,0 +1,75 @@
+namespace Curbside.Game.Tests.Flow;
+
+using Curbside.Game.Core;
+using Curbside.Platform.Core;
+using Curbside.Platform.Input;
+using Curbside.Platform.UI;
+
+/// <summary>The pause panel reaches the settings and the way out; the game stays paused meanwhile.</summary>
+public sealed class PauseSettingsTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private void Tap(Key key)
+    {
+        _f.Host.Tap(key);
+        _f.Host.Step();
+    }
+
+    private void Click(string name)
+    {
+        var rect = EngineObject.FindObjectsOfType<RectTransform>(true).First(r => r.GameObject.Name == name && r.GameObject.ActiveInHierarchy);
+        _f.Host.Click(rect.ScreenRect.Center);
+        _f.Host.Step();
+    }
+
+    [Fact]
+    public void Settings_open_over_the_paused_game_store_the_volumes_on_closing_and_go_back_to_the_pause_panel()
+    {
+        Tap(Key.Escape);
+        Click("PauseSettingsButton");
+        var settings = _f.Ui._panel_settings!;
+        Assert.True(settings.ActiveSelf);
+        Assert.False(_f.Ui._panel_pause!.ActiveSelf);
+        Assert.True(_f.Game.IsPaused);
+        Assert.Equal(0f, Platform.Timing.Time.TimeScale);
+
+        Tap(Key.Left);
+        Assert.Equal(1f, GameData.Instance.MusicVolume);
+        // Esc closes the settings, not the pause: the HUD's pause button is covered.
+        Tap(Key.Escape);
+
+        Assert.False(settings.ActiveSelf);
+        Assert.True(_f.Ui._panel_pause.ActiveSelf);
+        Assert.True(_f.Game.IsPaused);
+        Assert.Equal(0.95f, GameData.Instance.MusicVolume, 3);
+
+        Tap(Key.Escape);
+        Assert.False(_f.Game.IsPaused);
+    }
+
+    [Fact]
+    public void Quit_in_the_pause_panel_ends_the_game()
+    {
+        Tap(Key.Escape);
+        Click("QuitButton");
+
+        Assert.True(_f.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Start_on_the_pad_pauses()
+    {
+        var pad = _f.Host.Engine.Input.Gamepad;
+        pad.Connected = true;
+        pad.SetButton(GamepadButton.Start, true);
+        _f.Host.Step();
+        pad.SetButton(GamepadButton.Start, false);
+        _f.Host.Step();
+
+        Assert.True(_f.Ui._panel_pause!.ActiveSelf);
+        Assert.True(_f.Game.IsPaused);
+    }
+}
