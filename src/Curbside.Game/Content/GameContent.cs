@@ -1,8 +1,8 @@
 namespace Curbside.Game.Content;
 
-using Curbside.Game.Core;
 using Curbside.Game.Content.Scenes;
 using Curbside.Game.Content.Templates;
+using Curbside.Game.Core;
 using Curbside.Platform.Core;
 using Curbside.Platform.Scenes;
 

@@ -34,7 +34,7 @@ public sealed class Setting : Behaviour
     private int _section;
     private int _focus;
     private int _scroll;
-    private GameAction? _listening;
+    [NotCopied] private GameAction? _listening;
     private bool _listenArmed;
 
     /// <summary>The section shown: 0 sound, 1 graphics, 2 controls, 3 accessibility.</summary>

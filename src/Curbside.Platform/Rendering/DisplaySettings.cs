@@ -8,7 +8,7 @@ using Curbside.Platform.Core;
 /// window backend reads them before each frame and applies what changed, so setting a value twice or
 /// to what it already is costs nothing. One per engine, made on first use.
 /// </summary>
-public sealed class DisplaySettings : IEngineSystem
+public sealed class DisplaySettings
 {
     private GraphicsQuality _quality = GraphicsQuality.High;
 
@@ -16,17 +16,11 @@ public sealed class DisplaySettings : IEngineSystem
     {
     }
 
-    /// <summary>The settings of <paramref name="engine"/>, created and added to its systems on first use.</summary>
+    /// <summary>The settings of <paramref name="engine"/>, made on first use and kept among its services.</summary>
     public static DisplaySettings Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var settings = engine.GetSystem<DisplaySettings>();
-        if (settings is null)
-        {
-            settings = new DisplaySettings();
-            engine.AddSystem(settings);
-        }
-        return settings;
+        return engine.Services.GetOrAdd(static _ => new DisplaySettings());
     }
 
     /// <summary>Cover the whole screen instead of a window.</summary>
