@@ -15,10 +15,11 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game and returns at once; finish with <see cref="WaitFor"/>.</summary>
-    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null)
+    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null)
     {
         Assert.True(File.Exists(ExecutablePath), $"The game executable was not built at {ExecutablePath}.");
-        var start = new ProcessStartInfo("dotnet")
+        // runAs is a command that runs the rest as another user (the dotnet host follows it).
+        var start = new ProcessStartInfo(runAs is { Count: > 0 } ? runAs[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,6 +29,14 @@ public static class GameProcess
         foreach (var name in unsetVariables ?? [])
         {
             start.Environment.Remove(name);
+        }
+        if (runAs is { Count: > 0 })
+        {
+            foreach (var a in runAs.Skip(1))
+            {
+                start.ArgumentList.Add(a);
+            }
+            start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args)
