@@ -153,7 +153,15 @@ public static class GameRunner
             }
             Console.Error.WriteLine($"Curbside: another copy of the game is already using the folder for saves '{CommandLineParser.Shown(directory)}'; close it first, or start this one with another --data-dir.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // A folder the game may not write to holds no lock, but it takes no save from any copy either:
+            // the game starts, and every trade is refused with a notice.
+            folderLock = null;
+            Log.Warning($"The folder for saves {directory} takes no writes ({e.Message}); trades will not be saved.");
+            return true;
+        }
+        catch (IOException e)
         {
             folderLock = null;
             Console.Error.WriteLine($"Curbside: the folder for saves '{CommandLineParser.Shown(directory)}' cannot be used: {Why(e)}.");

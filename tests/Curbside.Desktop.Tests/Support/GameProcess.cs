@@ -8,9 +8,9 @@ public static class GameProcess
     /// <summary>The executable's assembly, copied next to the tests by the build.</summary>
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Curbside.dll");
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null)
     {
-        using var process = Start(args, workingDirectory, unsetVariables);
+        using var process = Start(args, workingDirectory, unsetVariables, runAs);
         return WaitFor(process, timeout);
     }
 

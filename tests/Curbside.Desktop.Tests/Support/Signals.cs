@@ -7,9 +7,12 @@ using System.Globalization;
 public static class Signals
 {
     /// <summary>Sends SIGTERM, the polite request to stop that a session logout or a process manager sends.</summary>
-    public static void Terminate(int pid)
+    public static void Terminate(int pid) => Send(pid, "TERM");
+
+    /// <summary>Sends the named signal (TERM, STOP, CONT, ...).</summary>
+    public static void Send(int pid, string signal)
     {
-        using var kill = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + signal, pid.ToString(CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
