@@ -30,6 +30,7 @@ public sealed class UIManager : Singleton<UIManager>
     internal GameObject? _travelButton;
     internal Text? _txt_speed;
     internal Text? _txt_currency;
+    internal HudNotice? _notice;
 
     public bool SetEnterExitVehicleButtonActiveState { set => Show(_enterExitVehicleButton, value); }
 
@@ -151,6 +152,9 @@ public sealed class UIManager : Singleton<UIManager>
         Show(_panel_notEnoughParkingSpace, true);
     }
 
+    /// <summary>A short line at the top of the HUD about what just happened; no sound, nothing to close.</summary>
+    public void ShowNotice(string message) => _notice?.Show(message);
+
     public void TooglePause()
     {
         PlayButtonClick();
@@ -195,9 +199,37 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ToggleMapSelection() => Show(_panel_mapSelection, !IsOpen(_panel_mapSelection));
 
-    public void GotoDealerShip() => GameManager.Instance!.TravelToDealerShip();
+    public void GotoDealerShip()
+    {
+        if (!RefuseTripWhileDriving())
+        {
+            GameManager.Instance!.TravelToDealerShip();
+        }
+    }
 
-    public void GotoNeighbourHood() => GameManager.Instance!.TravelToNeighbourHood();
+    public void GotoNeighbourHood()
+    {
+        if (!RefuseTripWhileDriving())
+        {
+            GameManager.Instance!.TravelToNeighbourHood();
+        }
+    }
+
+    /// <summary>The text of the notice that turns a trip down while the player drives.</summary>
+    public const string TripRefusedWhileDriving = "Get out of the car first: the bus takes you, not your car";
+
+    // The bus carries the player only: a trip from behind the wheel would leave him driving a car that stayed behind.
+    private bool RefuseTripWhileDriving()
+    {
+        if (!GameManager.Instance!.Driving)
+        {
+            return false;
+        }
+        Show(_panel_mapSelection, false);
+        SoundManager.Instance?.PlayErrorSound(1f);
+        _notice?.Show(TripRefusedWhileDriving, "warning");
+        return true;
+    }
 
     private void RefreshCurrency()
     {

@@ -121,6 +121,7 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             Game?.SpawnManager?.UnloadSellerAndLoadDrivableCar(record, _seller);
         }
+        UIManager.Instance?.ShowNotice(TradeNotices.Bought(entry, price));
         return true;
     }
 
@@ -160,6 +161,7 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         game?.SpawnManager?.UnloadCar(vehicle.Exists() ? vehicle.GameObject : null);
         game?.DealerShipManager?.SpawnCar(purchasedCar);
         Player?.RemoveCarReference();
+        UIManager.Instance?.ShowNotice(TradeNotices.OnSale(purchasedCar));
         return true;
     }
 
@@ -216,6 +218,7 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         _purchasedCars.Remove(record);
         _purchasedCarsCount = _purchasedCars.Count;
         Player?.RemoveCarReference();
+        UIManager.Instance?.ShowNotice(TradeNotices.Sold(buyer.Offer, record));
         return true;
     }
 

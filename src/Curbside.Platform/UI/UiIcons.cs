@@ -11,6 +11,11 @@ public static class UiIcons
 {
     private const float Stroke = 0.09f;
 
+    /// <summary>Degrees between two neighbouring <see cref="Pointer"/> icons.</summary>
+    public const int PointerStep = 5;
+
+    private static readonly string[] s_pointerNames = PointerNames();
+
     private static readonly FrozenDictionary<string, IconShape[]> s_icons = Build();
 
     /// <summary>Every icon name, in no particular order.</summary>
@@ -68,7 +73,64 @@ public static class UiIcons
             ["sound"] = Speaker(),
             ["warning"] = Warning(),
         };
+        for (var i = 0; i < s_pointerNames.Length; i++)
+        {
+            icons[s_pointerNames[i]] = PointerShape(i * PointerStep);
+        }
         return icons.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// The name of an arrow icon pointing <paramref name="degrees"/> clockwise from straight up on screen,
+    /// rounded to the nearest <see cref="PointerStep"/> degrees. The names are made once, so choosing one
+    /// every frame allocates nothing.
+    /// </summary>
+    public static string Pointer(float degrees)
+    {
+        if (!float.IsFinite(degrees))
+        {
+            return s_pointerNames[0];
+        }
+        var step = (int)MathF.Round(degrees / PointerStep);
+        var count = s_pointerNames.Length;
+        return s_pointerNames[((step % count) + count) % count];
+    }
+
+    private static string[] PointerNames()
+    {
+        var names = new string[360 / PointerStep];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = "pointer-" + (i * PointerStep).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return names;
+    }
+
+    // A broad arrow head with a short tail, turned about the box's centre; only triangles, lines and
+    // discs, which stay exact at any angle.
+    private static IconShape[] PointerShape(float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        System.Numerics.Vector2 P(float x, float y)
+        {
+            // Clockwise on screen, where y grows downward.
+            var dx = x - 0.5f;
+            var dy = y - 0.5f;
+            return new System.Numerics.Vector2(0.5f + (dx * cos) - (dy * sin), 0.5f + (dx * sin) + (dy * cos));
+        }
+        var tip = P(0.5f, 0.06f);
+        var left = P(0.14f, 0.62f);
+        var right = P(0.86f, 0.62f);
+        var notch = P(0.5f, 0.5f);
+        var tailFrom = P(0.5f, 0.56f);
+        var tailTo = P(0.5f, 0.9f);
+        return
+        [
+            IconShape.Triangle(tip.X, tip.Y, left.X, left.Y, notch.X, notch.Y),
+            IconShape.Triangle(tip.X, tip.Y, notch.X, notch.Y, right.X, right.Y),
+            IconShape.Line(tailFrom.X, tailFrom.Y, tailTo.X, tailTo.Y, 0.16f),
+        ];
     }
 
     private static IconShape[] Turned(IconShape[] shapes, int quarters) => Array.ConvertAll(shapes, s => s.Turned(quarters));

@@ -32,6 +32,9 @@ public sealed partial class GameplaySceneContext
     /// <summary>The neighbourhood's bus stop: the trigger tagged "BusStop".</summary>
     public BoxCollider BusStopNeighbourHood { get; set; } = null!;
 
+    /// <summary>The lot's way in from the road, under its arch; the guidance points drivers at it.</summary>
+    public Transform? LotEntrance { get; set; }
+
     /// <summary>The arrow over the dealership's bus stop that shows a new player where to go.</summary>
     public GameObject TutorialArrowForBusStop { get; set; } = null!;
 

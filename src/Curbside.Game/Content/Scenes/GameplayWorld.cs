@@ -144,8 +144,11 @@ public static class GameplayWorld
                 Shapes.Box(lot, "BayLine", new Vector3(x - (bay.X / 2f), 0.016f, z), new Vector3(0.12f, 0.01f, bay.Y), WorldMaterials.LinePaint);
                 Shapes.Box(lot, "BayLine", new Vector3(x + (bay.X / 2f), 0.016f, z), new Vector3(0.12f, 0.01f, bay.Y), WorldMaterials.LinePaint);
                 Shapes.Box(lot, "BayLine", new Vector3(x, 0.016f, z - (bay.Y / 2f)), new Vector3(bay.X, 0.01f, 0.12f), WorldMaterials.LinePaint);
+                // Numbered from 1 as the notices name them.
+                SignModels.BayNumber(lot, new Vector3(x, 0f, z - (bay.Y / 2f) - 0.2f), index);
             }
         }
+        BuildWayIn(lot, ctx);
 
         var spawnPoints = new Transform[WorldLayout.BuyerSpawnPoints.Length];
         for (var i = 0; i < spawnPoints.Length; i++)
@@ -188,6 +191,24 @@ public static class GameplayWorld
         ctx.TutorialArrowForBusStop = TutorialArrow(lot, WorldLayout.DealershipBusStop + new Vector3(0f, 4.2f, 0.6f));
         ctx.ParkingSpaces = spaces;
         ctx.BuyerSpawnPoints = spawnPoints;
+    }
+
+    /// <summary>
+    /// The lot's way in: an arch over the gap in the front, and signs along the road from the neighbourhood
+    /// that say where to turn in.
+    /// </summary>
+    private static void BuildWayIn(GameObject lot, GameplaySceneContext ctx)
+    {
+        var entrance = WorldLayout.LotEntrance;
+        SignModels.EntranceArch(lot, entrance, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
+        ctx.LotEntrance = lot.CreateChild("LotEntrance", entrance).Transform;
+        // Beyond the north pavement, facing drivers coming from the neighbourhood (who look toward -X), clear
+        // of the way a car takes across the road: the arrow points to their left, over the road into the lot.
+        const float verge = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 3.4f;
+        foreach (var (x, words) in new[] { (40f, "LOT"), (66f, "CURBSIDE MOTORS") })
+        {
+            SignModels.WaySign(lot, new Vector3(x, 0f, verge + (SignModels.WaySignWidth(words) / 2f)), 90f, words, true);
+        }
     }
 
     /// <summary>A bright arrow hanging over the dealership's bus stop, pointing down at it.</summary>

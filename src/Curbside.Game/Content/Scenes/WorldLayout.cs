@@ -55,10 +55,18 @@ public static class WorldLayout
 
     public static readonly Vector3 WalkableMax = new(34f, 2f, 17f);
 
-    /// <summary>Where the player starts a session: on the lot, facing the parked cars.</summary>
+    /// <summary>Where the player starts a session: on the lot, facing the bus stop, where the loop begins.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0.95f, 9f);
 
-    public const float PlayerStartHeading = 180f;
+    /// <summary>The heading from the start toward the dealership's bus stop (degrees from +Z toward +X).</summary>
+    public static float PlayerStartHeading
+        => MathF.Atan2(DealershipBusStop.X - PlayerStart.X, DealershipBusStop.Z - PlayerStart.Z) * 180f / MathF.PI;
+
+    /// <summary>The lot's way in from the road: the middle of the gap in the flags along its front, under the arch.</summary>
+    public static readonly Vector3 LotEntrance = new(6f, 0f, 14.2f);
+
+    /// <summary>Width between the posts of the arch over the way in.</summary>
+    public const float LotEntranceSpan = 20f;
 
     /// <summary>The dealership's bus stop on the lot's side of the road; its shelter faces the road.</summary>
     public static readonly Vector3 DealershipBusStop = new(24f, 0f, 14.5f);

@@ -1,0 +1,151 @@
+namespace Curbside.Game.Content.UI;
+
+using System.Numerics;
+using Curbside.Game.Content.Scenes;
+using Curbside.Game.Flow;
+using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
+
+/// <summary>
+/// The HUD's guidance: the objective line beside the travel button, the marker toward the next target,
+/// the small map while driving and the short notices of what just happened. None of it takes the
+/// pointer, so the look pad and the buttons beneath keep working.
+/// </summary>
+public static class GuidanceHud
+{
+    private const float MapWidth = 256f;
+    private const float MapHeight = 100f;
+    private const float MapBorder = 6f;
+
+    /// <summary>Builds the objective line and the marker under <paramref name="root"/>, beneath what is built after them.</summary>
+    public static Guidance BuildGuidance(GameObject root, GameplaySceneContext ctx)
+    {
+        var guidance = root.AddComponent<Guidance>();
+        guidance._busStop_dealerShip = ctx.BusStopDealerShip;
+        guidance._busStop_neighbourHood = ctx.BusStopNeighbourHood;
+        guidance._lotEntrance = ctx.LotEntrance;
+
+        var line = UiFactory.Rect(root, "ObjectivePanel", UiFactory.TopLeft, new Vector2(112f, 100f), new Vector2(500f, 56f));
+        UiFactory.Chip(line);
+        UiFactory.Icon(line.GameObject, "Icon", "map", UiFactory.Left, new Vector2(14f, 0f), 26f, HudStyle.Accent).Rect!.Pivot = UiFactory.Left;
+        var text = UiFactory.Label(line.GameObject, "Objective", "", UiFactory.Left, new Vector2(50f, 0f), new Vector2(436f, 40f),
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
+        guidance._txt_objective = text;
+        guidance._panel_objective = line.GameObject;
+        TallLayout.Add(line, new Vector2(24f, 180f), new Vector2(560f, 56f));
+
+        BuildMarker(root, guidance);
+        return guidance;
+    }
+
+    /// <summary>Builds the map and the notice line over the HUD's controls.</summary>
+    public static HudNotice BuildOverlays(GameObject root, Guidance guidance)
+    {
+        BuildDrivingMap(root, guidance);
+        return BuildNotice(root);
+    }
+
+    private static void BuildMarker(GameObject root, Guidance guidance)
+    {
+        var layer = UiFactory.Fill(root, "MarkerLayer").GameObject;
+        var marker = UiFactory.Rect(layer, "Marker", UiFactory.TopLeft, Vector2.Zero, new Vector2(52f, 52f), UiFactory.Center);
+        var pin = UiFactory.Panel(marker, HudStyle.HudChip, 26f, false);
+        pin.OutlineWidth = 3f;
+        pin.OutlineColor = HudStyle.Accent;
+        var icon = UiFactory.Icon(marker.GameObject, "MarkerIcon", "bus", UiFactory.Center, Vector2.Zero, 28f, HudStyle.Accent);
+        icon.Rect!.Pivot = UiFactory.Center;
+        var arrow = UiFactory.Icon(marker.GameObject, "MarkerArrow", UiIcons.Pointer(180f), UiFactory.Center, new Vector2(0f, 40f), 30f, HudStyle.Accent);
+        arrow.Rect!.Pivot = UiFactory.Center;
+        var distanceChip = UiFactory.Rect(marker.GameObject, "MarkerDistanceChip", UiFactory.Top, new Vector2(0f, -8f), new Vector2(76f, 26f), UiFactory.Bottom);
+        UiFactory.Panel(distanceChip, HudStyle.HudChip, 13f, false);
+        var distance = UiFactory.FillLabel(distanceChip.GameObject, "MarkerDistance", "", HudStyle.FontSmall, TextAlign.Center, HudStyle.TextPrimary, true);
+
+        var placer = layer.AddComponent<ObjectiveMarker>();
+        placer._guidance = guidance;
+        placer._canvas = root.GetComponent<Canvas>();
+        placer._marker = marker;
+        placer._arrow = arrow.Rect;
+        placer._img_arrow = arrow;
+        placer._img_icon = icon;
+        placer._txt_distance = distance;
+        marker.GameObject.SetActive(false);
+    }
+
+    // The ground from above: grass, the road, the lot and the two rows of houses, then the car and the target.
+    private static void BuildDrivingMap(GameObject root, Guidance guidance)
+    {
+        var panel = UiFactory.Rect(root, "DrivingMap", UiFactory.TopRight, new Vector2(-24f, 100f),
+            new Vector2(MapWidth + (2f * MapBorder), MapHeight + (2f * MapBorder)));
+        var frame = UiFactory.Panel(panel, HudStyle.HudChip, HudStyle.RadiusSmall, false);
+        frame.OutlineWidth = 1.5f;
+        frame.OutlineColor = HudStyle.ChipOutline;
+        TallLayout.Add(panel, new Vector2(-24f, 260f));
+        var area = UiFactory.Rect(panel.GameObject, "MapArea", UiFactory.TopLeft, new Vector2(MapBorder, MapBorder), new Vector2(MapWidth, MapHeight));
+        UiFactory.Panel(area, HudStyle.Grass, 6f, false);
+
+        // On the root, which stays shown: the map hides its own panel.
+        var map = root.AddComponent<DrivingMap>();
+        map._guidance = guidance;
+        map._panel = panel.GameObject;
+        map._area = area;
+        map._worldMin = new Vector2(WorldLayout.WorldMin.X, WorldLayout.WorldMin.Z);
+        map._worldMax = new Vector2(WorldLayout.WorldMax.X, WorldLayout.WorldMax.Z);
+
+        var size = area.SizeDelta;
+        void Block(string name, Vector2 min, Vector2 max, Color color, float radius)
+        {
+            // Corners in world x and z; the map's y runs the other way from z.
+            var a = map.ToMap(new Vector3(min.X, 0f, max.Y), size);
+            var b = map.ToMap(new Vector3(max.X, 0f, min.Y), size);
+            UiFactory.Panel(UiFactory.Rect(area.GameObject, name, UiFactory.TopLeft, a, b - a), color, radius, false);
+        }
+        const float road = WorldLayout.RoadZ;
+        const float half = WorldLayout.RoadWidth / 2f;
+        Block("Road", new Vector2(WorldLayout.WorldMin.X, road - half), new Vector2(WorldLayout.WorldMax.X, road + half), HudStyle.Asphalt, 0f);
+        Block("Lot", new Vector2(WorldLayout.LotMin.X, WorldLayout.LotMin.Z), new Vector2(WorldLayout.LotMax.X, WorldLayout.LotMax.Z), HudStyle.AsphaltDark, 3f);
+        var lotCentre = map.ToMap(new Vector3(0f, 0f, (WorldLayout.LotMin.Z + WorldLayout.LotMax.Z) / 2f), size);
+        UiFactory.Icon(area.GameObject, "LotIcon", "tag", UiFactory.TopLeft, lotCentre, 18f, HudStyle.Accent).Rect!.Pivot = UiFactory.Center;
+        foreach (var x in WorldLayout.PlotColumns)
+        {
+            foreach (var z in new[] { WorldLayout.NorthHouseZ, WorldLayout.SouthHouseZ })
+            {
+                Block("House", new Vector2(x - 4.5f, z - 4f), new Vector2(x + 4.5f, z + 4f), Color.FromHex("#E8D3B0"), 1.5f);
+            }
+        }
+        Block("Stop", new Vector2(WorldLayout.DealershipBusStop.X - 1.5f, WorldLayout.DealershipBusStop.Z - 1f),
+            new Vector2(WorldLayout.DealershipBusStop.X + 1.5f, WorldLayout.DealershipBusStop.Z + 1f), Color.FromHex("#5B9BD5"), 1f);
+        Block("Stop", new Vector2(WorldLayout.NeighbourhoodBusStop.X - 1.5f, WorldLayout.NeighbourhoodBusStop.Z - 1f),
+            new Vector2(WorldLayout.NeighbourhoodBusStop.X + 1.5f, WorldLayout.NeighbourhoodBusStop.Z + 1f), Color.FromHex("#5B9BD5"), 1f);
+
+        var target = UiFactory.Rect(area.GameObject, "MapTarget", UiFactory.TopLeft, Vector2.Zero, new Vector2(12f, 12f), UiFactory.Center);
+        var dot = UiFactory.Panel(target, HudStyle.Accent, 6f, false);
+        dot.OutlineWidth = 2f;
+        dot.OutlineColor = HudStyle.OnAccent;
+        map._target = target;
+        var car = UiFactory.Icon(area.GameObject, "MapCar", UiIcons.Pointer(0f), UiFactory.TopLeft, Vector2.Zero, 20f, HudStyle.TextPrimary);
+        car.Rect!.Pivot = UiFactory.Center;
+        map._car = car.Rect;
+        map._img_car = car;
+        panel.GameObject.SetActive(false);
+    }
+
+    private static HudNotice BuildNotice(GameObject root)
+    {
+        var rect = UiFactory.Rect(root, "TradeNotice", UiFactory.Top, new Vector2(0f, 176f), new Vector2(620f, 56f), UiFactory.Top);
+        var chip = UiFactory.Chip(rect);
+        chip.OutlineColor = HudStyle.Good;
+        chip.OutlineWidth = 2f;
+        var icon = UiFactory.Icon(rect.GameObject, "Icon", "check", UiFactory.Left, new Vector2(18f, 0f), 26f, HudStyle.Good);
+        icon.Rect!.Pivot = UiFactory.Left;
+        var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(56f, 0f), new Vector2(548f, 40f),
+            HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
+        TallLayout.Add(rect, new Vector2(0f, 380f));
+        var notice = root.AddComponent<HudNotice>();
+        notice._panel = rect.GameObject;
+        notice._txt_message = message;
+        notice._img_icon = icon;
+        rect.GameObject.SetActive(false);
+        return notice;
+    }
+}

@@ -1,0 +1,290 @@
+namespace Curbside.Game.Flow;
+
+using System.Numerics;
+using Curbside.Game.Core;
+using Curbside.Game.Player;
+using Curbside.Game.World;
+using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
+using Curbside.Platform.UI;
+
+/// <summary>
+/// Works out, every frame, the next step of the trading loop from what the player has and where he is,
+/// writes it on the HUD's objective line, and names the place the on-screen marker points at: the bus
+/// stop, the nearest seller (one whose car the player can afford first), the player's own car, the lot's
+/// way in, the car on sale or the buyer waiting at it. It reads the world and changes nothing in it.
+/// </summary>
+public sealed class Guidance : Behaviour
+{
+    // Heights above the target's origin where the marker hangs: over a head, a roof, a shelter.
+    private const float CharacterMarkHeight = 2.3f;
+    private const float CarMarkHeight = 2f;
+    private const float PlaceMarkHeight = 3f;
+
+    internal Text? _txt_objective;
+    internal GameObject? _panel_objective;
+    internal BoxCollider? _busStop_dealerShip;
+    internal BoxCollider? _busStop_neighbourHood;
+    internal Transform? _lotEntrance;
+
+    /// <summary>The step asked for now.</summary>
+    public GuidanceStep Step { get; private set; }
+
+    /// <summary>The objective line's text now; empty when there is nothing to ask.</summary>
+    public string Objective { get; private set; } = "";
+
+    /// <summary>Whether the marker has a place to point at now.</summary>
+    public bool HasTarget { get; private set; }
+
+    /// <summary>The world point the marker points at (over the target), valid while <see cref="HasTarget"/>.</summary>
+    public Vector3 Target { get; private set; }
+
+    /// <summary>Where the player is, or the car he drives, on the ground; distances to the target are measured from here.</summary>
+    public Vector3 Viewer { get; private set; }
+
+    /// <summary>True while the player drives a car.</summary>
+    public bool Driving { get; private set; }
+
+    /// <summary>True when the player stands nearer the neighbourhood's bus stop than the dealership's.</summary>
+    public bool InNeighbourhood { get; private set; }
+
+    protected override void Update() => Evaluate();
+
+    /// <summary>Looks at the world again now; the HUD does this every frame.</summary>
+    public void Evaluate()
+    {
+        var (step, target, height) = Decide();
+        Step = step;
+        HasTarget = target is not null;
+        Target = target is { } t ? t + new Vector3(0f, height, 0f) : default;
+        var text = ObjectiveTexts.For(step, InNeighbourhood);
+        if (!ReferenceEquals(text, Objective))
+        {
+            Objective = text;
+            if (_txt_objective is not null)
+            {
+                _txt_objective.Value = text;
+            }
+        }
+        if (_panel_objective.Exists() && _panel_objective.ActiveSelf != (text.Length > 0))
+        {
+            _panel_objective.SetActive(text.Length > 0);
+        }
+    }
+
+    private (GuidanceStep Step, Vector3? Target, float Height) Decide()
+    {
+        var game = GameManager.Instance;
+        var ui = UIManager.Instance;
+        var player = game.Exists() ? game.PlayerController : null;
+        if (!game.Exists() || !ui.Exists() || !player.Exists() || Covered())
+        {
+            Driving = false;
+            return (GuidanceStep.None, null, 0f);
+        }
+        Driving = game.Driving;
+        var vehicle = player.CurrentVehicle;
+        Viewer = Driving && vehicle.Exists() ? vehicle.Transform.Position : player.Transform.Position;
+        InNeighbourhood = NearerNeighbourhood(Viewer);
+
+        if (Open(ui._panel_mapSelection))
+        {
+            return (GuidanceStep.Travel, null, 0f);
+        }
+        if (Open(ui._panel_buyCar))
+        {
+            return (GuidanceStep.Buy, null, 0f);
+        }
+        if (Open(ui._panel_putOnSale))
+        {
+            return (GuidanceStep.SetPrice, null, 0f);
+        }
+        if (Open(ui._panel_sellCar))
+        {
+            return (GuidanceStep.Sell, null, 0f);
+        }
+        if (Driving && vehicle.Exists())
+        {
+            return vehicle.IsInsideDealerShip
+                ? (GuidanceStep.GetOut, null, 0f)
+                : (GuidanceStep.DriveToLot, _lotEntrance.Exists() ? _lotEntrance.Position : null, PlaceMarkHeight);
+        }
+
+        var spawner = game.SpawnManager;
+        if (!InNeighbourhood && NearestWaitingBuyer(spawner) is { } buyer)
+        {
+            return (GuidanceStep.TalkToBuyer, buyer.Transform.Position, CharacterMarkHeight);
+        }
+        if (NearestOwnedCar(spawner, out var elsewhere) is { } car)
+        {
+            return car.IsInsideDealerShip
+                ? (GuidanceStep.PutOnSale, car.Transform.Position, CarMarkHeight)
+                : (GuidanceStep.GetInCar, car.Transform.Position, CarMarkHeight);
+        }
+        var onSale = NearestCarOnSale(game.DealerShipManager);
+        if (InNeighbourhood)
+        {
+            // An owned car left at the lot, or cars waiting there for buyers, call the player back; else buy.
+            var seller = elsewhere || onSale is not null ? null : NearestSeller(spawner);
+            if (elsewhere || onSale is not null)
+            {
+                return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), PlaceMarkHeight);
+            }
+            return (GuidanceStep.TalkToSeller, seller?.Transform.Position, CharacterMarkHeight);
+        }
+        if (elsewhere)
+        {
+            return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
+        }
+        if (onSale is not null)
+        {
+            return (GuidanceStep.WaitForBuyer, onSale.Transform.Position, CarMarkHeight);
+        }
+        return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
+    }
+
+    private static bool Covered() => SceneLoader.Instance.Exists() && SceneLoader.Instance.GameObject.ActiveInHierarchy;
+
+    private static bool Open(GameObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
+
+    private bool NearerNeighbourhood(Vector3 p)
+    {
+        if (!_busStop_neighbourHood.Exists() || !_busStop_dealerShip.Exists())
+        {
+            return false;
+        }
+        return Flat(p, Centre(_busStop_neighbourHood)!.Value) < Flat(p, Centre(_busStop_dealerShip)!.Value);
+    }
+
+    private static Vector3? Centre(BoxCollider? box) => box.Exists() ? box.Transform.TransformPoint(box.Center) : null;
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>The nearest buyer who has reached his place at one of the player's cars on sale.</summary>
+    private NPCBuyer? NearestWaitingBuyer(SpawnManager? spawner)
+    {
+        if (!spawner.Exists())
+        {
+            return null;
+        }
+        NPCBuyer? best = null;
+        var bestDistance = float.MaxValue;
+        var buyers = spawner.Buyers;
+        for (var i = 0; i < buyers.Count; i++)
+        {
+            var go = buyers[i].buyer;
+            var buyer = go.Exists() ? go.GetComponent<NPCBuyer>() : null;
+            if (!buyer.Exists() || !buyer.ReachedDestination || !buyer.CarOnSale.Exists() || !buyer.CarOnSale.OwnedByPlayer)
+            {
+                continue;
+            }
+            var d = Flat(Viewer, buyer.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = buyer;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The nearest of the player's drivable cars in the area he stands in; <paramref name="elsewhere"/> tells
+    /// whether he owns one only in the other area.
+    /// </summary>
+    private DrivableCar? NearestOwnedCar(SpawnManager? spawner, out bool elsewhere)
+    {
+        elsewhere = false;
+        if (!spawner.Exists())
+        {
+            return null;
+        }
+        DrivableCar? best = null;
+        var bestDistance = float.MaxValue;
+        var cars = spawner.Cars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var go = cars[i].car;
+            var car = go.Exists() ? go.GetComponent<DrivableCar>() : null;
+            if (!car.Exists() || car.PurchasedCar is not { isOnSale: false })
+            {
+                continue;
+            }
+            var position = car.Transform.Position;
+            if (NearerNeighbourhood(position) != InNeighbourhood)
+            {
+                elsewhere = true;
+                continue;
+            }
+            var d = Flat(Viewer, position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = car;
+            }
+        }
+        if (best is not null)
+        {
+            elsewhere = false;
+        }
+        return best;
+    }
+
+    private CarOnSale? NearestCarOnSale(DealerShipManager? lot)
+    {
+        if (!lot.Exists())
+        {
+            return null;
+        }
+        CarOnSale? best = null;
+        var bestDistance = float.MaxValue;
+        var cars = lot.CarsOnSale;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.Exists() || !car.OwnedByPlayer)
+            {
+                continue;
+            }
+            var d = Flat(Viewer, car.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = car;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest seller whose car the player can afford; the nearest of all when he can afford none.</summary>
+    private NPCSeller? NearestSeller(SpawnManager? spawner)
+    {
+        if (!spawner.Exists())
+        {
+            return null;
+        }
+        NPCSeller? best = null;
+        var bestDistance = float.MaxValue;
+        var bestAffordable = false;
+        var money = GameData.Instance.Currency;
+        var sellers = spawner.SpawnedSellerObjects;
+        for (var i = 0; i < sellers.Count; i++)
+        {
+            var go = sellers[i].seller;
+            var seller = go.Exists() ? go.GetComponent<NPCSeller>() : null;
+            if (!seller.Exists() || seller.CarDetail is not { } offer)
+            {
+                continue;
+            }
+            var affordable = offer.askingPrice <= money;
+            var d = Flat(Viewer, seller.Transform.Position);
+            if ((affordable && !bestAffordable) || (affordable == bestAffordable && d < bestDistance))
+            {
+                best = seller;
+                bestDistance = d;
+                bestAffordable = affordable;
+            }
+        }
+        return best;
+    }
+}
