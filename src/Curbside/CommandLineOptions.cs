@@ -1,5 +1,7 @@
 namespace Curbside;
 
+using Curbside.Game.Autoplay;
+
 /// <summary>What the command line asked for, checked and immutable.</summary>
 public sealed record CommandLineOptions
 {
@@ -20,6 +22,9 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>How the built-in player plays when <see cref="Autoplay"/> is on.</summary>
+    public AutoplayMode AutoplayMode { get; init; }
 
     /// <summary>Start straight in this scene; null starts with the start-up scene.</summary>
     public int? Scene { get; init; }

@@ -1,6 +1,7 @@
 namespace Curbside;
 
 using System.Globalization;
+using Curbside.Game.Autoplay;
 
 /// <summary>
 /// Reads the command line into <see cref="CommandLineOptions"/>. Options take their value as the next
@@ -27,6 +28,9 @@ public static class CommandLineParser
           --frames N         stop after N frames (N at least 1)
           --screenshot FILE  save the last frame as a PNG image (needs a window)
           --autoplay         let the built-in player play the trading loop
+          --autoplay-mode M  how the built-in player plays (turns it on): full (knows the
+                             world, the default) or sighted (goes only by what the screen
+                             shows: the objective line, the marker and the buttons)
           --scene N          start straight in scene N (0 start-up, 1 main menu, 2 gameplay)
           --window WxH       window size in pixels, for example 1280x720
           --fullscreen       start on the whole screen (F11 switches in the game)
@@ -174,6 +178,20 @@ public static class CommandLineParser
                 }
                 result = result with { FrameTime = frameTime };
                 return true;
+            case "--autoplay-mode":
+                var mode = value.ToLowerInvariant() switch
+                {
+                    "full" => AutoplayMode.Full,
+                    "sighted" => AutoplayMode.Sighted,
+                    _ => (AutoplayMode?)null,
+                };
+                if (mode is null)
+                {
+                    error = $"--autoplay-mode needs full or sighted, got '{Shown(value)}'.";
+                    return false;
+                }
+                result = result with { Autoplay = true, AutoplayMode = mode.Value };
+                return true;
             case "--scene":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var scene) || scene >= sceneCount)
                 {
@@ -206,10 +224,10 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--seed" or "--headless" or "--frames" or "--screenshot"
-        or "--autoplay" or "--scene" or "--window" or "--fullscreen" or "--frame-time" or "--help" or "--version";
+        or "--autoplay" or "--autoplay-mode" or "--scene" or "--window" or "--fullscreen" or "--frame-time" or "--help" or "--version";
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"
-        or "--frame-time";
+        or "--frame-time" or "--autoplay-mode";
 
     /// <summary>Keeps messages one short line even when the argument is long or holds control characters.</summary>
     public static string Shown(string s)

@@ -106,7 +106,7 @@ public static class GameRunner
         if (options.Autoplay)
         {
             // Without --seed the run still repeats from the engine's own seed when one was given to it.
-            Autoplayer.Attach(engine, options.Seed ?? Environment.TickCount, Console.Out);
+            Autoplayer.Attach(engine, options.Seed ?? Environment.TickCount, Console.Out, new AutoplayOptions { Mode = options.AutoplayMode });
         }
     }
 

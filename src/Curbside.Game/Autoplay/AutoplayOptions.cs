@@ -15,6 +15,12 @@ public sealed class AutoplayOptions
     /// <summary>Buys more cars while others wait on sale, as long as money and parking spaces allow.</summary>
     public bool BuyWhileSelling { get; init; }
 
+    /// <summary>
+    /// How the built-in player knows what to do: from the game's state (<see cref="AutoplayMode.Full"/>), or
+    /// only from what the screen shows, as a person who has read the README (<see cref="AutoplayMode.Sighted"/>).
+    /// </summary>
+    public AutoplayMode Mode { get; init; }
+
     /// <summary>Game seconds a single errand (a walk, a drive, a wait for a panel) may take before it is given up.</summary>
     public float ErrandTimeout { get; init; } = 240f;
 }

@@ -124,7 +124,7 @@ public sealed partial class Autoplayer : IEngineSystem
         }
         if (!_runner.Running)
         {
-            _runner.Start(Play());
+            _runner.Start(_options.Mode == AutoplayMode.Sighted ? PlaySighted() : Play());
         }
         var fault = _runner.Step();
         if (fault is not null)

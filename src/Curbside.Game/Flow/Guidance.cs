@@ -3,6 +3,7 @@ namespace Curbside.Game.Flow;
 using System.Numerics;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
+using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
@@ -26,6 +27,14 @@ public sealed class Guidance : Behaviour
     internal BoxCollider? _busStop_dealerShip;
     internal BoxCollider? _busStop_neighbourHood;
     internal Transform? _lotEntrance;
+    internal Transform? _lotApproach;
+    internal float _roadHalfWidth = 4f;
+
+    // Within this many metres of the road's turning-in point the marker moves on to the way in itself.
+    private const float TurnInMetres = 10f;
+
+    // Off the road, the marker shows where to join it: this far along the road toward the lot.
+    private const float JoinRoadAhead = 12f;
 
     /// <summary>The step asked for now.</summary>
     public GuidanceStep Step { get; private set; }
@@ -48,6 +57,12 @@ public sealed class Guidance : Behaviour
     /// <summary>True when the player stands nearer the neighbourhood's bus stop than the dealership's.</summary>
     public bool InNeighbourhood { get; private set; }
 
+    // The loading screen lives from start-up on; looking it up searches every object while there is none,
+    // so it is looked up once.
+    private SceneLoader? _loader;
+
+    protected override void Start() => _loader = SceneLoader.Instance;
+
     protected override void Update() => Evaluate();
 
     /// <summary>Looks at the world again now; the HUD does this every frame.</summary>
@@ -56,7 +71,9 @@ public sealed class Guidance : Behaviour
         var (step, target, height) = Decide();
         Step = step;
         HasTarget = target is not null;
-        Target = target is { } t ? t + new Vector3(0f, height, 0f) : default;
+        // Close by, the marker comes down toward eye height, so it stays in view instead of rising over the top.
+        var lift = target is { } near ? MathF.Min(height, 1.4f + (0.35f * Flat(Viewer, near))) : 0f;
+        Target = target is { } t ? new Vector3(t.X, t.Y + lift, t.Z) : default;
         var text = ObjectiveTexts.For(step, InNeighbourhood);
         if (!ReferenceEquals(text, Objective))
         {
@@ -74,6 +91,19 @@ public sealed class Guidance : Behaviour
 
     private (GuidanceStep Step, Vector3? Target, float Height) Decide()
     {
+        var decided = DecideBeneathTheMap();
+        // The map asks for a ride only when the bus is the next step; a map that opened on its own (the player
+        // got out beside a stop) leaves the line asking for what comes next, so it is closed rather than taken.
+        var ui = UIManager.Instance;
+        if (decided.Step != GuidanceStep.None && ui.Exists() && Open(ui._panel_mapSelection))
+        {
+            return decided.Step == GuidanceStep.WalkToBusStop ? (GuidanceStep.Travel, null, 0f) : (decided.Step, null, 0f);
+        }
+        return decided;
+    }
+
+    private (GuidanceStep Step, Vector3? Target, float Height) DecideBeneathTheMap()
+    {
         var game = GameManager.Instance;
         var ui = UIManager.Instance;
         var player = game.Exists() ? game.PlayerController : null;
@@ -87,10 +117,6 @@ public sealed class Guidance : Behaviour
         Viewer = Driving && vehicle.Exists() ? vehicle.Transform.Position : player.Transform.Position;
         InNeighbourhood = NearerNeighbourhood(Viewer);
 
-        if (Open(ui._panel_mapSelection))
-        {
-            return (GuidanceStep.Travel, null, 0f);
-        }
         if (Open(ui._panel_buyCar))
         {
             return (GuidanceStep.Buy, null, 0f);
@@ -107,7 +133,7 @@ public sealed class Guidance : Behaviour
         {
             return vehicle.IsInsideDealerShip
                 ? (GuidanceStep.GetOut, null, 0f)
-                : (GuidanceStep.DriveToLot, _lotEntrance.Exists() ? _lotEntrance.Position : null, PlaceMarkHeight);
+                : (GuidanceStep.DriveToLot, WayToLot(Viewer), PlaceMarkHeight);
         }
 
         var spawner = game.SpawnManager;
@@ -122,28 +148,77 @@ public sealed class Guidance : Behaviour
                 : (GuidanceStep.GetInCar, car.Transform.Position, CarMarkHeight);
         }
         var onSale = NearestCarOnSale(game.DealerShipManager);
+        // The ledger knows at once what is on sale; the car itself stands on its space a frame or two later.
+        var anyOnSale = onSale is not null || LedgerHasCarOnSale();
         if (InNeighbourhood)
         {
             // An owned car left at the lot, or cars waiting there for buyers, call the player back; else buy.
-            var seller = elsewhere || onSale is not null ? null : NearestSeller(spawner);
-            if (elsewhere || onSale is not null)
+            if (elsewhere || anyOnSale)
             {
                 return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), PlaceMarkHeight);
             }
-            return (GuidanceStep.TalkToSeller, seller?.Transform.Position, CharacterMarkHeight);
+            return (GuidanceStep.TalkToSeller, NearestSeller(spawner)?.Transform.Position, CharacterMarkHeight);
         }
         if (elsewhere)
         {
             return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
         }
-        if (onSale is not null)
+        if (anyOnSale)
         {
-            return (GuidanceStep.WaitForBuyer, onSale.Transform.Position, CarMarkHeight);
+            return (GuidanceStep.WaitForBuyer, onSale?.Transform.Position, CarMarkHeight);
         }
         return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
     }
 
-    private static bool Covered() => SceneLoader.Instance.Exists() && SceneLoader.Instance.GameObject.ActiveInHierarchy;
+    /// <summary>
+    /// Where a driver at <paramref name="car"/> should head for the lot: the way in once near it; else the
+    /// road, which runs along X through the turning-in point, and along it to that point. Following the
+    /// road keeps a car off the verges, their lamps and the front gardens.
+    /// </summary>
+    private Vector3? WayToLot(Vector3 car)
+    {
+        if (!_lotEntrance.Exists())
+        {
+            return null;
+        }
+        var entrance = _lotEntrance.Position;
+        if (!_lotApproach.Exists())
+        {
+            return entrance;
+        }
+        var approach = _lotApproach.Position;
+        var towardLot = MathF.Sign(entrance.X - approach.X);
+        // Past the turning-in point, or as near the lot as it: head for the way in.
+        if ((car.X - approach.X) * towardLot > -TurnInMetres)
+        {
+            return entrance;
+        }
+        if (MathF.Abs(car.Z - approach.Z) > _roadHalfWidth)
+        {
+            return new Vector3(car.X + (towardLot * JoinRoadAhead), approach.Y, approach.Z);
+        }
+        return approach;
+    }
+
+    private static bool LedgerHasCarOnSale()
+    {
+        var ledger = PurchaseManager.Instance;
+        if (!ledger.Exists())
+        {
+            return false;
+        }
+        var cars = ledger.PurchasedCars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            if (cars[i].isOnSale)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool Covered() => _loader.Exists() && _loader.GameObject.ActiveInHierarchy;
 
     private static bool Open(GameObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
 
@@ -156,7 +231,8 @@ public sealed class Guidance : Behaviour
         return Flat(p, Centre(_busStop_neighbourHood)!.Value) < Flat(p, Centre(_busStop_dealerShip)!.Value);
     }
 
-    private static Vector3? Centre(BoxCollider? box) => box.Exists() ? box.Transform.TransformPoint(box.Center) : null;
+    /// <summary>The middle of a volume, on the ground beneath it.</summary>
+    private static Vector3? Centre(BoxCollider? box) => box.Exists() ? box.Transform.TransformPoint(box.Center) with { Y = box.Transform.Position.Y } : null;
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 

@@ -20,6 +20,7 @@ public sealed class ObjectiveMarker : Behaviour
     private static readonly string[] s_metres = MetreTexts();
 
     internal Guidance? _guidance;
+    internal Camera? _camera;
     internal Canvas? _canvas;
     internal RectTransform? _marker;
     internal RectTransform? _arrow;
@@ -54,7 +55,12 @@ public sealed class ObjectiveMarker : Behaviour
     public void Place()
     {
         var guidance = _guidance;
-        var camera = Camera.Main;
+        // Looking the main camera up searches every camera; once found it is kept.
+        if (!_camera.Exists())
+        {
+            _camera = Camera.Main;
+        }
+        var camera = _camera;
         var show = guidance.Exists() && guidance.HasTarget && camera.Exists() && _marker.Exists();
         Show(show);
         if (!show)

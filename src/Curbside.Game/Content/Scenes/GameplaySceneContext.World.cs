@@ -35,6 +35,9 @@ public sealed partial class GameplaySceneContext
     /// <summary>The lot's way in from the road, under its arch; the guidance points drivers at it.</summary>
     public Transform? LotEntrance { get; set; }
 
+    /// <summary>A point on the road before the way in, where a driver coming along it turns into the lot.</summary>
+    public Transform? LotApproach { get; set; }
+
     /// <summary>The arrow over the dealership's bus stop that shows a new player where to go.</summary>
     public GameObject TutorialArrowForBusStop { get; set; } = null!;
 

@@ -62,11 +62,14 @@ public static class WorldLayout
     public static float PlayerStartHeading
         => MathF.Atan2(DealershipBusStop.X - PlayerStart.X, DealershipBusStop.Z - PlayerStart.Z) * 180f / MathF.PI;
 
-    /// <summary>The lot's way in from the road: the middle of the gap in the flags along its front, under the arch.</summary>
-    public static readonly Vector3 LotEntrance = new(6f, 0f, 14.2f);
+    /// <summary>The lot's way in from the road: the middle of the lot's front, under the arch, between the lamps.</summary>
+    public static readonly Vector3 LotEntrance = new(0f, 0f, 14.2f);
 
     /// <summary>Width between the posts of the arch over the way in.</summary>
-    public const float LotEntranceSpan = 20f;
+    public const float LotEntranceSpan = 16f;
+
+    /// <summary>On the road in the lane nearer the lot, a little before the way in, where a driver from the neighbourhood turns in.</summary>
+    public static readonly Vector3 LotApproach = new(16f, 0f, RoadZ - 1.5f);
 
     /// <summary>The dealership's bus stop on the lot's side of the road; its shelter faces the road.</summary>
     public static readonly Vector3 DealershipBusStop = new(24f, 0f, 14.5f);

@@ -25,6 +25,8 @@ public static class GuidanceHud
         guidance._busStop_dealerShip = ctx.BusStopDealerShip;
         guidance._busStop_neighbourHood = ctx.BusStopNeighbourHood;
         guidance._lotEntrance = ctx.LotEntrance;
+        guidance._lotApproach = ctx.LotApproach;
+        guidance._roadHalfWidth = WorldLayout.RoadWidth / 2f;
 
         var line = UiFactory.Rect(root, "ObjectivePanel", UiFactory.TopLeft, new Vector2(112f, 100f), new Vector2(500f, 56f));
         UiFactory.Chip(line);
@@ -35,7 +37,7 @@ public static class GuidanceHud
         guidance._panel_objective = line.GameObject;
         TallLayout.Add(line, new Vector2(24f, 180f), new Vector2(560f, 56f));
 
-        BuildMarker(root, guidance);
+        BuildMarker(root, guidance, ctx);
         return guidance;
     }
 
@@ -46,7 +48,7 @@ public static class GuidanceHud
         return BuildNotice(root);
     }
 
-    private static void BuildMarker(GameObject root, Guidance guidance)
+    private static void BuildMarker(GameObject root, Guidance guidance, GameplaySceneContext ctx)
     {
         var layer = UiFactory.Fill(root, "MarkerLayer").GameObject;
         var marker = UiFactory.Rect(layer, "Marker", UiFactory.TopLeft, Vector2.Zero, new Vector2(52f, 52f), UiFactory.Center);
@@ -63,6 +65,7 @@ public static class GuidanceHud
 
         var placer = layer.AddComponent<ObjectiveMarker>();
         placer._guidance = guidance;
+        placer._camera = ctx.MainCamera;
         placer._canvas = root.GetComponent<Canvas>();
         placer._marker = marker;
         placer._arrow = arrow.Rect;
