@@ -1,5 +1,7 @@
 namespace Curbside.Desktop.Tests;
 
+using Curbside.Game.Autoplay;
+
 /// <summary>What the command line accepts and what it refuses, and why.</summary>
 public sealed class CommandLineParserTests
 {
@@ -45,6 +47,17 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("--autoplay-mode sighted", AutoplayMode.Sighted)]
+    [InlineData("--autoplay-mode=SIGHTED", AutoplayMode.Sighted)]
+    [InlineData("--autoplay --autoplay-mode full", AutoplayMode.Full)]
+    public void TheAutoplayModeTurnsTheBuiltInPlayerOn(string line, AutoplayMode mode)
+    {
+        Assert.True(CommandLineParser.TryParse(line.Split(' '), Scenes, out var o, out var error), error);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(mode, o.AutoplayMode);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsRecognised(string arg)
@@ -79,6 +92,8 @@ public sealed class CommandLineParserTests
     [InlineData("--frame-time -0.02", "--frame-time needs seconds")]
     [InlineData("--frame-time NaN", "--frame-time needs seconds")]
     [InlineData("--frame-time 1e-2", "got '1e-2'")]
+    [InlineData("--autoplay-mode blind", "--autoplay-mode needs full or sighted, got 'blind'")]
+    [InlineData("--autoplay-mode", "--autoplay-mode needs a value")]
     public void BadArgumentsAreRefusedWithAReason(string line, string expected)
     {
         var args = line.Split(' ');
