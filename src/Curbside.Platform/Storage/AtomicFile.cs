@@ -120,7 +120,11 @@ public sealed class AtomicFile
         }
         try
         {
-            if (Directory.Exists(path) && !IsLink(path))
+            if (Posix.Supported)
+            {
+                Posix.Rename(path, target);
+            }
+            else if (Directory.Exists(path) && !IsLink(path))
             {
                 Directory.Move(path, target);
             }

@@ -72,6 +72,18 @@ internal static partial class Posix
         }
     }
 
+    /// <summary>Renames the entry itself, whatever it is (a link, a pipe, a folder), never what a link points at.</summary>
+    public static void Rename(string from, string to)
+    {
+        if (rename(from, to) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            throw errno is 1 or 13
+                ? new UnauthorizedAccessException($"{from} may not be moved.")
+                : new IOException($"{from} could not be moved (error {errno}).");
+        }
+    }
+
     private static SafeFileHandle Open(string path, int flags, int mode)
     {
         var fd = open(path, flags, mode);
@@ -93,6 +105,9 @@ internal static partial class Posix
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int rename(string from, string to);
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);

@@ -34,6 +34,11 @@ public static class SaveFileReader
         {
             handle = Posix.Supported ? Posix.OpenForReadNoWait(path) : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
+        catch (FileNotFoundException) when (AtomicFile.IsLink(path))
+        {
+            problem = "it is a link to nothing";
+            return FileReadOutcome.NotASaveFile;
+        }
         catch (FileNotFoundException)
         {
             return FileReadOutcome.Missing;
