@@ -133,7 +133,7 @@ public static class GameRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            var why = Why(e);
+            var why = FileOnTheWay(directory) is string blocker ? $"'{CommandLineParser.Shown(blocker)}' on the way to it is a file, not a folder" : Why(e);
             Console.Error.WriteLine(options.DataDirectory is not null
                 ? $"Curbside: --data-dir '{CommandLineParser.Shown(options.DataDirectory)}' cannot be used as the folder for saves: {why}."
                 : $"Curbside: the folder for saves '{CommandLineParser.Shown(directory)}' cannot be made: {why}. Start the game with --data-dir DIR to keep them elsewhere.");
@@ -168,6 +168,23 @@ public static class GameRunner
         }
         exitCode = Program.ExitFailed;
         return false;
+    }
+
+    /// <summary>The name of a file that stands where a folder on the way to <paramref name="directory"/> belongs, if one does.</summary>
+    private static string? FileOnTheWay(string directory)
+    {
+        for (var up = Path.GetDirectoryName(directory); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return Path.GetFileName(up);
+            }
+            if (Directory.Exists(up))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>What went wrong with a folder, in plain words and without repeating its path.</summary>
