@@ -1,7 +1,7 @@
 namespace Curbside.Game.Tests.Robustness;
 
-using Curbside.Game.Core;
 using Curbside.Game.Content.Sounds;
+using Curbside.Game.Core;
 using Curbside.Game.Tests.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
