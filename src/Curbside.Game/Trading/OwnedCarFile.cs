@@ -31,7 +31,7 @@ public static class OwnedCarFile
 
     private static readonly UTF8Encoding s_utf8NoBom = new(false);
 
-    private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The list as compact JSON; "[]" for an empty list.</summary>
     public static string Write(IReadOnlyList<PurchasedCar> cars)
@@ -85,9 +85,9 @@ public static class OwnedCarFile
     {
         cars = new List<PurchasedCar>();
         skippedRecords = 0;
-        if (utf8.StartsWith(s_byteOrderMark))
+        if (utf8.StartsWith(ByteOrderMark))
         {
-            utf8 = utf8[s_byteOrderMark.Length..];
+            utf8 = utf8[ByteOrderMark.Length..];
         }
         try
         {

@@ -1,5 +1,6 @@
 namespace Curbside.Platform.Animation;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Platform.Core;
 using Curbside.Platform.Timing;
@@ -35,8 +36,8 @@ public sealed class Animator : Behaviour
     private const int Hips = 0, Torso = 1, Head = 2, ArmL = 3, ArmR = 4, LegL = 5, LegR = 6, ShinL = 7, ShinR = 8, PartCount = 9;
     private const int IdleState = 0, WalkState = 1, SitState = 2;
 
-    private static readonly string[] s_partNames = ["Hips", "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR", "ShinL", "ShinR"];
-    private static readonly string[] s_stateNames = ["Idle", "Walk", "Sit"];
+    private static readonly ImmutableArray<string> s_partNames = ["Hips", "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR", "ShinL", "ShinR"];
+    private static readonly ImmutableArray<string> s_stateNames = ["Idle", "Walk", "Sit"];
 
     private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -97,7 +98,7 @@ public sealed class Animator : Behaviour
     /// <summary>How much a state ("Idle", "Walk", "Sit") shows now, 0 to 1; the weights add up to 1.</summary>
     public float GetStateWeight(string state)
     {
-        var i = Array.IndexOf(s_stateNames, state);
+        var i = s_stateNames.IndexOf(state);
         return i < 0 ? 0f : _weights is null ? (i == IdleState ? 1f : 0f) : _weights[i];
     }
 

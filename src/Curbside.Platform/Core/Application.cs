@@ -19,7 +19,11 @@ public static class Application
     public static void Quit() => Engine.Current.QuitRequested = true;
 
     /// <summary>Whether the screen may dim while the game runs; a desktop window ignores it.</summary>
-    public static bool ScreenNeverSleeps { get; set; }
+    public static bool ScreenNeverSleeps
+    {
+        get => Engine.Current.ScreenNeverSleeps;
+        set => Engine.Current.ScreenNeverSleeps = value;
+    }
 
     /// <summary>Width and height of the window in pixels (the reference size when headless).</summary>
     public static (int Width, int Height) ScreenSize

@@ -16,6 +16,8 @@ public sealed class Engine
 {
     private const int MaxFixedStepsPerFrame = 8;
 
+    // One engine runs on a thread at a time; tests run their engines on threads of their own side by side.
+    [ThreadStatic]
     private static Engine? s_current;
 
     private readonly ObjectRegistry _objects = new();
@@ -45,7 +47,10 @@ public sealed class Engine
         s_current ??= this;
     }
 
-    /// <summary>The engine that static facades (<see cref="Time"/>, <see cref="Input"/>, ...) talk to.</summary>
+    /// <summary>
+    /// The engine that static facades (<see cref="Time"/>, <see cref="Input"/>, ...) talk to: the one running
+    /// on the calling thread (each frame makes its engine current; a new engine is current until another is).
+    /// </summary>
     public static Engine Current
     {
         get => s_current ?? throw new InvalidOperationException("No engine is running.");
@@ -79,6 +84,9 @@ public sealed class Engine
     public bool QuitRequested { get; set; }
 
     public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
+
+    /// <summary>Whether the screen may dim while the game runs (see <see cref="Application.ScreenNeverSleeps"/>).</summary>
+    public bool ScreenNeverSleeps { get; set; }
 
     /// <summary>Scene objects alive now (templates included).</summary>
     public int LiveObjectCount => _objects.LiveCount;

@@ -9,19 +9,26 @@ public enum LogLevel
 
 /// <summary>
 /// The engine's log. Entries go to the sinks added to <see cref="Written"/>; with none, warnings and
-/// errors go to standard error. <see cref="ErrorCount"/> lets tests and tools check that nothing failed.
+/// errors go to standard error. Sinks and <see cref="ErrorCount"/> belong to the thread that added or
+/// counts them, as the engine that writes runs on one thread: engines side by side on their own threads
+/// (tests run in parallel) each hear and count only their own entries.
 /// </summary>
 public static class Log
 {
+    [ThreadStatic]
     private static int s_errorCount;
 
-    /// <summary>Raised for every entry, on the thread that wrote it.</summary>
-    public static event Action<LogLevel, string>? Written;
+    [ThreadStatic]
+    private static Action<LogLevel, string>? s_written;
 
-    /// <summary>When false, info entries are dropped unless a sink listens.</summary>
-    public static bool Verbose { get; set; }
+    /// <summary>Raised for every entry written on the thread that added the sink, on that thread.</summary>
+    public static event Action<LogLevel, string>? Written
+    {
+        add => s_written += value;
+        remove => s_written -= value;
+    }
 
-    /// <summary>Errors written since start (or since <see cref="ResetCounts"/>).</summary>
+    /// <summary>Errors written on this thread since start (or since <see cref="ResetCounts"/>).</summary>
     public static int ErrorCount => s_errorCount;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -39,15 +46,15 @@ public static class Log
     {
         if (level == LogLevel.Error)
         {
-            Interlocked.Increment(ref s_errorCount);
+            s_errorCount++;
         }
-        var sinks = Written;
+        var sinks = s_written;
         if (sinks is not null)
         {
             sinks(level, message);
             return;
         }
-        if (level != LogLevel.Info || Verbose)
+        if (level != LogLevel.Info)
         {
             Console.Error.WriteLine($"[{level}] {message}");
         }

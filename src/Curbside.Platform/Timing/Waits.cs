@@ -1,12 +1,16 @@
 namespace Curbside.Platform.Timing;
+
+using System.Collections.Concurrent;
+
 /// <summary>
 /// Shared wait objects: one <see cref="WaitForSeconds"/> per whole number of seconds, made on first
 /// use and reused after, so routines that wait in a loop allocate nothing.
 /// </summary>
 public static class Waits
 {
-    private static readonly Dictionary<int, WaitForSeconds> s_whole = new();
-    private static readonly Dictionary<float, WaitForSeconds> s_fractional = new();
+    // A wait holds no state, so one object serves every engine in the process; engines on other threads may ask at once.
+    private static readonly ConcurrentDictionary<int, WaitForSeconds> s_whole = new();
+    private static readonly ConcurrentDictionary<float, WaitForSeconds> s_fractional = new();
 
     public static WaitForSeconds Seconds(float seconds)
     {
@@ -15,8 +19,7 @@ public static class Waits
         {
             if (!s_whole.TryGetValue(whole, out var w))
             {
-                w = new WaitForSeconds(whole);
-                s_whole[whole] = w;
+                w = s_whole.GetOrAdd(whole, static s => new WaitForSeconds(s));
             }
             return w;
         }
@@ -25,7 +28,7 @@ public static class Waits
             f = new WaitForSeconds(seconds);
             if (s_fractional.Count < 256)
             {
-                s_fractional[seconds] = f;
+                f = s_fractional.GetOrAdd(seconds, f);
             }
         }
         return f;

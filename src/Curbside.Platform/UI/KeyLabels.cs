@@ -1,11 +1,12 @@
 namespace Curbside.Platform.UI;
 
+using System.Collections.Immutable;
 using Curbside.Platform.Input;
 
 /// <summary>Short names of keys as the player sees them on key badges ("E", "Esc", "Space").</summary>
 public static class KeyLabels
 {
-    private static readonly string[] s_labels = Build();
+    private static readonly ImmutableArray<string> s_labels = [.. Build()];
 
     /// <summary>The label of a key; "" for <see cref="Key.None"/> and unknown values.</summary>
     public static string Of(Key key)

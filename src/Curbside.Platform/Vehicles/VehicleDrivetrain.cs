@@ -1,4 +1,7 @@
 namespace Curbside.Platform.Vehicles;
+
+using System.Collections.Immutable;
+
 /// <summary>
 /// Engine and automatic gearbox of a car: turns throttle and road speed into a drive force at the wheels.
 /// Five forward gears shift up near the top of the rev range and down when the revs fall; reverse is one
@@ -19,7 +22,7 @@ internal struct VehicleDrivetrain
     private const float ShiftPause = 0.4f;
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
 
-    private static readonly float[] s_ratios = [3.5f, 2.2f, 1.55f, 1.2f, 0.95f];
+    private static readonly ImmutableArray<float> s_ratios = [3.5f, 2.2f, 1.55f, 1.2f, 0.95f];
 
     private float _shiftTimer;
 

@@ -1,5 +1,6 @@
 namespace Curbside.Desktop.Tests.UI;
 
+using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
 public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
@@ -8,7 +9,12 @@ public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
 
     private readonly GameScreensFixture _screens;
 
-    public HudLayoutTests(GameScreensFixture screens) => _screens = screens;
+    public HudLayoutTests(GameScreensFixture screens)
+    {
+        _screens = screens;
+        // The fixture's game was made on whichever thread built the fixture; this test reaches it from its own.
+        Engine.Current = screens.Game.Engine;
+    }
 
     private List<(string Name, UiRect Rect)> Layout(int width, int height, bool driving, string[] controls, string[] shown)
     {

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.Models;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
@@ -14,7 +15,7 @@ public static class CharacterModels
     /// <summary>Height of the close-up camera's target: the middle of the face.</summary>
     public const float FaceHeight = 1.58f;
 
-    private static readonly CharacterLook[] s_looks =
+    private static readonly ImmutableArray<CharacterLook> s_looks =
     [
         // Office worker: blue shirt, navy trousers, short brown hair.
         new(new Color(0.96f, 0.8f, 0.67f), new Color(0.25f, 0.5f, 0.85f), new Color(0.16f, 0.19f, 0.32f), new Color(0.35f, 0.22f, 0.12f), new Color(0.12f, 0.1f, 0.08f),

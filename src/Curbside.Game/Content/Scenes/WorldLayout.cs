@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
+using System.Collections.Immutable;
 using System.Numerics;
 
 /// <summary>
@@ -30,15 +31,15 @@ public static class WorldLayout
     public static readonly Vector3 OfficePosition = new(0f, 0f, -24.5f);
 
     /// <summary>The two rows of parking spaces: x of each column, z of each row.</summary>
-    public static readonly float[] ParkingColumns = [-17.5f, -10.5f, -3.5f, 3.5f, 10.5f, 17.5f];
+    public static readonly ImmutableArray<float> ParkingColumns = [-17.5f, -10.5f, -3.5f, 3.5f, 10.5f, 17.5f];
 
-    public static readonly float[] ParkingRows = [-10f, 2f];
+    public static readonly ImmutableArray<float> ParkingRows = [-10f, 2f];
 
     /// <summary>Width and length of a painted parking bay.</summary>
     public static readonly Vector2 ParkingBay = new(3.2f, 5.6f);
 
     /// <summary>Where buyers come in: both front corners of the lot and the middle of its front.</summary>
-    public static readonly Vector3[] BuyerSpawnPoints =
+    public static readonly ImmutableArray<Vector3> BuyerSpawnPoints =
     [
         new(-27f, 0f, 10.5f),
         new(27f, 0f, 10.5f),
@@ -84,7 +85,7 @@ public static class WorldLayout
     // ---------------------------------------------------------------- neighbourhood
 
     /// <summary>X of each house plot; every plot has a house on both sides of the road.</summary>
-    public static readonly float[] PlotColumns = [92f, 108f, 124f, 140f, 156f, 172f];
+    public static readonly ImmutableArray<float> PlotColumns = [92f, 108f, 124f, 140f, 156f, 172f];
 
     /// <summary>The house rows: north of the road facing it (heading 180) and south facing it (heading 0).</summary>
     public const float NorthHouseZ = 42f;
@@ -107,7 +108,7 @@ public static class WorldLayout
     public const float NeighbourhoodArrivalHeading = 90f;
 
     /// <summary>A way a car can take from the neighbourhood to the lot: along the road, then in through the gate.</summary>
-    public static readonly Vector3[] RouteToDealership =
+    public static readonly ImmutableArray<Vector3> RouteToDealership =
     [
         new(150f, 0f, RoadZ - 2f),
         new(60f, 0f, RoadZ - 2f),

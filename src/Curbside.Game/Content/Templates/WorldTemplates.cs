@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.Templates;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Game.Content.Models;
 using Curbside.Game.World;
@@ -15,7 +16,7 @@ using Curbside.Platform.Rendering;
 public static class WorldTemplates
 {
     /// <summary>Where buyers stand at a display car, in the car's space: two at the front, one at the side.</summary>
-    public static readonly Vector3[] StandPositions =
+    public static readonly ImmutableArray<Vector3> StandPositions =
     [
         new(-1.0f, 0f, 3.0f),
         new(1.0f, 0f, 3.0f),

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.UI;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
@@ -11,12 +12,12 @@ using Curbside.Platform.Rendering;
 /// </summary>
 public static class MapArt
 {
-    private static readonly Color[] s_carColors =
+    private static readonly ImmutableArray<Color> s_carColors =
     [
         HudStyle.Accent, Color.FromHex("#5B9BD5"), Color.FromHex("#E06C5A"), Color.FromHex("#D9DEE5"), Color.FromHex("#8FD18B"),
     ];
 
-    private static readonly Color[] s_houseColors =
+    private static readonly ImmutableArray<Color> s_houseColors =
     [
         Color.FromHex("#E8D3B0"), Color.FromHex("#E3A88F"), Color.FromHex("#A9C5E0"), Color.FromHex("#D8C27A"), Color.FromHex("#C9B3D9"),
     ];

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.UI;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;
@@ -14,7 +15,7 @@ public static class StreetScenery
     private const float Width = 4000f;
 
     // Building widths and heights, repeated along the street.
-    private static readonly Vector2[] s_buildings =
+    private static readonly ImmutableArray<Vector2> s_buildings =
     [
         new(90f, 56f), new(60f, 92f), new(120f, 44f), new(70f, 100f), new(100f, 66f), new(56f, 82f),
         new(130f, 50f), new(80f, 96f), new(64f, 60f), new(110f, 74f),
