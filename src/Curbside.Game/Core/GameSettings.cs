@@ -1,5 +1,6 @@
 namespace Curbside.Game.Core;
 
+using System.Collections.Immutable;
 using System.Globalization;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
@@ -23,10 +24,10 @@ public sealed class GameSettings
     public const int MaxWindowSide = 16384;
 
     /// <summary>The frame caps a player can pick; 0 is none.</summary>
-    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public static readonly ImmutableArray<int> FrameCaps = [30, 60, 120, 0];
 
     /// <summary>The window sizes offered.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (720, 1280)];
+    public static readonly ImmutableArray<(int Width, int Height)> WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (720, 1280)];
 
     internal const string PrefQuality = "GraphicsQuality";
     internal const string PrefAntiAliasing = "GraphicsAntiAliasing";
@@ -42,8 +43,6 @@ public sealed class GameSettings
     internal const string PrefCapturedLook = "CapturedMouseLook";
     internal const string PrefGamepad = "GamepadEnabled";
     internal const string PrefUiScale = "UiScale";
-
-    private static GameSettings? s_instance;
 
     private readonly Engine _engine;
     private QualityLevel _quality = QualityLevel.Auto;
@@ -66,17 +65,7 @@ public sealed class GameSettings
     }
 
     /// <summary>The settings of the running engine, read at the first access.</summary>
-    public static GameSettings Instance
-    {
-        get
-        {
-            if (s_instance is null || !ReferenceEquals(s_instance._engine, Engine.Current))
-            {
-                s_instance = new GameSettings();
-            }
-            return s_instance;
-        }
-    }
+    public static GameSettings Instance => Engine.Current.Services.GetOrAdd(static _ => new GameSettings());
 
     /// <summary>The keys the player bound to the game's actions.</summary>
     public KeyBindings Bindings { get; }
@@ -170,7 +159,7 @@ public sealed class GameSettings
         get => _frameCap;
         set
         {
-            if (Array.IndexOf(FrameCaps, value) < 0)
+            if (FrameCaps.IndexOf(value) < 0)
             {
                 return;
             }
@@ -309,7 +298,7 @@ public sealed class GameSettings
         _windowSize = ValidSize(w, h) ? (w, h) : null;
         _vsync = BoolOr(PrefVSync, true);
         var cap = Prefs.GetInt(PrefFrameCap, 0);
-        _frameCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : 0;
+        _frameCap = FrameCaps.IndexOf(cap) >= 0 ? cap : 0;
         _mouseSensitivity = FloatOr(PrefMouseSensitivity, MinMouseSensitivity, MaxMouseSensitivity, 1f);
         _invertLook = BoolOr(PrefInvertLook, false);
         _capturedLook = BoolOr(PrefCapturedLook, true);

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Core;
 
+using System.Collections.Immutable;
 using System.Text;
 using Curbside.Platform.Core;
 using Curbside.Platform.Input;
@@ -38,7 +39,7 @@ public sealed class KeyBindings
     public static readonly GameAction Travel = new("Travel", "Travel by bus", Key.M, GamepadButton.Back);
 
     /// <summary>Every bindable action, in the order the settings list them.</summary>
-    public static readonly GameAction[] All = [Forward, Back, Left, Right, Jump, Talk, GetInOut, PutOnSale, OffSale, Travel];
+    public static readonly ImmutableArray<GameAction> All = [Forward, Back, Left, Right, Jump, Talk, GetInOut, PutOnSale, OffSale, Travel];
 
     /// <summary>Keys no action may take: P refreshes what the player stands beside; Esc goes back; F11 switches the window.</summary>
     public static bool IsReserved(Key key) => key is Key.P or Key.Escape or Key.F11 or Key.None or Key.Count;
@@ -59,14 +60,14 @@ public sealed class KeyBindings
     /// <summary>The key bound to <paramref name="action"/>.</summary>
     public Key KeyOf(GameAction action)
     {
-        var i = Array.IndexOf(All, action);
+        var i = All.IndexOf(action);
         return i >= 0 ? _keys[i] : Key.None;
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; false (and nothing changes) for a reserved key.</summary>
     public bool Bind(GameAction action, Key key)
     {
-        var i = Array.IndexOf(All, action);
+        var i = All.IndexOf(action);
         if (i < 0 || IsReserved(key) || (int)key < 0 || key >= Key.Count)
         {
             return false;
@@ -145,7 +146,7 @@ public sealed class KeyBindings
             }
             var id = pair[..eq].Trim();
             var name = pair[(eq + 1)..].Trim();
-            var i = Array.FindIndex(All, a => a.Id == id);
+            var i = IndexOfId(id);
             // Digits alone would parse as key numbers; only key names count.
             if (i < 0 || name.Length == 0 || char.IsDigit(name[0]) || !Enum.TryParse<Key>(name, false, out var key)
                 || !Enum.IsDefined(key) || IsReserved(key))
@@ -169,5 +170,17 @@ public sealed class KeyBindings
         Version++;
         Prefs.SetString(PrefKeyBindings, Serialise());
         Apply();
+    }
+
+    private static int IndexOfId(string id)
+    {
+        for (var i = 0; i < All.Length; i++)
+        {
+            if (All[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

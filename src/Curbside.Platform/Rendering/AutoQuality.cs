@@ -1,5 +1,7 @@
 namespace Curbside.Platform.Rendering;
 
+using System.Collections.Immutable;
+
 /// <summary>
 /// Chooses the picture's quality from measured frame times so the game holds its target frame rate.
 /// It walks a ladder from <see cref="GraphicsQuality.High"/> down: first a smaller render scale, then
@@ -24,7 +26,7 @@ public sealed class AutoQuality
     private const float MaxUpWait = 60f;
     private const int Samples = 512;
 
-    private static readonly GraphicsQuality[] s_ladder =
+    private static readonly ImmutableArray<GraphicsQuality> s_ladder =
     [
         GraphicsQuality.High,
         new(AntiAliasing.Multisample4x, ShadowQuality.High, 0.75f),

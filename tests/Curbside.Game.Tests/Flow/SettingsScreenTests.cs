@@ -125,7 +125,7 @@ public sealed class SettingsScreenTests : IDisposable
         using var game = OpenSettings(_folder.Path);
         Tap(game, Key.Tab);
         Tap(game, Key.Tab);
-        var talkRow = 4 + Array.IndexOf(KeyBindings.All, KeyBindings.Talk);
+        var talkRow = 4 + KeyBindings.All.IndexOf(KeyBindings.Talk);
         for (var i = 0; i < talkRow; i++)
         {
             Tap(game, Key.Down);

@@ -35,6 +35,7 @@ public sealed class StaticStateTests
         ["Curbside.Game.Content.Sounds.GameSounds.*"] = "sounds synthesised once and shared by every engine (thread-safe lazy)",
         ["Curbside.Game.Content.CarCatalogue.s_text"] = "the catalogue file shipped with the game, read once; a race reads the same text twice",
         ["Curbside.Game.Player.FootstepSound.s_clip"] = "a sound synthesised once; a race makes the same clip twice",
+        ["Curbside.Game.Content.UI.SettingsScreen.s_conflicts"] = "texts made once per pair of conflicting bindings, the same for every engine (concurrent)",
         ["Curbside.Platform.Rendering.RenderSettings.*"] = "the look of the rendered world, global until the renderer's settings move to the host",
     };
 
@@ -77,12 +78,34 @@ public sealed class StaticStateTests
         return s_allowed.ContainsKey(owner) ? owner : null;
     }
 
-    /// <summary>Types whose values cannot change once made: a readonly static of one is a constant.</summary>
-    private static bool IsImmutable(Type type)
-        => type.IsValueType
-            || type == typeof(string)
-            || type == typeof(Type)
-            || typeof(Delegate).IsAssignableFrom(type)
-            || typeof(Encoding).IsAssignableFrom(type)
-            || (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(FrozenDictionary<,>) || type.GetGenericTypeDefinition() == typeof(FrozenSet<>)));
+    /// <summary>
+    /// Types whose values cannot change once made, so a readonly static of one is a constant: values,
+    /// strings, delegates, frozen collections, and sealed classes (records) whose fields are all readonly
+    /// and of such types.
+    /// </summary>
+    private static bool IsImmutable(Type type) => IsImmutable(type, []);
+
+    private static bool IsImmutable(Type type, HashSet<Type> seen)
+    {
+        if (type.IsValueType || type == typeof(string) || type == typeof(Type)
+            || typeof(Delegate).IsAssignableFrom(type) || typeof(Encoding).IsAssignableFrom(type))
+        {
+            return true;
+        }
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(FrozenDictionary<,>) || type.GetGenericTypeDefinition() == typeof(FrozenSet<>)))
+        {
+            return true;
+        }
+        if (type.IsArray || !type.IsSealed)
+        {
+            return false;
+        }
+        if (!seen.Add(type))
+        {
+            // Met again on the way down (a type that refers to itself): the first visit decides.
+            return true;
+        }
+        return type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .All(f => f.IsInitOnly && IsImmutable(f.FieldType, seen));
+    }
 }

@@ -1,5 +1,7 @@
 namespace Curbside.Game.Content.UI;
 
+using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Core;
@@ -23,12 +25,12 @@ public static class SettingsScreen
     private const float RowTop = 142f;
     private const float ValueWidth = 250f;
 
-    private static readonly string[] s_qualityNames = ["Low", "Medium", "High", "Auto", "Custom"];
-    private static readonly string[] s_aaNames = ["Off", "Smoothing", "4x multisampling"];
-    private static readonly string[] s_shadowNames = ["Off", "Low", "High"];
-    private static readonly string[] s_onOff = ["Off", "On"];
-    private static readonly string[] s_windowModes = ["Window", "Fullscreen"];
-    private static readonly string[] s_percent = BuildPercents();
+    private static readonly ImmutableArray<string> s_qualityNames = ["Low", "Medium", "High", "Auto", "Custom"];
+    private static readonly ImmutableArray<string> s_aaNames = ["Off", "Smoothing", "4x multisampling"];
+    private static readonly ImmutableArray<string> s_shadowNames = ["Off", "Low", "High"];
+    private static readonly ImmutableArray<string> s_onOff = ["Off", "On"];
+    private static readonly ImmutableArray<string> s_windowModes = ["Window", "Fullscreen"];
+    private static readonly ImmutableArray<string> s_percent = [.. BuildPercents()];
 
     /// <summary>The panel named "SettingsPanel" under <paramref name="parent"/>; <paramref name="setting"/> is its component.</summary>
     public static GameObject Build(GameObject parent, out Setting setting)
@@ -169,17 +171,10 @@ public static class SettingsScreen
     }
 
     // A conflict is rare and shown while the screen is open; its text is made once per pair and kept.
-    private static readonly Dictionary<(string, string), string> s_conflicts = new();
+    private static readonly ConcurrentDictionary<(string, string), string> s_conflicts = new();
 
     private static string ConflictText(string key, GameAction other)
-    {
-        if (!s_conflicts.TryGetValue((key, other.Id), out var text))
-        {
-            text = key + "  (also " + other.Caption + ")";
-            s_conflicts[(key, other.Id)] = text;
-        }
-        return text;
-    }
+        => s_conflicts.GetOrAdd((key, other.Id), static (pair, caption) => pair.Item1 + "  (also " + caption + ")", other.Caption);
 
     /// <summary>A line with a caption and a value between two arrow buttons (or, without arrows, a value to press).</summary>
     private static SettingRow ChoiceRow(GameObject section, Setting s, string name, string caption, Func<string> value, Action<int>? step,
@@ -282,7 +277,7 @@ public static class SettingsScreen
     private static void StepWindowSize(GameSettings settings, int direction)
     {
         var sizes = GameSettings.WindowSizes;
-        var current = settings.WindowSize is { } size ? Array.IndexOf(sizes, size) : -1;
+        var current = settings.WindowSize is { } size ? sizes.IndexOf(size) : -1;
         var next = current < 0 ? (direction > 0 ? 0 : sizes.Length - 1) : (current + direction + sizes.Length) % sizes.Length;
         settings.WindowSize = sizes[next];
     }
@@ -290,11 +285,11 @@ public static class SettingsScreen
     private static void StepFrameCap(GameSettings settings, int direction)
     {
         var caps = GameSettings.FrameCaps;
-        var i = Math.Max(0, Array.IndexOf(caps, settings.FrameCap));
+        var i = Math.Max(0, caps.IndexOf(settings.FrameCap));
         settings.FrameCap = caps[(i + direction + caps.Length) % caps.Length];
     }
 
-    private static readonly string[] s_sizeTexts = BuildSizeTexts();
+    private static readonly ImmutableArray<string> s_sizeTexts = [.. BuildSizeTexts()];
 
     private static string WindowSizeText((int Width, int Height)? size)
     {
@@ -302,7 +297,7 @@ public static class SettingsScreen
         {
             return "As it is";
         }
-        var i = Array.IndexOf(GameSettings.WindowSizes, s);
+        var i = GameSettings.WindowSizes.IndexOf(s);
         return i >= 0 ? s_sizeTexts[i] : "Custom";
     }
 
