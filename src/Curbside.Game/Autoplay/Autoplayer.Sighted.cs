@@ -1,5 +1,6 @@
 namespace Curbside.Game.Autoplay;
 
+using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -22,7 +23,7 @@ public sealed partial class Autoplayer
     private const int ReachMetres = 4;
     private const int WaitNearMetres = 6;
 
-    private static readonly string[] s_refusals = ["NotEnoughCurrencyPanel", "NotEnoughParkingSpacePanel"];
+    private static readonly ImmutableArray<string> s_refusals = ["NotEnoughCurrencyPanel", "NotEnoughParkingSpacePanel"];
 
     private ScreenView? _screen;
     private float _loopStartedAt = -1f;

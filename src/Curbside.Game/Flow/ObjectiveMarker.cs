@@ -1,5 +1,6 @@
 namespace Curbside.Game.Flow;
 
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Platform.Cameras;
@@ -17,7 +18,7 @@ public sealed class ObjectiveMarker : Behaviour
     // The longest distance written out; anything further reads as this.
     private const int MaxShownMetres = 999;
 
-    private static readonly string[] s_metres = MetreTexts();
+    private static readonly ImmutableArray<string> s_metres = [.. MetreTexts()];
 
     internal Guidance? _guidance;
     internal Camera? _camera;

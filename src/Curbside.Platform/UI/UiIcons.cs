@@ -1,6 +1,7 @@
 namespace Curbside.Platform.UI;
 
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 
 /// <summary>
 /// The icon set that <see cref="Image.Sprite"/> names: each icon is a few flat primitives in a unit box,
@@ -14,7 +15,7 @@ public static class UiIcons
     /// <summary>Degrees between two neighbouring <see cref="Pointer"/> icons.</summary>
     public const int PointerStep = 5;
 
-    private static readonly string[] s_pointerNames = PointerNames();
+    private static readonly ImmutableArray<string> s_pointerNames = [.. PointerNames()];
 
     private static readonly FrozenDictionary<string, IconShape[]> s_icons = Build();
 
