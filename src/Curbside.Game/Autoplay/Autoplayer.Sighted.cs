@@ -1,7 +1,7 @@
 namespace Curbside.Game.Autoplay;
 
-using System.Collections.Immutable;
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Flow;
