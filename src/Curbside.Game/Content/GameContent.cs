@@ -2,7 +2,6 @@ namespace Curbside.Game.Content;
 
 using Curbside.Game.Content.Scenes;
 using Curbside.Game.Content.Templates;
-using Curbside.Game.Core;
 using Curbside.Platform.Core;
 using Curbside.Platform.Scenes;
 
@@ -25,8 +24,6 @@ public static class GameContent
             SceneManager.Register(MainMenuSceneIndex, "MainMenu", MainMenuScene.Build);
             SceneManager.Register(GameplaySceneIndex, "GamePlay", GameplayScene.Build);
             TemplateRegistry.RegisterAll();
-            // The stored options reach the window, the input and the UI before the first frame.
-            GameSettings.Instance.Apply();
         }
         finally
         {

@@ -241,10 +241,23 @@ public sealed class GameSettings
     public void Apply()
     {
         var display = DisplaySettings.Of(_engine);
-        display.Fullscreen = _fullscreen;
-        display.WindowSize = _windowSize;
-        display.VSync = _vsync;
-        display.FrameCap = _frameCap;
+        // The window keeps what it opened with (the command line's choice) until the player picks otherwise.
+        if (Prefs.HasKey(PrefFullscreen))
+        {
+            display.Fullscreen = _fullscreen;
+        }
+        if (_windowSize is not null)
+        {
+            display.WindowSize = _windowSize;
+        }
+        if (Prefs.HasKey(PrefVSync))
+        {
+            display.VSync = _vsync;
+        }
+        if (Prefs.HasKey(PrefFrameCap))
+        {
+            display.FrameCap = _frameCap;
+        }
         var auto = _quality == QualityLevel.Auto;
         if (auto && !display.Auto)
         {

@@ -7,6 +7,7 @@ using Curbside.Platform.Desktop.Imaging;
 using Curbside.Platform.Desktop.Input;
 using Curbside.Platform.Desktop.Rendering;
 using Curbside.Platform.Desktop.UI;
+using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 using Raylib_cs;
 
@@ -20,12 +21,16 @@ public sealed class DesktopHost : IDisposable
 {
     private const float FirstFrameTime = 1f / 60f;
     private const double MinimisedFrameTime = 1.0 / 30.0;
+    private const int LowShadowMapSize = 1024;
+    private const int HighShadowMapSize = 2048;
 
     private readonly DesktopWindowOptions _options;
     private readonly DesktopInput _input = new();
     private readonly DesktopPointer _pointer = new();
     private readonly List<UiDrawCommand> _uiCommands = new(512);
     private SceneRenderer? _renderer;
+    private SceneTarget? _sceneTarget;
+    private DisplayApplier? _display;
     private UiPainter? _painter;
     private string? _pendingScreenshot;
     private bool _open;
@@ -102,9 +107,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         Raylib.SetTargetFPS(FrameRateCap());
+        _display = new DisplayApplier(DisplaySettings.Of(Engine), _options);
         try
         {
             _renderer = new SceneRenderer(_options.ShadowMapSize);
+            _sceneTarget = new SceneTarget();
             _painter = new UiPainter();
         }
         catch (InvalidOperationException e)
@@ -168,10 +175,12 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Engine.Current = Engine;
+        var display = DisplaySettings.Of(Engine);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            display.Fullscreen = !display.Fullscreen;
         }
+        _display?.Apply();
         UpdateScreenSize();
         _pointer.Update(Engine);
         _input.Poll(Engine.Input);
@@ -179,6 +188,13 @@ public sealed class DesktopHost : IDisposable
         // The first frame would otherwise count the whole time spent loading since the window opened.
         var delta = _options.FixedFrameTime
             ?? (Frames == 0 ? FirstFrameTime : (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds);
+        if (Frames > 0 && display.Auto)
+        {
+            // Auto judges the frames the player really sees, whatever time the game is told they took.
+            var real = (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
+            display.AutoQuality.AddFrame(real, _display?.CapFps ?? 0f);
+            display.Quality = display.AutoQuality.Current;
+        }
         _lastTimestamp = now;
         Engine.RunFrame(delta);
         if (Raylib.IsWindowMinimized() && _pendingScreenshot is null)
@@ -206,7 +222,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _renderer!.Render(Engine, width, height);
+            var quality = DisplaySettings.Of(Engine).Quality;
+            _renderer!.ShadowsEnabled = quality.Shadows != ShadowQuality.Off;
+            _renderer.ResizeShadowMap(quality.Shadows == ShadowQuality.High ? HighShadowMapSize : LowShadowMapSize);
+            var target = _sceneTarget!.Prepare(width, height, quality, _options.Multisampling);
+            _renderer.Render(Engine, _sceneTarget.SceneWidth, _sceneTarget.SceneHeight, target);
+            _sceneTarget.Present(width, height);
         }
         catch (Exception e) when (!_renderFailed)
         {
@@ -292,6 +313,8 @@ public sealed class DesktopHost : IDisposable
         }
         _open = false;
         _input.ReleaseCursor();
+        _sceneTarget?.Dispose();
+        _sceneTarget = null;
         _renderer?.Dispose();
         _renderer = null;
         _painter?.Dispose();

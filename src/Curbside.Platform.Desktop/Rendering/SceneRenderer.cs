@@ -39,7 +39,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Shader _depthShader;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
-    private readonly ShadowMap? _shadowMap;
+    private ShadowMap? _shadowMap;
+    private bool _hardwareCompare;
     private readonly GlFunctions _gl = new();
     private readonly LitUniforms _lit;
     private long _frame;
@@ -56,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
             _shadowMap = ShadowMap.TryCreate(shadowMapSize);
         }
         var hardwareCompare = _shadowMap?.UseHardwareCompare(_gl) ?? false;
+        _hardwareCompare = hardwareCompare;
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare));
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
@@ -82,6 +84,37 @@ public sealed class SceneRenderer : IDisposable
 
     public bool ShadowsAvailable => _shadowMap is not null;
 
+    /// <summary>Side of the square sun shadow map in texels now (0 without one).</summary>
+    public int ShadowMapSize => _shadowMap?.Size ?? 0;
+
+    /// <summary>
+    /// Makes the sun shadow map <paramref name="size"/> texels square in place of the one in use; nothing when it
+    /// already is that size, or when there was never a map (the GPU could not make one). A map that cannot
+    /// be made at the new size keeps the old one.
+    /// </summary>
+    public void ResizeShadowMap(int size)
+    {
+        if (_shadowMap is null || size <= 0 || size == _shadowMap.Size)
+        {
+            return;
+        }
+        var map = ShadowMap.TryCreate(size);
+        if (map is null)
+        {
+            return;
+        }
+        // The lit shader was built for one way of reading the map; a map that cannot be read that way is not used.
+        if (map.UseHardwareCompare(_gl) != _hardwareCompare)
+        {
+            map.Dispose();
+            return;
+        }
+        _shadowMap.Dispose();
+        _shadowMap = map;
+        _shadowMapValid = false;
+        BindShadowTexture(map.DepthTexture);
+    }
+
     /// <summary>Side of the square around the view that receives sun shadows, in world units.</summary>
     public float ShadowArea { get; set; } = 60f;
 
@@ -91,8 +124,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>View-projection of the last frame, row-vector form (for picking and world-to-screen).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
 
-    /// <summary>Draws the sky and the scene of <paramref name="engine"/> into a <paramref name="width"/> × <paramref name="height"/> window.</summary>
-    public void Render(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the sky and the scene of <paramref name="engine"/> into a <paramref name="width"/> × <paramref name="height"/>
+    /// picture: the window, or <paramref name="target"/> (of that size) when one is given.
+    /// </summary>
+    public void Render(Engine engine, int width, int height, RenderTexture2D? target = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var started = Stopwatch.GetTimestamp();
@@ -124,6 +160,11 @@ public sealed class SceneRenderer : IDisposable
             // The map is not drawn while shadows are off, so whatever it holds is stale by the time they return.
             _shadowMapValid = false;
         }
+        if (target is { } into)
+        {
+            // After the shadow pass, which ends on the window, the scene goes into the target.
+            Raylib.BeginTextureMode(into);
+        }
         // The sky goes over every pixel that nothing else covers, so the old colours need no clearing:
         // on a software rasteriser that saves writing the whole multisampled frame once more.
         if (!_gl.TryClearDepth())
@@ -131,6 +172,10 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
         }
         DrawMainPass(view, light, shadows, width, height, ref stats);
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
 
         foreach (var g in _queued)
         {

@@ -43,7 +43,7 @@ public sealed class AutoQuality
     private int _next;
     private int _count;
     private float _clock;
-    private float _lastStep = float.NegativeInfinity;
+    private float _lastStep;
     private float _lastUp = float.NegativeInfinity;
     private float _upWait = StepInterval;
 

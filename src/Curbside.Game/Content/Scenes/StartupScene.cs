@@ -2,6 +2,7 @@ namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
 using Curbside.Game.Content.UI;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.UI;
@@ -11,6 +12,8 @@ public static class StartupScene
 {
     public static void Build(Scene scene)
     {
+        // The player's stored options reach the window, the input and the UI as the game starts.
+        GameSettings.Instance.Apply();
         var root = UiFactory.Canvas("SceneLoader", 1000);
         var group = root.AddComponent<CanvasGroup>();
 

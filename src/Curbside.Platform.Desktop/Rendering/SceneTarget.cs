@@ -1,0 +1,160 @@
+namespace Curbside.Platform.Desktop.Rendering;
+
+using System.Numerics;
+using Curbside.Platform.Rendering;
+using Raylib_cs;
+
+/// <summary>
+/// Where the 3D scene is drawn for a given quality, and how it reaches the window. With four-sample
+/// smoothing at full scale on a window that has four samples itself, the scene goes straight into the
+/// window (the cheapest way to that look). Otherwise it is drawn off screen at the render scale's share
+/// of the window, in a plain texture or, for multisampling, a four-sample buffer resolved into one, and
+/// then laid over the whole window through a plain copy or the edge-smoothing pass. The UI is drawn
+/// after that, straight into the window, so it keeps the full resolution. Buffers are made again only
+/// when the scene's size or the way changes, so a steady frame makes and allocates nothing.
+/// </summary>
+public sealed class SceneTarget : IDisposable
+{
+    private readonly GlFramebufferFunctions _fb = new();
+    private readonly Shader _copy;
+    private readonly Shader _smooth;
+    private readonly int _texelLocation;
+    private RenderTexture2D _plain;
+    private bool _hasPlain;
+    private MultisampleBuffer? _multisample;
+    private bool _multisampleFailed;
+    private Way _way;
+    private int _sceneWidth;
+    private int _sceneHeight;
+    private bool _disposed;
+
+    private enum Way
+    {
+        Window,
+        Copy,
+        Smooth,
+        Multisample,
+    }
+
+    /// <summary>Compiles the two passes; needs the window's GL context.</summary>
+    public SceneTarget()
+    {
+        _copy = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Copy);
+        _smooth = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Smooth);
+        _texelLocation = Raylib.GetShaderLocation(_smooth, "texel");
+    }
+
+    /// <summary>Whether four-sample off-screen buffers can be made; without them multisampling falls back to the smoothing pass.</summary>
+    public bool MultisampleAvailable => _fb.Available && !_multisampleFailed;
+
+    /// <summary>Width of the scene as drawn in the last <see cref="Prepare"/>.</summary>
+    public int SceneWidth => _sceneWidth;
+
+    /// <summary>Height of the scene as drawn in the last <see cref="Prepare"/>.</summary>
+    public int SceneHeight => _sceneHeight;
+
+    /// <summary>
+    /// Gets the target ready for a <paramref name="width"/> × <paramref name="height"/> window at
+    /// <paramref name="quality"/>: the render target to draw the scene into, or null to draw into the window.
+    /// </summary>
+    public RenderTexture2D? Prepare(int width, int height, in GraphicsQuality quality, bool windowMultisampled)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var q = quality.Clamped();
+        var w = Math.Max(1, (int)MathF.Round(width * q.RenderScale));
+        var h = Math.Max(1, (int)MathF.Round(height * q.RenderScale));
+        var fullSize = w == width && h == height;
+        _way = q.AntiAliasing switch
+        {
+            AntiAliasing.Multisample4x when fullSize && windowMultisampled => Way.Window,
+            AntiAliasing.Multisample4x when MultisampleAvailable => Way.Multisample,
+            AntiAliasing.Multisample4x => Way.Smooth,
+            AntiAliasing.Smoothing => Way.Smooth,
+            _ => Way.Copy,
+        };
+        _sceneWidth = w;
+        _sceneHeight = h;
+        if (_way == Way.Window)
+        {
+            _sceneWidth = width;
+            _sceneHeight = height;
+            return null;
+        }
+        EnsurePlain(w, h);
+        if (_way == Way.Multisample)
+        {
+            if (_multisample is null || _multisample.Width != w || _multisample.Height != h)
+            {
+                _multisample?.Dispose();
+                _multisample = MultisampleBuffer.TryCreate(_fb, w, h);
+                if (_multisample is null)
+                {
+                    _multisampleFailed = true;
+                    _way = Way.Smooth;
+                    return _plain;
+                }
+            }
+            return _multisample.Target;
+        }
+        return _plain;
+    }
+
+    /// <summary>Lays the scene drawn off screen over the whole window; nothing when it went straight into the window.</summary>
+    public void Present(int width, int height)
+    {
+        if (_way == Way.Window || !_hasPlain)
+        {
+            return;
+        }
+        if (_way == Way.Multisample && _multisample is not null)
+        {
+            _multisample.ResolveInto(_plain.Id);
+        }
+        var shader = _way == Way.Smooth ? _smooth : _copy;
+        Raylib.BeginShaderMode(shader);
+        if (_way == Way.Smooth)
+        {
+            Raylib.SetShaderValue(shader, _texelLocation, new Vector2(1f / _sceneWidth, 1f / _sceneHeight), ShaderUniformDataType.Vec2);
+        }
+        // Render textures are stored bottom row first, hence the flipped source.
+        Raylib.DrawTexturePro(_plain.Texture, new Rectangle(0f, 0f, _sceneWidth, -_sceneHeight),
+            new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void EnsurePlain(int w, int h)
+    {
+        if (_hasPlain && _plain.Texture.Width == w && _plain.Texture.Height == h)
+        {
+            return;
+        }
+        if (_hasPlain)
+        {
+            Raylib.UnloadRenderTexture(_plain);
+        }
+        _plain = Raylib.LoadRenderTexture(w, h);
+        // A smaller scene is stretched over the window: blend between its texels instead of showing blocks.
+        Raylib.SetTextureFilter(_plain.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_plain.Texture, TextureWrap.Clamp);
+        _hasPlain = true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (_hasPlain)
+        {
+            Raylib.UnloadRenderTexture(_plain);
+            _hasPlain = false;
+        }
+        _multisample?.Dispose();
+        _multisample = null;
+        Raylib.UnloadShader(_copy);
+        Raylib.UnloadShader(_smooth);
+        _fb.Dispose();
+    }
+}

@@ -1,0 +1,132 @@
+namespace Curbside.Platform.Tests.Rendering;
+
+using Curbside.Platform.Rendering;
+
+public sealed class AutoQualityTests
+{
+    /// <summary>Feeds <paramref name="seconds"/> of frames at <paramref name="fps"/>; returns the times (in seconds since the start of this run) at which the rung changed.</summary>
+    private static List<(float At, int Rung)> Run(AutoQuality auto, float fps, float seconds, float capFps = 0f)
+    {
+        var changes = new List<(float, int)>();
+        var frames = (int)(seconds * fps);
+        for (var i = 0; i < frames; i++)
+        {
+            if (auto.AddFrame(1f / fps, capFps))
+            {
+                changes.Add(((i + 1) / fps, auto.Rung));
+            }
+        }
+        return changes;
+    }
+
+    [Fact]
+    public void Under_load_it_steps_down_one_rung_at_a_time_never_sooner_than_three_seconds_apart()
+    {
+        var auto = new AutoQuality();
+
+        var changes = Run(auto, 40f, 30f);
+
+        Assert.Equal(Enumerable.Range(1, AutoQuality.RungCount - 1), changes.Select(c => c.Rung));
+        for (var i = 1; i < changes.Count; i++)
+        {
+            Assert.True(changes[i].At - changes[i - 1].At >= AutoQuality.StepInterval - 0.05f);
+        }
+    }
+
+    [Fact]
+    public void The_ladder_gives_up_render_scale_first_then_smoothing_then_shadows()
+    {
+        static int Cost(GraphicsQuality q) => (int)q.AntiAliasing + (int)q.Shadows;
+        Assert.Equal(GraphicsQuality.High, AutoQuality.At(0));
+        Assert.True(AutoQuality.At(1).RenderScale < 1f);
+        Assert.Equal(AutoQuality.At(0).AntiAliasing, AutoQuality.At(1).AntiAliasing);
+        var firstAa = Enumerable.Range(1, AutoQuality.RungCount - 1).First(r => AutoQuality.At(r).AntiAliasing != AntiAliasing.Multisample4x);
+        var firstShadow = Enumerable.Range(1, AutoQuality.RungCount - 1).First(r => AutoQuality.At(r).Shadows != ShadowQuality.High);
+        Assert.True(firstAa < firstShadow);
+        for (var r = 1; r < AutoQuality.RungCount; r++)
+        {
+            var (a, b) = (AutoQuality.At(r - 1), AutoQuality.At(r));
+            Assert.True(b.RenderScale < a.RenderScale || Cost(b) < Cost(a), $"rung {r} is no cheaper than rung {r - 1}");
+        }
+    }
+
+    [Fact]
+    public void When_the_load_ends_it_climbs_back_to_high()
+    {
+        var auto = new AutoQuality();
+        Run(auto, 35f, 30f);
+        Assert.Equal(AutoQuality.RungCount - 1, auto.Rung);
+
+        Run(auto, 140f, 40f);
+
+        Assert.Equal(0, auto.Rung);
+        Assert.True(auto.SecondsAt(0) > 0.0);
+        Assert.True(auto.SecondsAt(AutoQuality.RungCount - 1) > 3.0);
+    }
+
+    [Theory]
+    [InlineData(62f, 0f)]
+    [InlineData(70f, 0f)]
+    [InlineData(58f, 0f)]
+    [InlineData(59f, 144f)]
+    public void Between_the_down_and_up_marks_it_holds_still(float fps, float cap)
+    {
+        var auto = new AutoQuality();
+        Run(auto, 40f, 4f);
+        var rung = auto.Rung;
+        Assert.Equal(1, rung);
+
+        Assert.Empty(Run(auto, fps, 60f, cap));
+    }
+
+    [Fact]
+    public void At_its_frame_cap_a_game_counts_as_having_room()
+    {
+        var auto = new AutoQuality();
+        Run(auto, 40f, 4f);
+
+        Run(auto, 60f, 10f, capFps: 60f);
+
+        Assert.Equal(0, auto.Rung);
+    }
+
+    [Fact]
+    public void A_step_up_that_does_not_hold_makes_the_next_one_wait_longer()
+    {
+        var auto = new AutoQuality();
+        Run(auto, 40f, 4f);
+        // Fast at the lower rung, slow again at the higher one: the classic pump.
+        var ups = new List<float>();
+        var clock = 0f;
+        for (var i = 0; i < 60 * 120; i++)
+        {
+            var fps = auto.Rung == 0 ? 40f : 100f;
+            var before = auto.Rung;
+            auto.AddFrame(1f / fps);
+            clock += 1f / fps;
+            if (auto.Rung < before)
+            {
+                ups.Add(clock);
+            }
+        }
+
+        Assert.True(ups.Count >= 3);
+        Assert.True(ups[2] - ups[1] > ups[1] - ups[0] + 2f, string.Join(", ", ups));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_time_that_is_not_a_positive_number_is_ignored(float seconds)
+    {
+        var auto = new AutoQuality();
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.False(auto.AddFrame(seconds));
+        }
+        Assert.Equal(0, auto.Rung);
+        Assert.Equal(0f, auto.RecentFps);
+    }
+}
