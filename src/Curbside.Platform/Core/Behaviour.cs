@@ -113,6 +113,10 @@ public abstract class Behaviour : Component
         }
         var args = method.GetParameters().Length == 0 ? null : new[] { argument };
         var routine = (IEnumerator)method.Invoke(this, args)!;
+        if (Log.Verbose)
+        {
+            Log.Info($"Called {GetType().Name}.{methodName} by name");
+        }
         return Engine.Current.Routines.Start(this, routine, methodName);
     }
 
