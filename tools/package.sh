@@ -8,7 +8,8 @@
 #
 # The version comes from Directory.Build.props; a tag v1.2.3 on the checked-out commit, or CURBSIDE_VERSION,
 # overrides it. Archives are named curbside-motors-VERSION-PLATFORM (.tar.gz for Linux and macOS, .zip for
-# Windows). Building happens under artifacts/, never in the source folders' bin and obj.
+# Windows). Building happens under artifacts/package-build (or CURBSIDE_PACKAGE_WORK), never in the source
+# folders' bin and obj.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -26,7 +27,7 @@ done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
-work="$root/artifacts/package-build"
+work="${CURBSIDE_PACKAGE_WORK:-$root/artifacts/package-build}"
 started=$SECONDS
 
 version_args=()
