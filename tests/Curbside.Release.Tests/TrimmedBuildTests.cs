@@ -27,6 +27,8 @@ public sealed class TrimmedBuildTests(LinuxPackage package)
 
         Assert.Contains("autoplay: bought", trimmed.StandardOutput, StringComparison.Ordinal);
         Assert.Equal(untrimmed.StandardOutput, trimmed.StandardOutput);
+        // Faults the engine catches and logs, such as a reflective copy the trimmer broke, do not stop the game.
+        Assert.Equal(Errors(untrimmed.StandardError), Errors(trimmed.StandardError));
         foreach (var save in s_saves)
         {
             Assert.True(File.Exists(Path.Combine(trimmedData, save)), $"The trimmed game wrote no {save}.");
@@ -71,6 +73,9 @@ public sealed class TrimmedBuildTests(LinuxPackage package)
             Assert.Empty(untrimmed.Except(trimmed));
         }
     }
+
+    private static int Errors(string standardError)
+        => standardError.Split('\n').Count(l => l.StartsWith("[Error]", StringComparison.Ordinal));
 
     /// <summary>Runs that make every call by name happen: the autoplay trading loop, and a lot left alone.</summary>
     private static IEnumerable<(string[] Args, Action<string> Seed)> Scenarios()
