@@ -2,6 +2,7 @@ namespace Curbside.Platform.Cameras;
 
 using System.Numerics;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>
 /// A candidate view. The main camera's <see cref="CameraBrain"/> shows the live camera of highest priority
@@ -9,8 +10,10 @@ using Curbside.Platform.Core;
 /// LateUpdate the camera works out its pose from its <see cref="Body"/>: <see cref="CameraBody.HardLock"/> sits at
 /// <see cref="Follow"/> with its rotation; <see cref="CameraBody.Chase"/> trails at <see cref="FollowOffset"/> in the
 /// follow target's space and looks at <see cref="LookAt"/> (or the follow target); <see cref="CameraBody.Fixed"/>
-/// stays at its own transform and looks at <see cref="LookAt"/> when set. A <see cref="Recomposer"/> on the same
-/// object adds its tilt and pan last. Moving bodies also move the camera's own transform.
+/// stays at its own transform and looks at <see cref="LookAt"/> when set. A chase camera with a
+/// <see cref="CollisionRadius"/> stays out of solid colliders; an aimed camera can place its target off the
+/// screen's centre (<see cref="ScreenOffset"/>). A <see cref="Recomposer"/> on the same object adds its tilt and
+/// pan last. Moving bodies also move the camera's own transform.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -20,6 +23,11 @@ public sealed class VirtualCamera : Behaviour
     [NotCopied] private bool _hasState;
     [NotCopied] private bool _hasWanted;
     [NotCopied] private Vector3 _lastWanted;
+    [NotCopied] private Vector3 _trailPosition;
+    [NotCopied] private bool _hasClearDistance;
+    [NotCopied] private float _clearDistance;
+    [NotCopied] private Transform? _bodyOwner;
+    [NotCopied] private Rigidbody? _followBody;
 
     /// <summary>Higher shows first; 0 by default, so a camera nobody configured never takes the view.</summary>
     public int Priority
@@ -60,6 +68,26 @@ public sealed class VirtualCamera : Behaviour
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// Radius of the room a chase camera keeps free of solid colliders on <see cref="CollisionLayers"/>, in units;
+    /// 0 lets it pass through them. Each frame it pulls in along the line from its pivot (above the follow
+    /// target by the offset's height) toward where it wants to be, stopping where a sphere of this radius
+    /// would first touch something, so no wall stands between it and the target and its near plane never cuts
+    /// into one. It pulls in within the frame and eases back out over <see cref="Damping"/> once the way is
+    /// clear. The follow target's own body is not counted, nor is anything while the priority is 0 or below.
+    /// </summary>
+    public float CollisionRadius { get; set; }
+
+    /// <summary>Layers whose solid colliders a chase camera with a <see cref="CollisionRadius"/> stays out of.</summary>
+    public int CollisionLayers { get; set; } = Layers.AllLayers;
+
+    /// <summary>
+    /// Where the aimed-at target shows on screen, as a share of the half-width (x, right positive) and of the
+    /// half-height (y, up positive); zero centres it. The turn that places it follows the screen's shape and
+    /// the field of view each frame, so a wide and a tall window both show the target at that place.
+    /// </summary>
+    public Vector2 ScreenOffset { get; set; }
+
     /// <summary>The pose this camera wants this frame (after its body, aim and recomposer).</summary>
     public Vector3 State_Position { get; internal set; }
 
@@ -73,6 +101,7 @@ public sealed class VirtualCamera : Behaviour
     {
         _hasState = false;
         _hasWanted = false;
+        _hasClearDistance = false;
     }
 
     internal override void EngineEnable() => CameraSystem.Of(Engine.Current).Register(this);
@@ -97,21 +126,25 @@ public sealed class VirtualCamera : Behaviour
             case CameraBody.Chase when follow is not null:
                 var wanted = follow.Position + Vector3.Transform(FollowOffset, follow.Rotation);
                 position = wanted;
-                if (_hasState && _hasWanted && Damping > 0f && Vector3.Distance(State_Position, wanted) < CutDistance)
+                if (_hasState && _hasWanted && Damping > 0f && Vector3.Distance(_trailPosition, wanted) < CutDistance)
                 {
                     position = wanted - Trail(wanted, dt);
                 }
                 _lastWanted = wanted;
                 _hasWanted = true;
+                // The trail follows where the camera would be with nothing in the way, so a wall passed by does not drag it.
+                _trailPosition = position;
+                position = KeepClear(follow, position, dt);
                 var aim = (lookAt ?? follow).Position;
-                rotation = aim == position ? follow.Rotation : EulerMath.LookRotation(aim - position, Vector3.UnitY);
+                rotation = aim == position ? follow.Rotation : Compose(EulerMath.LookRotation(aim - position, Vector3.UnitY));
                 Transform.SetPositionAndRotation(position, rotation);
                 break;
             default:
                 _hasWanted = false;
+                _hasClearDistance = false;
                 position = Transform.Position;
                 rotation = lookAt is not null && lookAt.Position != position
-                    ? EulerMath.LookRotation(lookAt.Position - position, Vector3.UnitY)
+                    ? Compose(EulerMath.LookRotation(lookAt.Position - position, Vector3.UnitY))
                     : Transform.Rotation;
                 break;
         }
@@ -123,6 +156,66 @@ public sealed class VirtualCamera : Behaviour
         State_Position = position;
         State_Rotation = rotation;
         _hasState = true;
+    }
+
+    /// <summary>Pulls a chase position in toward the pivot above the follow target until nothing solid stands in the way.</summary>
+    private Vector3 KeepClear(Transform follow, Vector3 position, float dt)
+    {
+        // A camera at priority 0 waits unseen (every parked car has one); only those that may show look for walls.
+        if (!(CollisionRadius > 0f) || Priority <= 0 || Engine.Current.GetSystem<PhysicsWorld>() is not { } world)
+        {
+            _hasClearDistance = false;
+            return position;
+        }
+        var pivot = follow.Position + Vector3.Transform(new Vector3(0f, FollowOffset.Y, 0f), follow.Rotation);
+        var toCamera = position - pivot;
+        var distance = toCamera.Length();
+        if (!(distance > 1e-4f))
+        {
+            return position;
+        }
+        var direction = toCamera / distance;
+        var clear = world.SphereCast(pivot, CollisionRadius, direction, out var hit, distance, CollisionLayers,
+            QueryTriggerInteraction.Ignore, FollowBody(follow)) ? hit.Distance : distance;
+        if (!_hasClearDistance || clear <= _clearDistance || Damping <= 0f)
+        {
+            // In at once: not one frame may show the inside of a wall.
+            _clearDistance = clear;
+        }
+        else
+        {
+            // Out gently, closing 95 % of the way in the damping time, so a post passing by does not make the view jump.
+            _clearDistance = clear - ((clear - _clearDistance) * MathF.Exp(-3f * MathF.Max(dt, 0f) / Damping));
+        }
+        _hasClearDistance = true;
+        return pivot + (direction * MathF.Min(_clearDistance, distance));
+    }
+
+    // The follow target's own body, looked up again only when the target changes.
+    private Rigidbody? FollowBody(Transform follow)
+    {
+        if (_bodyOwner != follow)
+        {
+            _bodyOwner = follow;
+            _followBody = follow.GameObject.GetComponentInParent<Rigidbody>();
+        }
+        return _followBody;
+    }
+
+    /// <summary>Turns an aim that centres the target so that the target shows at <see cref="ScreenOffset"/>.</summary>
+    private Quaternion Compose(Quaternion aim)
+    {
+        if (ScreenOffset == Vector2.Zero)
+        {
+            return aim;
+        }
+        var (width, height) = Engine.Current.ScreenSize;
+        var aspect = width > 0 && height > 0 ? width / (float)height : 16f / 9f;
+        var tanHalfHeight = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
+        // Turning right moves the target left on screen; pitching down moves it up.
+        var yaw = -MathF.Atan(ScreenOffset.X * tanHalfHeight * aspect) * EulerMath.Rad2Deg;
+        var pitch = MathF.Atan(ScreenOffset.Y * tanHalfHeight) * EulerMath.Rad2Deg;
+        return Quaternion.Normalize(aim * EulerMath.FromEuler(pitch, yaw, 0f));
     }
 
     /// <summary>
@@ -138,6 +231,6 @@ public sealed class VirtualCamera : Behaviour
         var decay = MathF.Exp(-x);
         // (1 - e^-x) / x, which tends to 1 for a frame of no time.
         var carried = x > 1e-5f ? (1f - decay) / x : 1f - (x * 0.5f);
-        return ((_lastWanted - State_Position) * decay) + ((wanted - _lastWanted) * carried);
+        return ((_lastWanted - _trailPosition) * decay) + ((wanted - _lastWanted) * carried);
     }
 }

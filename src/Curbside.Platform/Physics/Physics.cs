@@ -19,6 +19,14 @@ public static class Physics
         int layerMask = Layers.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => W.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// The first collider on the layers of the mask that a sphere meets moving from <paramref name="origin"/>
+    /// along <paramref name="direction"/>; the hit's distance is how far its centre travels (see <see cref="PhysicsWorld.SphereCast"/>).
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = Layers.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Rigidbody? ignore = null)
+        => W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers, ignore);
+
     /// <summary>Every collider overlapping a box (centre, half extents, rotation) on the layers of the mask.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
         int layerMask = Layers.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly CharacterMover _mover;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private int _queryMask;
     private bool _queryTriggers;
     private PhysicsBody? _queryIgnore;
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _mover = new CharacterMover(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _sweepPre = RayPre;
     }
 
     public Vector3 Gravity
@@ -431,6 +433,41 @@ public sealed class PhysicsWorld : IEngineSystem
             return false;
         }
         hit = new RaycastHit(c, origin + (direction * lambda), normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// The first collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for up to <paramref name="maxDistance"/>, skipping the body of
+    /// <paramref name="ignore"/>. The hit's distance is how far the sphere's centre travels before it touches,
+    /// 0 when it overlaps something at the start; its point is on the collider that was met.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? ignore = null)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (_disposed || length < 1e-8f || !(maxDistance > 0f) || !float.IsFinite(maxDistance) || !float.IsFinite(length)
+            || !(radius > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+        SyncTransforms();
+        var dir = direction / length;
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(triggers);
+        _queryIgnore = ignore?._body;
+        JVector from = origin;
+        JVector along = dir;
+        var found = Jitter.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPre, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _queryIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || (s.RigidBody.Tag as PhysicsBody)?.ColliderOf(s) is not { } c)
+        {
+            return false;
+        }
+        // The contact points are given at the start pose; the point met lies where the sphere has moved to.
+        hit = new RaycastHit(c, lambda > 0f ? (Vector3)pointB : origin, normal, lambda);
         return true;
     }
 

@@ -80,7 +80,10 @@ public static class HouseModels
         foreach (var side in new[] { -1f, 1f })
         {
             Shapes.Box(house, "PorchPost", new Vector3(doorX + (side * 0.85f), 1.25f, front + 1.15f), new Vector3(0.1f, 2.5f, 0.1f), trim);
+            Shapes.Solid(house, new Vector3(doorX + (side * 0.85f), 1.25f, front + 1.15f), new Vector3(0.15f, 2.5f, 0.15f));
         }
+        // Solid so that a camera passing the front of the house stops at the porch instead of entering it.
+        Shapes.Solid(house, new Vector3(doorX, 2.55f, front + 0.6f), new Vector3(1.9f, 0.14f, 1.3f));
 
         // Windows: beside the door downstairs, across the front upstairs, one in each side wall.
         var windowX = wide ? new[] { 0.8f, 3.4f } : [1.8f];

@@ -87,6 +87,11 @@ public static class StreetModels
         Shapes.Box(shelter, "Bench", new Vector3(0f, 0.45f, -0.35f), new Vector3(2.6f, 0.08f, 0.4f), WorldMaterials.Wood);
         Shapes.Box(shelter, "BenchLegs", new Vector3(0f, 0.22f, -0.35f), new Vector3(2.4f, 0.44f, 0.08f), frame);
         Shapes.Solid(shelter, new Vector3(0f, 1.25f, -0.62f), new Vector3(4f, 2.5f, 0.15f));
+        // The side pane, the front posts and the roof are solid too, so neither the player's view nor the
+        // chase camera ends up inside the glass or the roof.
+        Shapes.Solid(shelter, new Vector3(-1.92f, 1.25f, 0f), new Vector3(0.15f, 2.5f, 1.3f));
+        Shapes.Solid(shelter, new Vector3(1.9f, 1.25f, 0.6f), new Vector3(0.15f, 2.5f, 0.15f));
+        Shapes.Solid(shelter, new Vector3(0f, 2.55f, 0f), new Vector3(4.2f, 0.14f, 1.8f));
 
         var pole = shelter.CreateChild("StopSign", new Vector3(2.6f, 0f, 0.9f));
         pole.Layer = shelter.Layer;

@@ -33,6 +33,9 @@ public static class PlayerRig
     /// <summary>Layers that make a place for getting out of a car unusable: buildings, terrain and parked cars.</summary>
     public static int GetOutBlockingMask => (1 << GameLayers.Buildings) | (1 << GameLayers.Terrain) | (1 << GameLayers.Vehicles);
 
+    /// <summary>Layers the chase camera stays out of: all solid scenery, cars and people, but not the player, whose capsule is off while driving.</summary>
+    public static int ChaseCameraBlockingMask => Layers.AllLayers & ~(1 << GameLayers.Player) & ~(1 << GameLayers.IgnoreRaycast) & ~(1 << GameLayers.Triggers);
+
     public static void Build(GameplaySceneContext ctx)
     {
         var cameras = new GameObject("Cameras");
@@ -127,6 +130,9 @@ public static class PlayerRig
         camera.FollowOffset = new Vector3(0f, 2.4f, -6.2f);
         camera.Damping = 0.3f;
         camera.FieldOfView = 60f;
+        // Wide enough that the near plane, 5 cm out with a 60-degree view, stays clear of a wall at any window shape.
+        camera.CollisionRadius = 0.3f;
+        camera.CollisionLayers = ChaseCameraBlockingMask;
         ctx.CarFollowCamera = camera;
     }
 }

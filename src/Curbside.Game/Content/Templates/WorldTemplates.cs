@@ -126,9 +126,10 @@ public static class WorldTemplates
 
         root.AddComponent<Animator>();
 
-        // The close-up: in front of the face, looking back at it.
+        // The close-up: in front of the face, looking back at it from far enough that head and shoulders
+        // fit the free band beside the conversation's panel (the character sets where on screen).
         var head = root.Transform.Find("Hips/Torso/Head");
-        var cameraObject = root.CreateChild("CloseUpCamera", new Vector3(0.15f, CharacterModels.FaceHeight + 0.05f, 1.25f));
+        var cameraObject = root.CreateChild("CloseUpCamera", new Vector3(0.15f, CharacterModels.FaceHeight + 0.05f, 1.7f));
         cameraObject.Transform.LocalRotation = EulerMath.FromEuler(3f, 187f, 0f);
         var camera = cameraObject.AddComponent<VirtualCamera>();
         camera.Priority = 0;
