@@ -105,7 +105,7 @@ public static class GameRunner
     {
         if (options.Autoplay)
         {
-            // Without --seed the run still repeats from the engine's own seed when one was given to it.
+            // Without --seed the player's seed comes from the clock, so no two runs are alike.
             Autoplayer.Attach(engine, options.Seed ?? Environment.TickCount, Console.Out, new AutoplayOptions { Mode = options.AutoplayMode });
         }
     }

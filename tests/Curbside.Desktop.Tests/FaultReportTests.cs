@@ -1,9 +1,11 @@
 namespace Curbside.Desktop.Tests;
 
 using System.Runtime.InteropServices;
+using Curbside.Desktop.Tests.Support;
 using Curbside.Game.Core;
 
 /// <summary>The block a player copies into a bug report when a fault stops the game.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class FaultReportTests
 {
     [Theory]

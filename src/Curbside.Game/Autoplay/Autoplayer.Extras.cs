@@ -1,7 +1,6 @@
 namespace Curbside.Game.Autoplay;
 
 using System.Collections;
-using Curbside.Platform;
 using Curbside.Platform.Core;
 
 // What a restless player does besides trading: pausing, the menu, changing its mind, riding around.
@@ -10,7 +9,7 @@ public sealed partial class Autoplayer
     private IEnumerator ExtraAction()
     {
         ExtraActionsTaken++;
-        switch (Rng.Range(0, 5))
+        switch (Range(0, 5))
         {
             case 0:
                 yield return PauseAndResume();
@@ -50,7 +49,7 @@ public sealed partial class Autoplayer
             yield break;
         }
         Say("paused the game");
-        yield return Wait(Rng.Range(0.5f, 3f));
+        yield return Wait(Range(0.5f, 3f));
         var hud = Hud;
         if (hud is not null)
         {
@@ -82,7 +81,7 @@ public sealed partial class Autoplayer
         }
         Say("went to the main menu");
         yield return WaitUntil(static () => !InGameplay && !LoadingShown, 30f);
-        yield return Wait(Rng.Range(0.5f, 2f));
+        yield return Wait(Range(0.5f, 2f));
         yield return ReachGameplay();
     }
 
@@ -93,7 +92,7 @@ public sealed partial class Autoplayer
         {
             yield break;
         }
-        var car = cars[Rng.Range(0, cars.Count)];
+        var car = cars[Range(0, cars.Count)];
         var name = NameOf(car.PurchasedCar);
         var record = car.PurchasedCar!;
         if (InNeighbourhood(PlayerPosition))

@@ -2,7 +2,6 @@ namespace Curbside.Game.Autoplay;
 
 using System.Collections;
 using Curbside.Game.Flow;
-using Curbside.Platform;
 using Curbside.Platform.Core;
 
 // The loop: get into the game, clear the screen, pick the next errand.
@@ -18,7 +17,7 @@ public sealed partial class Autoplayer
             yield return ReachGameplay();
             Doing = "closing what is open";
             yield return Tidy();
-            if (_options.ExtraActions && Rng.Value < _options.ExtraActionChance)
+            if (_options.ExtraActions && RandomValue < _options.ExtraActionChance)
             {
                 yield return ExtraAction();
                 continue;
@@ -119,7 +118,7 @@ public sealed partial class Autoplayer
         var buyers = WaitingBuyers();
         if (buyers.Count > 0 && !Driving)
         {
-            yield return SellTo(buyers[Rng.Range(0, buyers.Count)]);
+            yield return SellTo(buyers[Range(0, buyers.Count)]);
             yield break;
         }
         var cars = OwnedDrivableCars();

@@ -4,7 +4,6 @@ using System.Collections;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
-using Curbside.Platform;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
@@ -32,7 +31,7 @@ public sealed partial class Autoplayer
             yield return Travel(toNeighbourhood: false);
             yield break;
         }
-        var seller = affordable[Rng.Range(0, affordable.Count)];
+        var seller = affordable[Range(0, affordable.Count)];
         var offer = seller.CarDetail!;
         var name = NameOf(offer);
         Doing = $"walking to the seller of the {name}";
@@ -46,8 +45,8 @@ public sealed partial class Autoplayer
             yield break;
         }
         Doing = $"looking at the {name}";
-        yield return Wait(Rng.Range(0.5f, 1.5f));
-        if (_options.ExtraActions && Rng.Value < 0.25f)
+        yield return Wait(Range(0.5f, 1.5f));
+        if (_options.ExtraActions && RandomValue < 0.25f)
         {
             ExtraActionsTaken++;
             yield return Click(() => UiWidgets.Find(hud._panel_buyCar, "BargainButton"));
@@ -103,7 +102,7 @@ public sealed partial class Autoplayer
         var market = (int)(cost * 1.1f);
         if (slider.Exists())
         {
-            var wanted = Math.Clamp(market * Rng.Range(0.95f, 1.25f), slider.MinValue, slider.MaxValue);
+            var wanted = Math.Clamp(market * Range(0.95f, 1.25f), slider.MinValue, slider.MaxValue);
             yield return DragSlider(() => slider, wanted);
         }
         yield return Click(() => UiWidgets.Find(panel, "ConfirmButton"));
@@ -155,20 +154,20 @@ public sealed partial class Autoplayer
         var offer = buyer.Offer;
         var cost = record.purchasePrice + record.repairCost;
         Say($"a buyer offers {Money(offer)} for the {name} (asking {Money(record.sellPrice)})");
-        yield return Wait(Rng.Range(0.5f, 1.5f));
+        yield return Wait(Range(0.5f, 1.5f));
         if (!buyer.Exists() || !UiWidgets.Shown(panel))
         {
             Say($"the buyer for the {name} left while we talked");
             yield break;
         }
-        if (_options.ExtraActions && Rng.Value < 0.2f)
+        if (_options.ExtraActions && RandomValue < 0.2f)
         {
             ExtraActionsTaken++;
             yield return Click(() => UiWidgets.Find(panel, "DismissButton"));
             Say($"said maybe later to the buyer for the {name}");
             yield break;
         }
-        var refuse = offer < cost || (_options.ExtraActions && Rng.Value < 0.2f);
+        var refuse = offer < cost || (_options.ExtraActions && RandomValue < 0.2f);
         if (refuse)
         {
             yield return Click(() => UiWidgets.Find(panel, "DontSellButton"));

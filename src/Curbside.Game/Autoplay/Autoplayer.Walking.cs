@@ -3,7 +3,6 @@ namespace Curbside.Game.Autoplay;
 using System.Collections;
 using System.Numerics;
 using Curbside.Game.Player;
-using Curbside.Platform;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
 using Curbside.Platform.Navigation;
@@ -32,7 +31,7 @@ public sealed partial class Autoplayer
         var sidestep = 0f;
         var corner = 0;
         var lastPosition = PlayerPosition;
-        var sideSign = Rng.Value < 0.5f ? -1f : 1f;
+        var sideSign = RandomValue < 0.5f ? -1f : 1f;
         try
         {
             while (elapsed < timeout)

@@ -4,7 +4,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Core;
-using Curbside.Platform;
 using Curbside.Platform.Core;
 using Curbside.Platform.Input;
 using Curbside.Platform.Timing;
@@ -14,8 +13,9 @@ using Curbside.Platform.Timing;
 /// the pointer onto shown widgets and clicks them, drags the price slider, holds the walking and look
 /// axes and the driving keys, and taps keys. It reads the game's state to decide what to do next, but
 /// never calls the game. Each event is written as one line to the output; <see cref="Summary"/> sums the
-/// session up and is written when the engine shuts down. Its choices come from the engine's seeded
-/// random numbers, so a seed replays the same session.
+/// session up and is written when the engine shuts down. Its choices come from random numbers of its
+/// own, seeded when it starts: a seed replays the same session, and its dice never shift the game's own
+/// (the buyers' offers, the sellers' cars).
 /// </summary>
 public sealed partial class Autoplayer : IEngineSystem
 {
@@ -26,6 +26,7 @@ public sealed partial class Autoplayer : IEngineSystem
     private readonly AutoplayOptions _options;
     private readonly ScriptRunner _runner = new();
     private readonly CarInput _car = new();
+    private readonly Random _random;
 
     // What the script wants the devices to report; written into the input state every frame.
     private Vector2 _pointer = new(-1f, -1f);
@@ -40,9 +41,10 @@ public sealed partial class Autoplayer : IEngineSystem
     private bool _summaryWritten;
     private float _playedSeconds;
 
-    private Autoplayer(Engine engine, TextWriter output, AutoplayOptions options)
+    private Autoplayer(Engine engine, TextWriter output, AutoplayOptions options, int seed)
     {
         _engine = engine;
+        _random = new Random(seed);
         _output = output;
         _options = options;
     }
@@ -102,18 +104,21 @@ public sealed partial class Autoplayer : IEngineSystem
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(options);
-        var previous = Engine.HasCurrent ? Engine.Current : null;
-        Engine.Current = engine;
-        Rng.InitState(seed);
-        if (previous is not null)
-        {
-            Engine.Current = previous;
-        }
-        var player = new Autoplayer(engine, output, options);
+        var player = new Autoplayer(engine, output, options, seed);
         // It writes the frame's input, so it runs before the UI routes the pointer.
         engine.AddSystem(player, SystemStage.Input);
         return player;
     }
+
+    /// <summary>An integer with <paramref name="minInclusive"/> ≤ r &lt; <paramref name="maxExclusive"/>; the minimum when the range is empty.</summary>
+    private int Range(int minInclusive, int maxExclusive)
+        => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A float with min ≤ r ≤ max.</summary>
+    private float Range(float min, float max) => min + ((max - min) * (float)_random.NextDouble());
+
+    /// <summary>A float in [0, 1].</summary>
+    private float RandomValue => (float)_random.NextDouble();
 
     void IEngineSystem.EarlyFrame(float dt)
     {

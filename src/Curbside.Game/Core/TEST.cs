@@ -2,7 +2,7 @@ namespace Curbside.Game.Core;
 
 using Curbside.Platform.Core;
 
-/// <summary>An empty component kept for scene layouts that still carry it; it does nothing.</summary>
+/// <summary>A component with no fields and no behaviour.</summary>
 public sealed class TEST : Behaviour
 {
 }

@@ -10,7 +10,7 @@ using PColor = Curbside.Platform.Rendering.Color;
 /// A small hand-built scene drawn in a real window and read back: objects show where the camera sees them,
 /// in their own colours, glowing ones at full colour, things under a roof in its shadow, far ones in fog.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDisposable
 {
     private const int Width = RendererWindow.Width;

@@ -12,7 +12,7 @@ using PColor = Curbside.Platform.Rendering.Color;
 /// The sun's shadow map is kept while nothing it shows changes, and drawn again the very frame a caster,
 /// the sun or the set of casters changes, so shadows follow what moves without a frame's lag.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDisposable
 {
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0f, -1f, 0.1f));

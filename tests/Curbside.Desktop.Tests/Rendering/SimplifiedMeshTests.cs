@@ -11,7 +11,7 @@ using PColor = Curbside.Platform.Rendering.Color;
 /// Pieces far enough off for their bevels to be under a pixel are drawn with the plain box, near ones in
 /// full; shadows take the plain box when the bevel is under a texel of the shadow map.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class SimplifiedMeshTests : IClassFixture<RendererWindow>, IDisposable
 {
     private readonly RendererWindow _window;

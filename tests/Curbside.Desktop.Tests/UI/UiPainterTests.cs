@@ -6,7 +6,7 @@ using Curbside.Platform.UI;
 using PColor = Curbside.Platform.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
-[Collection(WindowCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class UiPainterTests : IClassFixture<PainterWindow>
 {
     private static readonly PColor s_red = new(1f, 0f, 0f);

@@ -2,9 +2,7 @@ namespace Curbside.Game.Content.Scenes;
 
 using Curbside.Game.Content.Templates;
 using Curbside.Game.Flow;
-using Curbside.Game.Player;
 using Curbside.Game.Trading;
-using Curbside.Game.World;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
@@ -24,13 +22,13 @@ public static class GameplayManagers
         var game = hub.AddComponent<GameManager>();
         game._carsData = carsData;
         game._assetReference_chairForSeller = new AssetReference(TemplateKeys.Chair);
-        game._playerController = ctx.PlayerController ?? Find<PlayerController>(ctx);
+        game._playerController = ctx.PlayerController;
         game._virtualCamera_playerFollow = ctx.PlayerFollowCamera;
         game._virtualCamera_carFollow = ctx.CarFollowCamera;
         game._mainTrigger = ctx.PlayerTrigger;
-        game._spawnManager = ctx.SpawnManager ?? Find<SpawnManager>(ctx);
-        game._dealerShipManager = ctx.DealerShipManager ?? Find<DealerShipManager>(ctx);
-        game._neighbourHood = ctx.NeighbourHood ?? Find<NeighbourHood>(ctx);
+        game._spawnManager = ctx.SpawnManager;
+        game._dealerShipManager = ctx.DealerShipManager;
+        game._neighbourHood = ctx.NeighbourHood;
         game._busStop_dealerShip = ctx.BusStopArrivalDealerShip;
         game._busStop_neighbourHood = ctx.BusStopArrivalNeighbourHood;
         game._tutorialArrowForBusStop = ctx.TutorialArrowForBusStop;
@@ -67,18 +65,5 @@ public static class GameplayManagers
                 break;
             }
         }
-    }
-
-    /// <summary>The first component of a type that the earlier builders put into this scene.</summary>
-    private static T? Find<T>(GameplaySceneContext ctx) where T : Component
-    {
-        foreach (var c in EngineObject.FindObjectsOfType<T>(true))
-        {
-            if (c.GameObject.Scene == ctx.Scene)
-            {
-                return c;
-            }
-        }
-        return null;
     }
 }
