@@ -28,6 +28,9 @@ public static class Log
         remove => s_written -= value;
     }
 
+    /// <summary>When false, info entries are dropped unless a sink listens (a setting for the whole process, made at start).</summary>
+    public static bool Verbose { get; set; }
+
     /// <summary>Errors written on this thread since start (or since <see cref="ResetCounts"/>).</summary>
     public static int ErrorCount => s_errorCount;
 
@@ -54,7 +57,7 @@ public static class Log
             sinks(level, message);
             return;
         }
-        if (level != LogLevel.Info)
+        if (level != LogLevel.Info || Verbose)
         {
             Console.Error.WriteLine($"[{level}] {message}");
         }

@@ -19,6 +19,7 @@ public sealed class StaticStateTests
         ["Curbside.Platform.Core.Engine.s_current"] = "per thread: the engine running on this thread, which the static facades talk to",
         ["Curbside.Platform.Core.Log.s_errorCount"] = "per thread, like the engine that writes the entries",
         ["Curbside.Platform.Core.Log.s_written"] = "per thread, like the engine that writes the entries",
+        ["Curbside.Platform.Core.Log.<Verbose>k__BackingField"] = "whether info entries are written, set once at start from the environment",
         ["Curbside.Platform.Core.EngineObject.s_nextId"] = "object ids are unique across the process (taken atomically)",
         ["Curbside.Platform.Rendering.Mesh.s_nextId"] = "mesh ids are unique across the process, since meshes are shared between engines (taken atomically)",
         ["Curbside.Platform.Cameras.VirtualCamera.s_stamp"] = "a process-wide rising count that orders camera priority changes (taken atomically)",
