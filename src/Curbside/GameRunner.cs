@@ -36,7 +36,7 @@ public static class GameRunner
         }
         using (folderLock)
         {
-            var engineOptions = new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed };
+            var engineOptions = new EngineOptions { DataDirectory = dataDirectory, Seed = options.Seed, NamedCallObserver = NamedCallTrace() };
             return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
         }
     }
@@ -197,6 +197,14 @@ public static class GameRunner
         IOException => "a file on the way to it is in the way, or the disk refused",
         _ => "it is not a folder path this system can use",
     };
+
+    /// <summary>Set to "named-calls" to print every call made by a method's name, as a check that a trimmed build still finds them all.</summary>
+    public const string TraceVariable = "CURBSIDE_TRACE";
+
+    private static Action<Behaviour, string>? NamedCallTrace()
+        => Environment.GetEnvironmentVariable(TraceVariable) == "named-calls"
+            ? (owner, name) => Console.Error.WriteLine($"[Trace] Called {owner.GetType().Name}.{name} by name")
+            : null;
 
     /// <summary>Ctrl+C and a polite kill (SIGTERM) ask the game to quit, so the loop ends and the shutdown saves run.</summary>
     private static IDisposable StopOnInterrupt(Engine engine)

@@ -2,7 +2,6 @@ namespace Curbside;
 
 using Curbside.Game.Content;
 using Curbside.Game.Core;
-using Curbside.Platform.Core;
 
 /// <summary>The executable: reads the command line and starts the game in a window or headless.</summary>
 public static class Program
@@ -10,9 +9,6 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
-
-    /// <summary>Set to "verbose" to print the engine's info entries too, such as every call made by name.</summary>
-    public const string LogVariable = "CURBSIDE_LOG";
 
     /// <summary>Scenes the game registers: start-up, main menu, gameplay.</summary>
     public const int SceneCount = GameContent.GameplaySceneIndex + 1;
@@ -38,7 +34,6 @@ public static class Program
             Console.WriteLine($"{GameRunner.WindowTitle} {GameVersion.Line}");
             return ExitOk;
         }
-        Log.Verbose = string.Equals(Environment.GetEnvironmentVariable(LogVariable), "verbose", StringComparison.OrdinalIgnoreCase);
         // A fault on another thread ends the process without reaching the catch below; it still gets its report.
         UnhandledExceptionEventHandler elsewhere = (_, e) => Console.Error.Write(FaultReport.Format(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), args));
         AppDomain.CurrentDomain.UnhandledException += elsewhere;

@@ -44,9 +44,9 @@ public sealed class TrimmedBuildTests(LinuxPackage package)
         var fired = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scenario in Scenarios())
         {
-            var verbose = new Dictionary<string, string?> { ["CURBSIDE_LOG"] = "verbose" };
-            var (trimmed, _) = PlayTrimmed(scenario.Args, scenario.Seed, verbose);
-            var (untrimmed, _) = PlayUntrimmed(scenario.Args, scenario.Seed, verbose);
+            var traced = new Dictionary<string, string?> { ["CURBSIDE_TRACE"] = "named-calls" };
+            var (trimmed, _) = PlayTrimmed(scenario.Args, scenario.Seed, traced);
+            var (untrimmed, _) = PlayUntrimmed(scenario.Args, scenario.Seed, traced);
 
             foreach (var message in s_notFound)
             {

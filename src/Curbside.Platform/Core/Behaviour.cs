@@ -113,10 +113,7 @@ public abstract class Behaviour : Component
         }
         var args = method.GetParameters().Length == 0 ? null : new[] { argument };
         var routine = (IEnumerator)method.Invoke(this, args)!;
-        if (Log.Verbose)
-        {
-            Log.Info($"Called {GetType().Name}.{methodName} by name");
-        }
+        Engine.Current.Options.NamedCallObserver?.Invoke(this, methodName);
         return Engine.Current.Routines.Start(this, routine, methodName);
     }
 

@@ -22,4 +22,11 @@ public sealed class EngineOptions
 
     /// <summary>Told of every call the engine makes to a system, just before it (a trace of the frame order); null for none.</summary>
     public Action<IEngineSystem, SystemPhase>? SystemCallObserver { get; init; }
+
+    /// <summary>
+    /// Told of every call made by a method's name (scheduled calls, routines started by name) once the method is
+    /// found, just before it runs; null for none. It shows that every such call still finds its method, as a
+    /// trimmed build must.
+    /// </summary>
+    public Action<Behaviour, string>? NamedCallObserver { get; init; }
 }

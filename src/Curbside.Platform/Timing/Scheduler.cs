@@ -90,11 +90,7 @@ internal sealed class Scheduler
                 e.Cancelled = true;
             }
             _entries[i] = e;
-            if (Log.Verbose)
-            {
-                // A verbose run shows that every call made by name found its method, as a trimmed build must.
-                Log.Info($"Called {e.Owner.GetType().Name}.{e.Name} by name");
-            }
+            _engine.Options.NamedCallObserver?.Invoke(e.Owner, e.Name);
             try
             {
                 e.Method.Invoke(e.Owner, null);

@@ -23,13 +23,13 @@ public static partial class NamedCalls
         return names;
     }
 
-    /// <summary>The method names a verbose run printed as called by name, with how often each was called, sorted.</summary>
+    /// <summary>The calls a traced run printed as called by name, with how often each was called, sorted.</summary>
     public static IReadOnlyList<string> Fired(string verboseOutput)
         => Printed().Matches(verboseOutput).Select(m => m.Groups["call"].Value).Order(StringComparer.Ordinal).ToList();
 
     [GeneratedRegex("""\b(?:Invoke|InvokeRepeating|StartCoroutine)\(\s*(?:nameof\((?<nameof>\w+)\)|"(?<text>\w+)")""")]
     private static partial Regex ByName();
 
-    [GeneratedRegex(@"^\[Info\] Called (?<call>\w+\.\w+) by name\r?$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\[Trace\] Called (?<call>\w+\.\w+) by name\r?$", RegexOptions.Multiline)]
     private static partial Regex Printed();
 }
