@@ -15,8 +15,11 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, GameRunner.Run);
 
-    /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="game"/>; a fault it lets out ends in a report.</summary>
-    internal static int Run(string[] args, Func<CommandLineOptions, int> game)
+    /// <summary>
+    /// Parses <paramref name="args"/> and hands the options to <paramref name="game"/>; a fault it lets out ends in a
+    /// report on <paramref name="faults"/> (standard error when null).
+    /// </summary>
+    internal static int Run(string[] args, Func<CommandLineOptions, int> game, TextWriter? faults = null)
     {
         if (!CommandLineParser.TryParse(args, SceneCount, out var options, out var error))
         {
@@ -43,7 +46,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.Write(FaultReport.Format(e, args));
+            (faults ?? Console.Error).Write(FaultReport.Format(e, args));
             return ExitFailed;
         }
         finally

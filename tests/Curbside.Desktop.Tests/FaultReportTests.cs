@@ -47,17 +47,8 @@ public sealed class FaultReportTests
     public void AFaultThatStopsTheGameEndsInTheReportAndExitCodeOne()
     {
         var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        int code;
-        try
-        {
-            code = Program.Run(["--headless", "--data-dir", "/srv/players/ann/data"], _ => throw new InvalidDataException("wheel fell off"));
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
+
+        var code = Program.Run(["--headless", "--data-dir", "/srv/players/ann/data"], _ => throw new InvalidDataException("wheel fell off"), error);
 
         Assert.Equal(Program.ExitFailed, code);
         var text = error.ToString();
