@@ -67,6 +67,9 @@ public static class SignModels
         Shapes.Box(sign, "Plate", new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.6f, 0.05f), WorldMaterials.SignWhite);
         BlockText.Place(sign, text, new Vector3(0f, 2.3f, 0.035f), 0.4f, WorldMaterials.SignBlue);
         BlockText.Place(sign, text, new Vector3(0f, 2.3f, -0.035f), 0.4f, WorldMaterials.SignBlue, 180f);
+        // Post and plate are solid, so a car backing up stops at the post and a camera stays out of the plate.
+        Shapes.Solid(sign, new Vector3(0f, 1f, 0f), new Vector3(0.12f, 2f, 0.12f));
+        Shapes.Solid(sign, new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.6f, 0.12f));
         return sign;
     }
 

@@ -26,6 +26,9 @@ public static class StreetModels
             Shapes.Sphere(tree, "CrownTop", new Vector3(0.3f, 4.6f * size, -0.2f), new Vector3(2.2f, 1.8f, 2.2f) * size, leaves);
         }
         Shapes.Solid(tree, new Vector3(0f, 1.3f * size, 0f), new Vector3(0.4f * size, 2.6f * size, 0.4f * size));
+        // The crown is solid above head height, so a camera passing under the tree stops short of the leaves
+        // rather than showing them from inside; people and cars still pass below it.
+        Shapes.Solid(tree, new Vector3(0f, 3.6f * size, 0f), new Vector3(2.2f * size, 2.6f * size, 2.2f * size));
         return tree;
     }
 
