@@ -1,5 +1,6 @@
 namespace Curbside.Game.Core;
 
+using Curbside.Platform.Core;
 using Curbside.Platform.Input;
 
 /// <summary>
@@ -10,4 +11,5 @@ using Curbside.Platform.Input;
 /// <param name="Caption">What the settings call it.</param>
 /// <param name="DefaultKey">The key it has until the player binds another.</param>
 /// <param name="PadButton">The gamepad button that does the same.</param>
+[SharedOnClone]
 public sealed record GameAction(string Id, string Caption, Key DefaultKey, GamepadButton PadButton);

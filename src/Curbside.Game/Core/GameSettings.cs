@@ -273,6 +273,7 @@ public sealed class GameSettings
         input.MouseLook.InvertY = _invertLook;
         input.MouseLook.CaptureCursor = _capturedLook;
         input.Gamepad.Enabled = _gamepad;
+        GamepadMap.Apply(input.Gamepad, _invertLook);
         UiSystem.Of(_engine).Scale = _uiScale;
         Bindings.Apply();
     }

@@ -21,6 +21,12 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>A key that clicks the button while it is shown; Key.None for none. Shown as a key badge.</summary>
     public Key HotKey { get; set; }
 
+    /// <summary>
+    /// The gamepad's d-pad can move to this button and A clicks it (menus and panels); off for buttons the
+    /// pad reaches otherwise.
+    /// </summary>
+    public bool Navigable { get; set; }
+
     /// <summary>A gamepad button that clicks the button as <see cref="HotKey"/> does; None for none.</summary>
     public GamepadButton HotButton { get; set; }
 

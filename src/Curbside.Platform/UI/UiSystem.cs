@@ -34,6 +34,7 @@ public sealed class UiSystem : IEngineSystem
     private bool _pressOnUi;
     private bool _pointerOverWidget;
     private float _scale = 1f;
+    private Button? _focused;
 
     private UiSystem(Engine engine) => _engine = engine;
 
@@ -103,6 +104,8 @@ public sealed class UiSystem : IEngineSystem
         var realDt = _engine.Clock.UnscaledDeltaTime;
         RoutePointer();
         RouteHotKeys();
+        RouteNavigation(_engine.Input);
+        RouteHotButtons(_engine.Input.Gamepad);
         UpdateLooks(realDt);
     }
 
@@ -268,7 +271,111 @@ public sealed class UiSystem : IEngineSystem
             button.Click();
         }
         Array.Clear(_hotKeyTaken);
-        RouteHotButtons(input.Gamepad);
+    }
+
+    /// <summary>The button the gamepad's d-pad has moved to, if it still shows; null when none has.</summary>
+    public Button? Focused => _focused;
+
+    // The d-pad moves among the navigable buttons that show and A clicks the one it is on; the mouse or a
+    // key takes the focus away again, so it never lingers where the pointer is used.
+    private void RouteNavigation(InputState input)
+    {
+        var pad = input.Gamepad;
+        if (input.LastDevice != InputDevice.Gamepad)
+        {
+            _focused = null;
+            return;
+        }
+        var focusedAt = _focused is null ? -1 : IndexOfNavigable(_focused);
+        if (focusedAt < 0)
+        {
+            _focused = null;
+        }
+        var direction = pad.GetButtonDown(GamepadButton.DPadUp) ? new Vector2(0f, -1f)
+            : pad.GetButtonDown(GamepadButton.DPadDown) ? new Vector2(0f, 1f)
+            : pad.GetButtonDown(GamepadButton.DPadLeft) ? new Vector2(-1f, 0f)
+            : pad.GetButtonDown(GamepadButton.DPadRight) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        if (direction != Vector2.Zero)
+        {
+            var next = focusedAt < 0 ? FirstNavigable() : NearestNavigable(focusedAt, direction);
+            if (next >= 0)
+            {
+                _focused = _tree[next].Button;
+            }
+        }
+        if (_focused is not null && pad.GetButtonDown(GamepadButton.South))
+        {
+            // A clicks the focus and nothing else this frame.
+            _hotButtonTaken[(int)GamepadButton.South] = true;
+            _focused.Click();
+        }
+    }
+
+    private bool IsNavigable(int i)
+    {
+        ref var node = ref _tree[i];
+        return node.Button is { Navigable: true, Interactable: true } && node.Interactable && node.Alpha > 0f && !_tree.IsCovered(i, node.Rect.Center);
+    }
+
+    private int IndexOfNavigable(Button button)
+    {
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            if (ReferenceEquals(_tree[i].Button, button))
+            {
+                return IsNavigable(i) ? i : -1;
+            }
+        }
+        return -1;
+    }
+
+    // The first press lands on the top-most, left-most navigable button: a panel's first choice.
+    private int FirstNavigable()
+    {
+        var best = -1;
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            if (!IsNavigable(i))
+            {
+                continue;
+            }
+            if (best < 0 || _tree[i].Rect.Y < _tree[best].Rect.Y - 1f
+                || (MathF.Abs(_tree[i].Rect.Y - _tree[best].Rect.Y) <= 1f && _tree[i].Rect.X < _tree[best].Rect.X))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // The nearest navigable button whose centre lies in the pressed direction, a step aside counting double.
+    private int NearestNavigable(int from, Vector2 direction)
+    {
+        var origin = _tree[from].Rect.Center;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            if (i == from || !IsNavigable(i))
+            {
+                continue;
+            }
+            var d = _tree[i].Rect.Center - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+            var aside = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            var score = along + (2f * aside);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
     }
 
     // The pad's buttons work like hot keys: the top-most shown, uncovered button with that pad button takes it.
@@ -317,7 +424,8 @@ public sealed class UiSystem : IEngineSystem
                 continue;
             }
             var interactable = button.Interactable && node.Interactable;
-            button.IsHovered = interactable && ReferenceEquals(_hovered, button) && (_captured is null || ReferenceEquals(_captured, button));
+            button.IsHovered = interactable && ((ReferenceEquals(_hovered, button) && (_captured is null || ReferenceEquals(_captured, button)))
+                || ReferenceEquals(_focused, button));
             if (!interactable)
             {
                 button.IsPressed = false;

@@ -3,6 +3,7 @@ namespace Curbside.Game.Content.Scenes;
 using System.Numerics;
 using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
 using Curbside.Platform.Core;
@@ -38,12 +39,13 @@ public static class GameplayHud
         // Travel is for a player on foot: the button goes with the on-foot controls, so nobody leaves a car behind mid-drive.
         ui._travelButton = UiFactory.Button(ui._firstPersonControls, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
             UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
+        KeyHint.Attach(ui._travelButton, KeyBindings.Travel, Key.None, KeyBindings.Travel.PadButton);
 
-        ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", Key.F, 0f, ui.ToggleBuyPanel);
-        ui._talkToSellButton = ContextButton(root, "TalkToSellButton", "Talk", "talk", Key.F, 0f, () => ui.ToggleSellPanel(false));
-        ui._enterExitVehicleButton = ContextButton(root, "EnterExitVehicleButton", "Get in/out", "key", Key.E, 120f, ui.EnterExitVehicle);
-        ui._putOnSaleButton = ContextButton(root, "PutOnSaleButton", "Sell car", "tag", Key.R, -120f, ui.TogglePutOnSalePanel);
-        ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "remove-from-sale", Key.X, -240f, ui.RemoveCarFromSale);
+        ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", KeyBindings.Talk, 0f, ui.ToggleBuyPanel);
+        ui._talkToSellButton = ContextButton(root, "TalkToSellButton", "Talk", "talk", KeyBindings.Talk, 0f, () => ui.ToggleSellPanel(false));
+        ui._enterExitVehicleButton = ContextButton(root, "EnterExitVehicleButton", "Get in/out", "key", KeyBindings.GetInOut, 120f, ui.EnterExitVehicle);
+        ui._putOnSaleButton = ContextButton(root, "PutOnSaleButton", "Sell car", "tag", KeyBindings.PutOnSale, -120f, ui.TogglePutOnSalePanel);
+        ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "remove-from-sale", KeyBindings.OffSale, -240f, ui.RemoveCarFromSale);
 
         ui._panel_buyCar = BuyPanel(root, ui);
         ui._panel_sellCar = SellPanel(root, ui);
@@ -73,18 +75,19 @@ public static class GameplayHud
             HudStyle.FontHeading, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
     }
 
-    private static GameObject ContextButton(GameObject root, string name, string caption, string icon, Key key, float x, Action onClick)
+    private static GameObject ContextButton(GameObject root, string name, string caption, string icon, GameAction action, float x, Action onClick)
     {
-        var button = UiFactory.Button(root, name, caption, icon, key, ButtonStyle.Round, UiFactory.Bottom, new Vector2(x, ContextRowY),
+        var button = UiFactory.Button(root, name, caption, icon, action.DefaultKey, ButtonStyle.Round, UiFactory.Bottom, new Vector2(x, ContextRowY),
             new Vector2(HudStyle.ContextButtonSize, HudStyle.ContextButtonSize), onClick, UiFactory.Center);
         TallLayout.Add(button.Rect(), new Vector2(x, TallContextRowY));
+        KeyHint.Attach(button.GameObject, action, Key.None, action.PadButton);
         button.GameObject.SetActive(false);
         return button.GameObject;
     }
 
     private static void PauseButton(GameObject set, UIManager ui)
-        => UiFactory.Button(set, "PauseButton", "", "pause", Key.Escape, ButtonStyle.Round,
-            UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(60f, 60f), ui.TooglePause).HotButton = GamepadButton.Start;
+        => KeyHint.Attach(UiFactory.Button(set, "PauseButton", "", "pause", Key.Escape, ButtonStyle.Round,
+            UiFactory.TopRight, new Vector2(-24f, 24f), new Vector2(60f, 60f), ui.TooglePause).GameObject, null, Key.Escape, GamepadButton.Start);
 
     private static GameObject FirstPersonControls(GameObject root, UIManager ui)
     {
@@ -113,11 +116,13 @@ public static class GameplayHud
         UiFactory.Label(stick.GameObject, "Keys", "WASD", UiFactory.Bottom, new Vector2(0f, 14f), capSize,
             HudStyle.FontKey, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
         stick.GameObject.AddComponent<OnScreenStick>().Range = 60f;
+        KeyHint.AttachWalk(stick.GameObject, "LS");
 
         var jump = UiFactory.Button(set, "JumpButton", "Jump", "arrow", Key.None, ButtonStyle.Round,
             UiFactory.BottomRight, new Vector2(-110f, -110f), new Vector2(110f, 110f), () => { }, UiFactory.Center);
         jump.GameObject.AddComponent<OnScreenButton>().ButtonName = "Jump";
         UiFactory.KeyBadge(jump.GameObject, Key.Space, ButtonStyle.Round);
+        KeyHint.Attach(jump.GameObject, KeyBindings.Jump, Key.None, GamepadButton.None, GamepadLabels.Of(KeyBindings.Jump.PadButton));
 
         PauseButton(set, ui);
         return set;
@@ -127,11 +132,16 @@ public static class GameplayHud
     {
         var set = UiFactory.Fill(root, "CarControls").GameObject;
 
-        Pedal(set, "SteerLeft", "arrow-left", "A", UiFactory.BottomLeft, new Vector2(90f, -110f), new Vector2(120f, 120f), "SteerLeft");
-        Pedal(set, "SteerRight", "arrow-right", "D", UiFactory.BottomLeft, new Vector2(230f, -110f), new Vector2(120f, 120f), "SteerRight");
-        Pedal(set, "Throttle", "throttle", "W", UiFactory.BottomRight, new Vector2(-90f, -130f), new Vector2(120f, 160f), "Throttle");
-        Pedal(set, "Brake", "brake", "S", UiFactory.BottomRight, new Vector2(-230f, -110f), new Vector2(120f, 120f), "Brake");
-        Pedal(set, "Handbrake", "handbrake", "Space", UiFactory.BottomRight, new Vector2(-160f, -270f), new Vector2(150f, 56f), "Handbrake");
+        PedalHint(Pedal(set, "SteerLeft", "arrow-left", "A", UiFactory.BottomLeft, new Vector2(90f, -110f), new Vector2(120f, 120f), "SteerLeft"),
+            KeyBindings.Left, "LS");
+        PedalHint(Pedal(set, "SteerRight", "arrow-right", "D", UiFactory.BottomLeft, new Vector2(230f, -110f), new Vector2(120f, 120f), "SteerRight"),
+            KeyBindings.Right, "LS");
+        PedalHint(Pedal(set, "Throttle", "throttle", "W", UiFactory.BottomRight, new Vector2(-90f, -130f), new Vector2(120f, 160f), "Throttle"),
+            KeyBindings.Forward, "RT");
+        PedalHint(Pedal(set, "Brake", "brake", "S", UiFactory.BottomRight, new Vector2(-230f, -110f), new Vector2(120f, 120f), "Brake"),
+            KeyBindings.Back, "LT");
+        PedalHint(Pedal(set, "Handbrake", "handbrake", "Space", UiFactory.BottomRight, new Vector2(-160f, -270f), new Vector2(150f, 56f), "Handbrake"),
+            KeyBindings.Jump, GamepadLabels.Of(KeyBindings.Jump.PadButton));
 
         var cluster = UiFactory.Rect(set, "Speedometer", UiFactory.Top, new Vector2(0f, 24f), new Vector2(200f, 64f), UiFactory.Top);
         UiFactory.Chip(cluster);
@@ -144,7 +154,11 @@ public static class GameplayHud
     }
 
     // A driving control held down by the pointer; the driving component reads it by name.
-    private static void Pedal(GameObject set, string name, string icon, string keys, Vector2 anchor, Vector2 position, Vector2 size, string buttonName)
+    // A pedal's key cap follows its action's key; the pad works it through a stick or trigger, named on the cap.
+    private static void PedalHint(GameObject pedal, GameAction action, string padText)
+        => KeyHint.Attach(pedal, action, Key.None, GamepadButton.None, padText);
+
+    private static GameObject Pedal(GameObject set, string name, string icon, string keys, Vector2 anchor, Vector2 position, Vector2 size, string buttonName)
     {
         var rect = UiFactory.Rect(set, name, anchor, position, size, UiFactory.Center);
         var background = UiFactory.Panel(rect, HudStyle.HudChip, 18f);
@@ -164,6 +178,7 @@ public static class GameplayHud
         cap.OutlineColor = HudStyle.ChipOutline;
         UiFactory.Label(rect.GameObject, "Keys", keys, capAnchor, capAt, capSize, HudStyle.FontKey, TextAlign.Center, HudStyle.TextPrimary, true, capAnchor);
         rect.GameObject.AddComponent<OnScreenButton>().ButtonName = buttonName;
+        return rect.GameObject;
     }
 
     /// <summary>A hidden full-screen layer with a dimmed backdrop and a centred dialog surface.</summary>

@@ -56,6 +56,8 @@ public static class SettingsScreen
             var index = i;
             tabs[i] = UiFactory.Button(panel, tabNames[i] + "Tab", tabNames[i], null, Key.None, ButtonStyle.Secondary,
                 UiFactory.TopLeft, new Vector2(24f + (i * (tabWidth + 8f)), 80f), new Vector2(tabWidth, 46f), () => s.ShowSection(index));
+            // The screen walks its own lines with the d-pad; the tabs go by the shoulder buttons.
+            tabs[i]!.Navigable = false;
             sections[i] = UiFactory.Fill(panel, tabNames[i] + "Section").GameObject;
         }
 
@@ -82,6 +84,8 @@ public static class SettingsScreen
             false, UiFactory.BottomLeft);
         var done = UiFactory.Button(panel, "DoneButton", "Done", "check", Key.None, ButtonStyle.Primary,
             UiFactory.BottomRight, new Vector2(-28f, -24f), new Vector2(200f, HudStyle.ButtonHeight), s.CloseSettingPanel);
+        done.Navigable = false;
+        restore.Navigable = false;
         s._closeControls = [close, done];
         return panel;
     }

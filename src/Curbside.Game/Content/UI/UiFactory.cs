@@ -147,6 +147,8 @@ public static class UiFactory
             _ => GamepadButton.None,
         };
         button.OnClick.AddListener(onClick);
+        // Flat buttons are the choices of menus and panels, which the d-pad walks; round ones are the HUD's.
+        button.Navigable = style != ButtonStyle.Round;
 
         var foreground = style == ButtonStyle.Primary ? HudStyle.OnAccent : HudStyle.TextPrimary;
         switch (style)
