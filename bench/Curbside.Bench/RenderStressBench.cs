@@ -53,7 +53,7 @@ public sealed class RenderStressBench : IBenchmark
             $"of which culling and packing {result.PrepareMs:0.###} ms; swap excluded");
     }
 
-    private static void BuildScene(Engine engine)
+    internal static void BuildScene(Engine engine)
     {
         engine.CreateScene(0, "Render stress");
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };

@@ -7,8 +7,9 @@ using System.Collections.Immutable;
 /// It walks a ladder from <see cref="GraphicsQuality.High"/> down: first a smaller render scale, then
 /// plainer edge smoothing, then coarser and no shadows, and a smaller scale again as the last resort.
 /// It steps one rung at a time and never sooner than <see cref="StepInterval"/> seconds after the last
-/// step, so the player never sees the picture pump. It goes down when the last second ran under
-/// <see cref="DownFraction"/> of the target, and back up only after three seconds with room to spare
+/// step, so the player never sees the picture pump. It goes down when the last second ran under the
+/// target (under <see cref="CappedDownFraction"/> of a cap that holds the game at or below the target),
+/// and back up only after three seconds with room to spare
 /// (over <see cref="UpFraction"/> of it, or at the frame cap when one holds the rate down). A step up
 /// that had to be taken back soon after makes the next step up wait twice as long, up to a minute.
 /// </summary>
@@ -18,7 +19,10 @@ public sealed class AutoQuality
     public const float StepInterval = 3f;
 
     /// <summary>A second under this share of the target frame rate steps down.</summary>
-    public const float DownFraction = 0.92f;
+    public const float DownFraction = 1f;
+
+    /// <summary>With a cap at or under the target, a second under this share of the cap steps down.</summary>
+    public const float CappedDownFraction = 0.92f;
 
     /// <summary>Three seconds over this share of the target frame rate step up.</summary>
     public const float UpFraction = 1.25f;
@@ -106,7 +110,9 @@ public sealed class AutoQuality
             return false;
         }
         var lastSecond = AverageFps(1f);
-        if (lastSecond < TargetFps * DownFraction && Rung < s_ladder.Length - 1)
+        // A cap or vsync at or under the target holds the rate there: only a clear fall below it counts.
+        var holdAt = capFps > 0f && capFps <= TargetFps ? capFps * CappedDownFraction : TargetFps * DownFraction;
+        if (lastSecond < holdAt && Rung < s_ladder.Length - 1)
         {
             if (_clock - _lastUp < StepInterval * 3f)
             {

@@ -67,8 +67,8 @@ public sealed class AutoQualityTests
     [Theory]
     [InlineData(62f, 0f)]
     [InlineData(70f, 0f)]
-    [InlineData(58f, 0f)]
-    [InlineData(59f, 144f)]
+    [InlineData(58f, 60f)]
+    [InlineData(62f, 144f)]
     public void Between_the_down_and_up_marks_it_holds_still(float fps, float cap)
     {
         var auto = new AutoQuality();

@@ -1,0 +1,189 @@
+namespace Curbside.Bench;
+
+using System.Diagnostics;
+using System.Globalization;
+using Curbside.Game.Content;
+using Curbside.Platform.Core;
+using Curbside.Platform.Desktop.Hosting;
+using Curbside.Platform.Rendering;
+using Curbside.Platform.Scenes;
+using Raylib_cs;
+
+/// <summary>
+/// The picture's quality levels in a real window, side by side in one run: the 500-piece stress scene at
+/// Medium and at High beside a raw baseline of the same meshes; the cost of switching quality or window
+/// size; and the gameplay scene on Auto while eight busy threads of the bench's own load the machine,
+/// then after they stop, with the time Auto spent on each rung.
+/// </summary>
+public sealed class QualityBench : IBenchmark
+{
+    private const int BusyThreadCount = 8;
+
+    public IEnumerable<BenchRow> Run(bool quick)
+    {
+        if (!DesktopHost.DisplayAvailable)
+        {
+            yield return new BenchRow("Quality levels", 0, "fps", null, false, "skipped: no display");
+            yield break;
+        }
+        var rows = new List<BenchRow>();
+        Stress(quick, rows);
+        GameplayOnAuto(quick, rows);
+        foreach (var row in rows)
+        {
+            yield return row;
+        }
+    }
+
+    private static void Stress(bool quick, List<BenchRow> rows)
+    {
+        using var window = new BenchWindow("Quality bench");
+        if (!window.Host.Open())
+        {
+            rows.Add(new BenchRow("Quality levels, stress scene", 0, "fps", null, false, "skipped: the window did not open"));
+            return;
+        }
+        var engine = window.Engine;
+        var host = window.Host;
+        RenderStressBench.BuildScene(engine);
+        var display = DisplaySettings.Of(engine);
+        display.Auto = false;
+        host.Step();
+        var frames = quick ? 150 : 400;
+        using var raw = new RawBaseline(engine);
+        var baseA = raw.MedianFrameMs(engine, 60, frames);
+        display.Quality = GraphicsQuality.Medium;
+        var medium = RenderSample.Measure(host, 60, frames);
+        display.Quality = GraphicsQuality.High;
+        var high = RenderSample.Measure(host, 60, frames);
+        var baseB = raw.MedianFrameMs(engine, 60, frames);
+        // Measured before and after the levels, so a change of the machine's load during the run shows in both.
+        var baseline = (baseA + baseB) / 2.0;
+        var baseFps = 1000.0 / baseline;
+        var mediumFps = 1000.0 / medium.MedianFrameMs;
+        var highFps = 1000.0 / high.MedianFrameMs;
+        rows.Add(new BenchRow("Stress scene 1280x720, raw baseline (median)", baseFps, "fps", null, false,
+            $"{raw.Draws} instanced calls, minimal shader, no shadows or smoothing; {1000.0 / baseA:F0} before and {1000.0 / baseB:F0} after the levels"));
+        rows.Add(new BenchRow("Stress scene at Medium (median)", mediumFps, "fps", null, false, "post-process smoothing, coarse sun shadows"));
+        rows.Add(new BenchRow("Stress scene at Medium, share of the baseline", mediumFps / baseFps, "", 0.7, false));
+        rows.Add(new BenchRow("Stress scene at High (median)", highFps, "fps", null, false, "4x multisampling, fine sun shadows"));
+        rows.Add(new BenchRow("Stress scene at High, share of the baseline", highFps / baseFps, "", null, false));
+        Switching(host, display, rows);
+    }
+
+    private static void Switching(DesktopHost host, DisplaySettings display, List<BenchRow> rows)
+    {
+        GraphicsQuality[] levels = [GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High, AutoQuality.At(1),
+            GraphicsQuality.Low, GraphicsQuality.High];
+        (int, int)[] sizes = [(1024, 576), (1280, 720)];
+        var slowest = 0.0;
+        void Timed()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        foreach (var level in levels)
+        {
+            display.Quality = level;
+            Timed();
+            Timed();
+            host.Step(10);
+        }
+        foreach (var size in sizes)
+        {
+            display.WindowSize = size;
+            Timed();
+            Timed();
+            host.Step(10);
+        }
+        display.Quality = GraphicsQuality.Medium;
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        const int after = 120;
+        host.Step(after);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)after;
+        rows.Add(new BenchRow("Slowest frame after a switch of quality or window size", slowest, "ms", 100, true,
+            $"{levels.Length} quality switches, {sizes.Length} window sizes"));
+        rows.Add(new BenchRow("Managed bytes per frame after switching", bytes, "B/frame", 0, true));
+    }
+
+    private static void GameplayOnAuto(bool quick, List<BenchRow> rows)
+    {
+        using var window = new BenchWindow("Quality bench, gameplay on Auto");
+        if (!window.Host.Open())
+        {
+            rows.Add(new BenchRow("Gameplay scene on Auto", 0, "fps", null, false, "skipped: the window did not open"));
+            return;
+        }
+        var host = window.Host;
+        GameContent.Register(window.Engine);
+        SceneManager.LoadScene(GameContent.GameplaySceneIndex);
+        host.Step(30);
+        var display = DisplaySettings.Of(window.Engine);
+        display.Auto = true;
+        display.AutoQuality.Reset();
+        var auto = display.AutoQuality;
+
+        double settle;
+        double medianFps;
+        double worstSecond;
+        int settledRung;
+        using (var busy = new BusyThreads(BusyThreadCount))
+        {
+            // Settled once no step came for six seconds (or after half a minute at most).
+            var watch = Stopwatch.StartNew();
+            var lastChange = 0.0;
+            var rung = auto.Rung;
+            while (watch.Elapsed.TotalSeconds - lastChange < 6.0 && watch.Elapsed.TotalSeconds < 30.0)
+            {
+                host.Step();
+                if (auto.Rung != rung)
+                {
+                    rung = auto.Rung;
+                    lastChange = watch.Elapsed.TotalSeconds;
+                }
+            }
+            settle = lastChange;
+            settledRung = auto.Rung;
+            (medianFps, worstSecond) = MeasureSeconds(host, quick ? 8 : 20);
+        }
+        var back = Stopwatch.StartNew();
+        while (auto.Rung > 0 && back.Elapsed.TotalSeconds < 60.0)
+        {
+            host.Step();
+        }
+        var returned = auto.Rung == 0 ? back.Elapsed.TotalSeconds : double.NaN;
+        var spent = string.Join(", ", Enumerable.Range(0, AutoQuality.RungCount)
+            .Where(r => auto.SecondsAt(r) > 0.0)
+            .Select(r => $"rung {r} ({Describe(AutoQuality.At(r))}) {auto.SecondsAt(r).ToString("F1", CultureInfo.InvariantCulture)} s"));
+        rows.Add(new BenchRow($"Gameplay scene 1280x720 on Auto with {BusyThreadCount} busy threads (median frame)", medianFps, "fps", 60, false,
+            $"settled on rung {settledRung} ({Describe(AutoQuality.At(settledRung))}) after {settle:F1} s"));
+        rows.Add(new BenchRow($"Gameplay scene on Auto with {BusyThreadCount} busy threads, slowest second", worstSecond, "fps", 50, false));
+        rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", null, true, "time spent: " + spent));
+    }
+
+    /// <summary>Frames for <paramref name="seconds"/> seconds: the median frame as a rate, and the fewest frames any whole second had.</summary>
+    private static (double MedianFps, double WorstSecond) MeasureSeconds(DesktopHost host, int seconds)
+    {
+        var times = new List<double>(seconds * 120);
+        var perSecond = new int[seconds];
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var s = (int)watch.Elapsed.TotalSeconds;
+            if (s < seconds)
+            {
+                perSecond[s]++;
+            }
+        }
+        times.Sort();
+        return (1000.0 / times[times.Count / 2], perSecond.Min());
+    }
+
+    private static string Describe(GraphicsQuality q)
+        => $"{q.AntiAliasing}, shadows {q.Shadows}, {q.RenderScale * 100:F0}%";
+}
