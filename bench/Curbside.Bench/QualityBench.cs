@@ -3,11 +3,9 @@ namespace Curbside.Bench;
 using System.Diagnostics;
 using System.Globalization;
 using Curbside.Game.Content;
-using Curbside.Platform.Core;
 using Curbside.Platform.Desktop.Hosting;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.Scenes;
-using Raylib_cs;
 
 /// <summary>
 /// The picture's quality levels in a real window, side by side in one run: the 500-piece stress scene at
@@ -88,20 +86,20 @@ public sealed class QualityBench : IBenchmark
             display.Quality = level;
             Timed();
             Timed();
-            host.Step(10);
+            StepFrames(host, 10);
         }
         foreach (var size in sizes)
         {
             display.WindowSize = size;
             Timed();
             Timed();
-            host.Step(10);
+            StepFrames(host, 10);
         }
         display.Quality = GraphicsQuality.Medium;
-        host.Step(30);
+        StepFrames(host, 30);
         var before = GC.GetAllocatedBytesForCurrentThread();
         const int after = 120;
-        host.Step(after);
+        StepFrames(host, after);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)after;
         rows.Add(new BenchRow("Slowest frame after a switch of quality or window size", slowest, "ms", 100, true,
             $"{levels.Length} quality switches, {sizes.Length} window sizes"));
@@ -119,7 +117,7 @@ public sealed class QualityBench : IBenchmark
         var host = window.Host;
         GameContent.Register(window.Engine);
         SceneManager.LoadScene(GameContent.GameplaySceneIndex);
-        host.Step(30);
+        StepFrames(host, 30);
         var display = DisplaySettings.Of(window.Engine);
         display.Auto = true;
         display.AutoQuality.Reset();
@@ -153,14 +151,15 @@ public sealed class QualityBench : IBenchmark
         {
             host.Step();
         }
-        var returned = auto.Rung == 0 ? back.Elapsed.TotalSeconds : double.NaN;
+        var returned = back.Elapsed.TotalSeconds;
+        var backNote = auto.Rung == 0 ? "" : $"still on rung {auto.Rung} after {returned:F0} s; ";
         var spent = string.Join(", ", Enumerable.Range(0, AutoQuality.RungCount)
             .Where(r => auto.SecondsAt(r) > 0.0)
             .Select(r => $"rung {r} ({Describe(AutoQuality.At(r))}) {auto.SecondsAt(r).ToString("F1", CultureInfo.InvariantCulture)} s"));
         rows.Add(new BenchRow($"Gameplay scene 1280x720 on Auto with {BusyThreadCount} busy threads (median frame)", medianFps, "fps", 60, false,
             $"settled on rung {settledRung} ({Describe(AutoQuality.At(settledRung))}) after {settle:F1} s"));
         rows.Add(new BenchRow($"Gameplay scene on Auto with {BusyThreadCount} busy threads, slowest second", worstSecond, "fps", 50, false));
-        rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", null, true, "time spent: " + spent));
+        rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", null, true, backNote + "time spent: " + spent));
     }
 
     /// <summary>Frames for <paramref name="seconds"/> seconds: the median frame as a rate, and the fewest frames any whole second had.</summary>
@@ -182,6 +181,14 @@ public sealed class QualityBench : IBenchmark
         }
         times.Sort();
         return (1000.0 / times[times.Count / 2], perSecond.Min());
+    }
+
+    private static void StepFrames(DesktopHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+        }
     }
 
     private static string Describe(GraphicsQuality q)

@@ -9,6 +9,7 @@ using Curbside.Platform.Desktop.UI;
 using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 using Raylib_cs;
+using Color = Curbside.Platform.Rendering.Color;
 using RlMaterial = Raylib_cs.Material;
 
 /// <summary>

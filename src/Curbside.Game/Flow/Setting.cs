@@ -28,6 +28,7 @@ public sealed class Setting : Behaviour
     internal SettingRow[][] _rows = [];
     internal Button?[] _closeControls = [];
     internal Text? _txt_hint;
+    internal Text? _txt_more;
     internal float _rowTop;
     internal float _rowHeight = 52f;
 
@@ -289,7 +290,18 @@ public sealed class Setting : Behaviour
             }
             row.Refresh();
         }
+        if (_txt_more is not null)
+        {
+            // A longer section says which way the rest of its lines lie.
+            var above = _scroll > 0;
+            var below = _scroll + VisibleRows < rows.Length;
+            _txt_more.Value = above && below ? MoreBoth : above ? MoreAbove : below ? MoreBelow : "";
+        }
     }
+
+    private const string MoreAbove = "\u2191 more";
+    private const string MoreBelow = "\u2193 more";
+    private const string MoreBoth = "\u2191\u2193 more";
 
     internal static Platform.Rendering.Color TabOpen { get; } = new(1.3f, 1.3f, 1.3f);
 

@@ -73,7 +73,9 @@ public static class SettingsScreen
         s._rowTop = RowTop;
         s._rowHeight = RowHeight;
 
-        s._txt_hint = UiFactory.Label(panel, "Hint", "", UiFactory.BottomLeft, new Vector2(28f, -96f), new Vector2(RowWidth, 28f),
+        s._txt_more = UiFactory.Label(panel, "More", "", UiFactory.BottomRight, new Vector2(-28f, -96f), new Vector2(120f, 28f),
+            HudStyle.FontSmall, TextAlign.Right, HudStyle.TextSecondary, false, UiFactory.BottomRight);
+        s._txt_hint = UiFactory.Label(panel, "Hint", "", UiFactory.BottomLeft, new Vector2(28f, -96f), new Vector2(RowWidth - 130f, 28f),
             HudStyle.FontSmall, TextAlign.Left, HudStyle.Accent, false, UiFactory.BottomLeft);
 
         var restore = UiFactory.Button(panel, "RestoreButton", "Restore", null, Key.None, ButtonStyle.Secondary,
