@@ -29,8 +29,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Pieces less tall than this (in world units) cast no sun shadow.</summary>
     private const float ThinSlabHeight = 0.12f;
 
-    private readonly List<MeshRenderer> _renderers = new(1024);
-    private readonly List<Camera> _cameras = new(8);
     private readonly List<GpuMesh> _queued = new(256);
     private readonly List<GpuMesh> _uploaded = new(256);
     private readonly List<GpuMesh> _inShadowMap = new(64);
@@ -193,8 +191,7 @@ public sealed class SceneRenderer : IDisposable
     private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows, int height)
     {
         var stats = default(RenderStats);
-        _renderers.Clear();
-        engine.CollectActive(_renderers);
+        var running = MeshRenderer.RunningIn(engine);
         var frustum = new Frustum(view.ViewProjection);
         var lightFrustum = shadows ? new Frustum(light.ViewProjection) : default;
         // Pixels covered by one unit of size at a distance of one unit, for judging plainer meshes.
@@ -202,8 +199,12 @@ public sealed class SceneRenderer : IDisposable
         var simplifyBelow = RenderSettings.SimplifyBelowPixels;
         // The shadow map cannot show what is smaller than one of its texels.
         var simplifyCastersBelow = simplifyBelow > 0f ? 1f : 0f;
-        foreach (var r in _renderers)
+        for (var i = 0; i < running.Count; i++)
         {
+            if (running[i] is not { } r)
+            {
+                continue;
+            }
             var mesh = r.Mesh;
             if (mesh is null || mesh.Indices.Length == 0)
             {
@@ -424,17 +425,7 @@ public sealed class SceneRenderer : IDisposable
 
     private ViewSetup ResolveView(Engine engine, int width, int height)
     {
-        _cameras.Clear();
-        engine.CollectActive(_cameras);
-        Camera? main = null;
-        foreach (var c in _cameras)
-        {
-            if (c.CompareTag("MainCamera"))
-            {
-                main = c;
-                break;
-            }
-        }
+        var main = Camera.MainOf(engine);
         var aspect = width / (float)Math.Max(1, height);
         if (main is null)
         {
