@@ -44,20 +44,38 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool SetTravelButtonActiveState { set => Show(_travelButton, value); }
 
-    /// <summary>The current car's speed, as a whole number followed by " km".</summary>
     /// <summary>True while a trading panel, a notice panel, the map or the pause menu is open.</summary>
     public bool IsPanelOpen => IsOpen(_panel_buyCar) || IsOpen(_panel_sellCar) || IsOpen(_panel_putOnSale)
         || IsOpen(_panel_notEnoughCurrency) || IsOpen(_panel_notEnoughParkingSpace) || IsOpen(_panel_pause)
         || IsOpen(_panel_mapSelection);
 
+    /// <summary>The current car's speed, as a whole number followed by " km".</summary>
     public void SetSpeed(float value)
     {
-        if (_txt_speed is not null)
+        if (_txt_speed is null)
         {
-            var text = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
-            // A car creeping backwards rounds to "-0"; the gauge shows a plain 0 for it.
-            _txt_speed.Value = (text == "-0" ? "0" : text) + " km";
+            return;
         }
+        // Set every frame while a car is at hand: the digits are formatted on the stack and a new string
+        // is made only when the shown number changes.
+        Span<char> digits = stackalloc char[64];
+        if (!value.TryFormat(digits, out var length, "F0", System.Globalization.CultureInfo.InvariantCulture))
+        {
+            _txt_speed.Value = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+            return;
+        }
+        ReadOnlySpan<char> shown = digits[..length];
+        // A car creeping backwards rounds to "-0"; the gauge shows a plain 0 for it.
+        if (shown.SequenceEqual("-0"))
+        {
+            shown = "0";
+        }
+        var current = _txt_speed.Value.AsSpan();
+        if (current.Length == shown.Length + 3 && current.StartsWith(shown) && current.EndsWith(" km"))
+        {
+            return;
+        }
+        _txt_speed.Value = string.Concat(shown, " km");
     }
 
     protected override void OnEnable() => GameData.Instance.OnCurrencyRefresh.AddListener(RefreshCurrency);

@@ -27,6 +27,23 @@ public sealed class HudTests : IDisposable
         Assert.Equal(expected, _f.Ui._txt_speed!.Value);
     }
 
+    [Fact]
+    public void The_speed_label_keeps_its_text_while_the_shown_number_stays_and_follows_each_change()
+    {
+        _f.Ui.SetSpeed(57.6f);
+        var shown = _f.Ui._txt_speed!.Value;
+
+        _f.Ui.SetSpeed(58.4f);
+        Assert.Same(shown, _f.Ui._txt_speed.Value);
+
+        _f.Ui.SetSpeed(58.6f);
+        Assert.Equal("59 km", _f.Ui._txt_speed.Value);
+        _f.Ui.SetSpeed(-0.2f);
+        Assert.Equal("0 km", _f.Ui._txt_speed.Value);
+        _f.Ui.SetSpeed(3e30f);
+        Assert.Equal(3e30f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km", _f.Ui._txt_speed.Value);
+    }
+
     [Theory]
     [InlineData(4000, "4000")]
     [InlineData(0, "0")]
