@@ -75,25 +75,38 @@ public sealed class QualityBench : IBenchmark
             GraphicsQuality.Low, GraphicsQuality.High];
         (int, int)[] sizes = [(1024, 576), (1280, 720)];
         var slowest = 0.0;
-        void Timed()
+        var slowestSwitch = "";
+        var steady = 0.0;
+        void Timed(string what)
         {
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
-            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (ms > slowest)
+            {
+                slowest = ms;
+                slowestSwitch = what;
+            }
+        }
+        void Settle()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            StepFrames(host, 10);
+            steady = Math.Max(steady, Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 10.0);
         }
         foreach (var level in levels)
         {
             display.Quality = level;
-            Timed();
-            Timed();
-            StepFrames(host, 10);
+            Timed("to " + Describe(level));
+            Timed("after " + Describe(level));
+            Settle();
         }
         foreach (var size in sizes)
         {
             display.WindowSize = size;
-            Timed();
-            Timed();
-            StepFrames(host, 10);
+            Timed($"to {size.Item1}x{size.Item2}");
+            Timed($"after {size.Item1}x{size.Item2}");
+            Settle();
         }
         display.Quality = GraphicsQuality.Medium;
         StepFrames(host, 30);
@@ -102,7 +115,7 @@ public sealed class QualityBench : IBenchmark
         StepFrames(host, after);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)after;
         rows.Add(new BenchRow("Slowest frame after a switch of quality or window size", slowest, "ms", 100, true,
-            $"{levels.Length} quality switches, {sizes.Length} window sizes"));
+            $"{levels.Length} quality switches, {sizes.Length} window sizes; slowest {slowestSwitch}; steady frames up to {steady:F0} ms"));
         rows.Add(new BenchRow("Managed bytes per frame after switching", bytes, "B/frame", 0, true));
     }
 

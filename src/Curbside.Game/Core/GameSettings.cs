@@ -274,7 +274,10 @@ public sealed class GameSettings
         input.MouseLook.CaptureCursor = _capturedLook;
         input.Gamepad.Enabled = _gamepad;
         GamepadMap.Apply(input.Gamepad, _invertLook);
-        UiSystem.Of(_engine).Scale = _uiScale;
+        var ui = UiSystem.Of(_engine);
+        ui.Scale = _uiScale;
+        // The tallest panels (the settings, the buy panel) are 620 units; they stay whole on screen at any size.
+        ui.MinimumCanvasUnits = new System.Numerics.Vector2(680f, 660f);
         Bindings.Apply();
     }
 

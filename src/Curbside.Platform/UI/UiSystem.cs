@@ -64,6 +64,12 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// The least size, in canvas units, that a larger <see cref="Scale"/> may leave a canvas: the layout's
+    /// largest panel with a margin, so enlarging never pushes a panel off the window. Zero for no limit.
+    /// </summary>
+    public Vector2 MinimumCanvasUnits { get; set; }
+
     /// <summary>The top-most widget under the pointer that takes it, as of the start of this frame.</summary>
     public GameObject? HoveredObject { get; private set; }
 
@@ -95,7 +101,7 @@ public sealed class UiSystem : IEngineSystem
             _order.Insert(at, c);
         }
         var (w, h) = _engine.ScreenSize;
-        _tree.Build(_order, w, h, _scale);
+        _tree.Build(_order, w, h, _scale, MinimumCanvasUnits);
     }
 
     void IEngineSystem.EarlyFrame(float dt)

@@ -20,7 +20,7 @@ internal sealed class UiTree
     /// Lays out every canvas of <paramref name="canvases"/> (already in draw order) on a window of that size,
     /// every canvas scaled by <paramref name="uiScale"/> beyond its fit to the window.
     /// </summary>
-    public void Build(List<Canvas> canvases, float width, float height, float uiScale = 1f)
+    public void Build(List<Canvas> canvases, float width, float height, float uiScale = 1f, Vector2 minimumUnits = default)
     {
         // Drop last pass's references so hidden widgets can be collected.
         Array.Clear(_nodes, 0, Count);
@@ -32,7 +32,13 @@ internal sealed class UiTree
             {
                 continue;
             }
-            var scale = UiLayout.ScaleFor(canvas.ReferenceResolution, width, height, canvas.Match) * uiScale;
+            var fit = UiLayout.ScaleFor(canvas.ReferenceResolution, width, height, canvas.Match);
+            var scale = fit * uiScale;
+            // Enlarging stops where the canvas would no longer hold the layout's largest panel.
+            if (uiScale > 1f && minimumUnits.X > 0f && minimumUnits.Y > 0f)
+            {
+                scale = MathF.Max(fit, MathF.Min(scale, MathF.Min(width / minimumUnits.X, height / minimumUnits.Y)));
+            }
             canvas.ScaleFactor = scale;
             canvas.Size = new Vector2(width / scale, height / scale);
             Visit(canvas.GameObject, screen, scale, 1f, true, true, -1, true);

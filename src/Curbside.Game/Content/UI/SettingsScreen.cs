@@ -111,8 +111,9 @@ public static class SettingsScreen
                 d => GameSettings.Instance.Shadows = Next(Shown().Shadows, d)),
             ChoiceRow(section, s, "RenderScale", "  Render scale", () => Percent(Shown().RenderScale),
                 d => GameSettings.Instance.RenderScale = MathF.Round((Shown().RenderScale * 20f) + d) / 20f),
-            ChoiceRow(section, s, "WindowMode", "Display", () => s_windowModes[GameSettings.Instance.Fullscreen ? 1 : 0],
-                _ => GameSettings.Instance.Fullscreen = !GameSettings.Instance.Fullscreen),
+            // The window's own state, which F11 also switches.
+            ChoiceRow(section, s, "WindowMode", "Display", () => s_windowModes[DisplaySettings.Of(Engine.Current).Fullscreen ? 1 : 0],
+                _ => GameSettings.Instance.Fullscreen = !DisplaySettings.Of(Engine.Current).Fullscreen),
             ChoiceRow(section, s, "WindowSize", "Window size", () => WindowSizeText(GameSettings.Instance.WindowSize),
                 d => StepWindowSize(GameSettings.Instance, d)),
             ChoiceRow(section, s, "VSync", "Vertical sync", () => s_onOff[GameSettings.Instance.VSync ? 1 : 0],
