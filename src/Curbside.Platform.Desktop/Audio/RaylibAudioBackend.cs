@@ -4,8 +4,9 @@ using Curbside.Platform.Audio;
 using Raylib_cs;
 
 /// <summary>
-/// Plays voices through the audio device. Each clip becomes one device sound plus aliases that share its
-/// samples, so one-shots of the same clip overlap. Without a device every call does nothing.
+/// Plays voices through the audio device. Each clip that plays once becomes one device sound plus aliases
+/// that share its samples, so one-shots of the same clip overlap; a looping voice plays as a stream fed
+/// from its clip (<see cref="LoopStream"/>), seamless at the seam. Without a device every call does nothing.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -14,6 +15,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioVoice> _looping = new();
+    private readonly Dictionary<AudioVoice, LoopStream> _streaming = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LoopStream> _streams = new();
     private readonly bool _ownsDevice;
     private bool _ready;
 
@@ -37,6 +40,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             return;
         }
+        if (voice.Loop && StreamFor(voice.Clip.SampleRate) is { } stream)
+        {
+            _streaming[voice] = stream;
+            stream.Begin(voice);
+            Raylib.SetAudioStreamPan(stream.Stream, DevicePan(voice.Pan));
+            return;
+        }
         var sounds = SoundsOf(voice.Clip);
         if (sounds is null)
         {
@@ -51,6 +61,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var sound = sounds.Slots[slot];
         Raylib.SetSoundVolume(sound, voice.Volume);
         Raylib.SetSoundPitch(sound, voice.Pitch);
+        Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
         Raylib.PlaySound(sound);
         if (voice.Loop)
         {
@@ -60,6 +71,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Stop(AudioVoice voice)
     {
+        if (_streaming.Remove(voice, out var stream))
+        {
+            stream.End();
+            return;
+        }
         if (TryGet(voice, out var sounds, out var sound))
         {
             Raylib.StopSound(sound);
@@ -71,6 +87,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Pause(AudioVoice voice)
     {
+        if (_streaming.TryGetValue(voice, out var stream))
+        {
+            Raylib.PauseAudioStream(stream.Stream);
+            return;
+        }
         if (TryGet(voice, out _, out var sound))
         {
             Raylib.PauseSound(sound);
@@ -79,6 +100,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Resume(AudioVoice voice)
     {
+        if (_streaming.TryGetValue(voice, out var stream))
+        {
+            Raylib.ResumeAudioStream(stream.Stream);
+            return;
+        }
         if (TryGet(voice, out _, out var sound))
         {
             Raylib.ResumeSound(sound);
@@ -87,18 +113,56 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void VolumeChanged(AudioVoice voice)
     {
+        if (_streaming.TryGetValue(voice, out var stream))
+        {
+            Raylib.SetAudioStreamVolume(stream.Stream, voice.Volume);
+            return;
+        }
         if (TryGet(voice, out _, out var sound))
         {
             Raylib.SetSoundVolume(sound, voice.Volume);
         }
     }
 
+    public void PitchChanged(AudioVoice voice)
+    {
+        if (_streaming.TryGetValue(voice, out var stream))
+        {
+            Raylib.SetAudioStreamPitch(stream.Stream, voice.Pitch);
+            return;
+        }
+        if (TryGet(voice, out _, out var sound))
+        {
+            Raylib.SetSoundPitch(sound, voice.Pitch);
+        }
+    }
+
+    public void PanChanged(AudioVoice voice)
+    {
+        if (_streaming.TryGetValue(voice, out var stream))
+        {
+            Raylib.SetAudioStreamPan(stream.Stream, DevicePan(voice.Pan));
+            return;
+        }
+        if (TryGet(voice, out _, out var sound))
+        {
+            Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
+        }
+    }
+
     public void Update()
     {
+        foreach (var stream in _streams)
+        {
+            if (stream.Voice is { Halted: false })
+            {
+                stream.Refill();
+            }
+        }
         // Device sounds do not loop by themselves: restart a looping voice when its sound ran out.
         foreach (var v in _looping)
         {
-            if (!v.Paused && TryGet(v, out _, out var sound) && !Raylib.IsSoundPlaying(sound))
+            if (!v.Halted && TryGet(v, out _, out var sound) && !Raylib.IsSoundPlaying(sound))
             {
                 Raylib.PlaySound(sound);
             }
@@ -122,12 +186,42 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         _clips.Clear();
         _looping.Clear();
+        foreach (var stream in _streams)
+        {
+            Raylib.UnloadAudioStream(stream.Stream);
+        }
+        _streams.Clear();
+        _streaming.Clear();
         if (_ownsDevice)
         {
             Raylib.CloseAudioDevice();
         }
         _ready = false;
     }
+
+    /// <summary>A stream not in use at the clip's rate, made on first need and kept for the next loop.</summary>
+    private LoopStream? StreamFor(int sampleRate)
+    {
+        foreach (var s in _streams)
+        {
+            if (s.Voice is null && s.SampleRate == sampleRate)
+            {
+                return s;
+            }
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(LoopStream.ChunkFrames);
+        var stream = Raylib.LoadAudioStream((uint)Math.Max(1, sampleRate), 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            return null;
+        }
+        var made = new LoopStream(stream, sampleRate);
+        _streams.Add(made);
+        return made;
+    }
+
+    // The device takes 1 for the left speaker alone, 0.5 for the middle and 0 for the right alone.
+    private static float DevicePan(float pan) => 0.5f - (Math.Clamp(pan, -1f, 1f) * 0.5f);
 
     private bool TryGet(AudioVoice voice, out ClipSounds sounds, out Sound sound)
     {

@@ -7,4 +7,6 @@ public enum AudioEventKind
     Pause,
     Resume,
     Volume,
+    Pitch,
+    Pan,
 }

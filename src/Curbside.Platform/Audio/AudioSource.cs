@@ -6,11 +6,14 @@ using Curbside.Platform.Core;
 /// Plays a clip at a volume (0 to 1), looping or once; one-shots play over each other and over the clip
 /// at the source's volume times their volume scale. With play-on-enable it starts whenever it is enabled;
 /// disabling or destroying it stops everything it plays. A source that is not active and enabled ignores
-/// play calls. Playback runs on real time, so pausing the game does not hold sounds.
+/// play calls. Playback runs on real time, so pausing the game does not hold sounds, unless
+/// <see cref="PauseWithGameTime"/> is set. A <see cref="Spatial"/> source is heard from the
+/// <see cref="AudioListener"/>: quieter with distance and panned to the side it stands on.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private float _volume = 1f;
+    private float _pitch = 1f;
     [NotCopied] private AudioVoice? _main;
     [NotCopied] private int _oneShots;
     [NotCopied] private bool _paused;
@@ -40,8 +43,42 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnEnable { get; set; }
 
-    /// <summary>Playback speed; read when a clip starts.</summary>
-    public float Pitch { get; set; } = 1f;
+    /// <summary>Playback speed (above 0.01): a change reaches what plays at once, so a loop can follow an engine's revs.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            var p = float.IsFinite(value) ? MathF.Max(value, AudioSystem.MinPitch) : 1f;
+            if (p == _pitch)
+            {
+                return;
+            }
+            _pitch = p;
+            if (_main is not null || _oneShots > 0)
+            {
+                AudioSystem.Of(Engine.Current).PitchChanged(this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Placed in the world: heard from the <see cref="AudioListener"/> at a loudness that falls with
+    /// distance (see <see cref="AudioSystem.DistanceGain"/>) and panned toward the side the source is on.
+    /// </summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Distance within which a spatial source sounds at full loudness.</summary>
+    public float MinDistance { get; set; } = 2f;
+
+    /// <summary>Distance at which a spatial source has faded to silence.</summary>
+    public float MaxDistance { get; set; } = 60f;
+
+    /// <summary>
+    /// Holds everything this source plays while game time stands still (time scale 0) and resumes it
+    /// where it was when time runs again, as world sounds do when the game is paused.
+    /// </summary>
+    public bool PauseWithGameTime { get; set; }
 
     /// <summary>The clip or a one-shot is sounding (not paused, not finished).</summary>
     public bool IsPlaying => !_paused && (_main is not null || _oneShots > 0);

@@ -28,6 +28,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void VolumeChanged(AudioVoice voice) => Record(AudioEventKind.Volume, voice);
 
+    public void PitchChanged(AudioVoice voice) => Record(AudioEventKind.Pitch, voice);
+
+    public void PanChanged(AudioVoice voice) => Record(AudioEventKind.Pan, voice);
+
+    /// <summary>The last volume, pitch and pan recorded for what <paramref name="source"/> plays, or null when nothing of it was recorded.</summary>
+    public AudioEvent? Last(AudioSource source)
+    {
+        for (var i = _events.Count - 1; i >= 0; i--)
+        {
+            if (_events[i].Source == source)
+            {
+                return _events[i];
+            }
+        }
+        return null;
+    }
+
     private void Record(AudioEventKind kind, AudioVoice v)
-        => _events.Add(new AudioEvent(kind, (float)(_engine?.Clock.UnscaledTime ?? 0d), v.Source, v.Clip, v.Volume, v.OneShot, v.Loop));
+        => _events.Add(new AudioEvent(kind, (float)(_engine?.Clock.UnscaledTime ?? 0d), v.Source, v.Clip, v.Volume, v.OneShot, v.Loop, v.Pitch, v.Pan));
 }

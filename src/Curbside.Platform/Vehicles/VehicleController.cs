@@ -179,6 +179,37 @@ public sealed class VehicleController : Behaviour
     /// <summary>Engine revolutions per minute, last physics step; 0 while the engine is off.</summary>
     public float Rpm => EngineRunning ? _drivetrain.Rpm : 0f;
 
+    // What the car's sounds read: how hard the engine pulls, how fast the tyres slide, how hard the body hit.
+    [NotCopied] private float _engineLoad;
+    [NotCopied] private float _slipSpeed;
+    [NotCopied] private float _lastImpactSpeed;
+    [NotCopied] private int _impactCount;
+
+    /// <summary>Share of the engine's pull asked for in the last physics step, 0 to 1: the driving pedal times the fuel input, 0 with the engine off.</summary>
+    public float EngineLoad => _engineLoad;
+
+    /// <summary>
+    /// How fast the tyres slid over the ground in the last physics step, in units per second, the
+    /// fastest wheel: 0 while every tyre holds within its grip. A tyre pushed past its grip slides
+    /// sideways, and along too while it is locked by the handbrake or braked harder than it grips.
+    /// </summary>
+    public float SlipSpeed => _slipSpeed;
+
+    /// <summary>Closing speed along the contact normal, units per second, of the body's latest new contact with something solid.</summary>
+    public float LastImpactSpeed => _lastImpactSpeed;
+
+    /// <summary>How many new solid contacts the body has made; rises by one with each, so a reader can tell a new impact from the last.</summary>
+    public int ImpactCount => _impactCount;
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        _lastImpactSpeed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
+        _impactCount++;
+    }
+
+    private static float SlideSpeed(float vLat, float vLong, bool skidding)
+        => skidding ? MathF.Sqrt((vLat * vLat) + (vLong * vLong)) : MathF.Abs(vLat);
+
     protected internal override void OnEnable()
     {
         if (!Rigid.Exists())
@@ -202,6 +233,7 @@ public sealed class VehicleController : Behaviour
     protected internal override void FixedUpdate()
     {
         _visualsMoving = false;
+        _slipSpeed = _engineLoad = 0f;
         var rigid = Rigid;
         if (!rigid.Exists() || rigid._world is not { } world || !rigid.IsSimulated)
         {
@@ -349,6 +381,7 @@ public sealed class VehicleController : Behaviour
             }
         }
         var fuel = EngineRunning ? _fuelInput : 0f;
+        _engineLoad = drivePedal * fuel;
         var limit = _drivetrain.InReverse ? MaxReverseSpeedKmh : MaxSpeedKmh;
         var fade = Math.Clamp((limit - (MathF.Abs(step.ForwardSpeed) * KmhPerUnit)) / 5f, 0f, 1f);
         return _drivetrain.Drive(drivePedal * fuel * fade, step.ForwardSpeed, driven > 0 ? radius / driven : 0.35f, EngineTorque, step.Dt);
@@ -464,6 +497,7 @@ public sealed class VehicleController : Behaviour
         var frontBrake = front > 0 ? FrontBrakeShare / front : 0f;
         var rearBrake = rear > 0 ? (front > 0 ? 1f - FrontBrakeShare : 1f) / rear : 0f;
         var steerTurn = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
+        _slipSpeed = 0f;
 
         for (var i = 0; i < wheels.Length; i++)
         {
@@ -517,6 +551,7 @@ public sealed class VehicleController : Behaviour
                 var scale = friction / demand;
                 jLong *= scale;
                 jLat *= scale;
+                _slipSpeed = MathF.Max(_slipSpeed, SlideSpeed(vLat, vLong, locked || brakePedal > 0f));
             }
 
             var contact = w.ContactPoint;

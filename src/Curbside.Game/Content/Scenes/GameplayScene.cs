@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
+using Curbside.Game.Content.Sounds;
 using Curbside.Platform.Scenes;
 
 /// <summary>
@@ -16,6 +17,7 @@ public static class GameplayScene
         PlayerRig.Build(ctx);
         GameplayHud.Build(ctx);
         GameplayManagers.Build(ctx);
+        GameplaySounds.Build(ctx);
         GameplayWorld.Finish(ctx);
     }
 }

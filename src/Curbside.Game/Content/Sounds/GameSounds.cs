@@ -1,13 +1,23 @@
 namespace Curbside.Game.Content.Sounds;
 
+using Curbside.Game.Content.Sounds.Synth;
 using Curbside.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised once per run when first asked for: a soft click, a jump, a car door,
-/// a two-note refusal, a register chime and footsteps (single steps and a walking loop).
+/// a two-note refusal, a register chime and footsteps (single steps and a walking loop); the two pieces
+/// of music; the driven car's engine (two loops, low and high revs), tyre squeal and knock; and the
+/// places: birds, wind, distant traffic and the bus at the stop. <see cref="PrepareInBackground"/> makes
+/// them all off the main thread while the loading screen shows, so no frame waits for them.
 /// </summary>
 public static class GameSounds
 {
+    /// <summary>The revs the low engine loop is made at: it plays at pitch 1 at these revs.</summary>
+    public const float EngineLowRpm = 1200f;
+
+    /// <summary>The revs the high engine loop is made at.</summary>
+    public const float EngineHighRpm = 3600f;
+
     private static readonly Lazy<AudioClip> s_click = new(() => new AudioClip("Click",
         new SoundSynth(0.07f, 1).Tone(0f, 0.07f, 1900f, 1300f, 1f, 0.018f, 0.002f).Noise(0f, 0.015f, 0.25f, 0.004f, 0.6f).Finish(0.6f),
         SoundSynth.SampleRate));
@@ -16,13 +26,7 @@ public static class GameSounds
         new SoundSynth(0.2f, 2).Tone(0f, 0.2f, 260f, 620f, 1f, 0.08f, 0.01f, 0.3f).Noise(0f, 0.05f, 0.3f, 0.02f, 0.2f).Finish(0.55f),
         SoundSynth.SampleRate));
 
-    private static readonly Lazy<AudioClip> s_carDoor = new(() => new AudioClip("CarDoor",
-        new SoundSynth(0.35f, 3)
-            .Noise(0f, 0.05f, 0.6f, 0.012f, 0.5f)
-            .Tone(0.05f, 0.3f, 110f, 70f, 1f, 0.07f, 0.003f, 0.6f)
-            .Noise(0.05f, 0.25f, 0.9f, 0.05f, 0.08f)
-            .Finish(0.75f),
-        SoundSynth.SampleRate));
+    private static readonly Lazy<AudioClip> s_carDoor = new(() => new AudioClip("CarDoor", DoorClip.Make(3), SynthBuffer.SampleRate));
 
     private static readonly Lazy<AudioClip> s_error = new(() => new AudioClip("Error",
         new SoundSynth(0.32f, 4)
@@ -57,6 +61,30 @@ public static class GameSounds
             .Finish(0.45f),
         SoundSynth.SampleRate));
 
+    private static readonly Lazy<AudioClip> s_menuMusic = new(() => new AudioClip("MenuMusic", Composer.Render(Tunes.Menu), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_playMusic = new(() => new AudioClip("PlayMusic", Composer.Render(Tunes.Play), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_engineLow = new(() => new AudioClip("EngineLow", EngineNote.Make(EngineLowRpm, 10, 0.2f, 31), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_engineHigh = new(() => new AudioClip("EngineHigh", EngineNote.Make(EngineHighRpm, 30, 0.7f, 32), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_tyreSqueal = new(() => new AudioClip("TyreSqueal", SquealLoop.Make(1.5f, 41), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_knock = new(() => new AudioClip("Knock", KnockClip.Make(51), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_birds = new(() => new AudioClip("Birds", BirdSong.Make(12f, 71), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_birdsOther = new(() => new AudioClip("BirdsOther", BirdSong.Make(9f, 72), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_wind = new(() => new AudioClip("Wind", WindLoop.Make(8f, 81), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_traffic = new(() => new AudioClip("Traffic", TrafficLoop.Make(10f, 91), SynthBuffer.SampleRate));
+
+    private static readonly Lazy<AudioClip> s_busArrival = new(() => new AudioClip("BusArrival", BusArrivalClip.Make(101), SynthBuffer.SampleRate));
+
+    private static Task? s_preparing;
+
     public static AudioClip Click => s_click.Value;
 
     public static AudioClip Jump => s_jump.Value;
@@ -72,6 +100,53 @@ public static class GameSounds
 
     /// <summary>Two steps that loop seamlessly at a walking pace, for the player's own footstep source.</summary>
     public static AudioClip FootStepLoop => s_footStepLoop.Value;
+
+    /// <summary>The menu's music: a seamless loop of eight bars.</summary>
+    public static AudioClip MenuMusic => s_menuMusic.Value;
+
+    /// <summary>The music out in the world: a seamless loop of sixteen bars.</summary>
+    public static AudioClip PlayMusic => s_playMusic.Value;
+
+    /// <summary>The engine at <see cref="EngineLowRpm"/>, a loop of whole engine cycles.</summary>
+    public static AudioClip EngineLow => s_engineLow.Value;
+
+    /// <summary>The engine at <see cref="EngineHighRpm"/>, rougher, a loop of whole engine cycles.</summary>
+    public static AudioClip EngineHigh => s_engineHigh.Value;
+
+    public static AudioClip TyreSqueal => s_tyreSqueal.Value;
+
+    public static AudioClip Knock => s_knock.Value;
+
+    public static AudioClip Birds => s_birds.Value;
+
+    /// <summary>Other birds, on a loop of another length, so two gardens never sing in step.</summary>
+    public static AudioClip BirdsOther => s_birdsOther.Value;
+
+    public static AudioClip Wind => s_wind.Value;
+
+    public static AudioClip Traffic => s_traffic.Value;
+
+    public static AudioClip BusArrival => s_busArrival.Value;
+
+    /// <summary>Every sound of the game, made now if it was not yet.</summary>
+    public static IReadOnlyList<AudioClip> All =>
+    [
+        Click, Jump, CarDoor, Error, Cash, .. FootSteps, FootStepLoop, MenuMusic, PlayMusic, EngineLow, EngineHigh,
+        TyreSqueal, Knock, Birds, BirdsOther, Wind, Traffic, BusArrival,
+    ];
+
+    /// <summary>
+    /// Starts making every sound on worker threads and returns at once; a sound asked for before it is
+    /// ready waits for its own making only. A second call does nothing.
+    /// </summary>
+    public static Task PrepareInBackground()
+    {
+        // The longest first, so the music is ready well before the menu shows.
+        return s_preparing ??= Task.WhenAll(
+            Task.Run(() => s_playMusic.Value),
+            Task.Run(() => s_menuMusic.Value),
+            Task.Run(() => All));
+    }
 
     private static AudioClip Step(string name, int seed, float seconds, float thumpHz) => new(name,
         new SoundSynth(seconds, seed)

@@ -1,0 +1,141 @@
+namespace Curbside.Game.Content.Sounds.Synth;
+/// <summary>
+/// Plays a <see cref="Tune"/> into a seamless loop with five parts: a warm pad holding each bar's chord,
+/// a bass on the chord's root and fifth, a picked arpeggio through the chord, the melody on a soft lead
+/// with an echo, and drums. The last bar leads back into the first, and every tail wraps round to the
+/// start, so the loop plays on without a seam.
+/// </summary>
+public static class Composer
+{
+    private static readonly Instrument s_pad = new(new Wavetable(1f, 0.5f, 0.3f, 0.18f, 0.1f), new Envelope(0.35f, 1.2f, 0.7f, 0.5f), detuneCents: 9f);
+    private static readonly Instrument s_bass = new(new Wavetable(1f, 0.45f, 0.12f), new Envelope(0.006f, 0.35f, 0.55f, 0.06f));
+    private static readonly Instrument s_pluck = new(new Wavetable(1f, 0.6f, 0.35f, 0.2f, 0.1f, 0.05f), Envelope.Struck(0.22f, 0.08f));
+    private static readonly Instrument s_lead = new(new Wavetable(1f, 0f, 0.25f, 0f, 0.08f, 0f, 0.03f), new Envelope(0.02f, 0.4f, 0.75f, 0.12f), detuneCents: 4f, vibratoCents: 14f);
+
+    public static float[] Render(Tune tune)
+    {
+        var beat = tune.BeatSeconds;
+        var bars = tune.Chords.Length;
+        var mix = new SynthBuffer(tune.Seconds, loop: true);
+        var lively = tune.Style == TuneStyle.Lively;
+
+        var pad = new SynthBuffer(tune.Seconds, loop: true);
+        var bass = new SynthBuffer(tune.Seconds, loop: true);
+        var keys = new SynthBuffer(tune.Seconds, loop: true);
+        for (var bar = 0; bar < bars; bar++)
+        {
+            var chord = tune.Chord(bar);
+            var start = bar * tune.BarSeconds;
+            foreach (var note in chord)
+            {
+                s_pad.Play(pad, start, tune.BarSeconds - 0.05f, Instrument.Hz(note), 0.22f);
+            }
+            PlayBass(bass, chord, start, beat, lively);
+            PlayArpeggio(keys, chord, start, beat, lively);
+        }
+        // The pad sits behind the rest: its top is rounded off.
+        pad.Filter(lively ? 1800f : 1300f);
+
+        var lead = new SynthBuffer(tune.Seconds, loop: true);
+        foreach (var (at, beats, midi) in tune.MelodyNotes())
+        {
+            s_lead.Play(lead, at * beat, (beats * beat) - 0.03f, Instrument.Hz(midi), 0.5f);
+        }
+        // A dotted-eighth echo gives the lead some room.
+        lead.Echo(beat * 0.75f, 0.45f, 3, 0.3f);
+
+        var drums = new SynthBuffer(tune.Seconds, loop: true);
+        PlayDrums(drums, new Drums(tune.Seed), bars, beat, lively);
+
+        foreach (var instrument in (ReadOnlySpan<Instrument>)[s_pad, s_bass, s_pluck, s_lead])
+        {
+            instrument.Forget();
+        }
+
+        mix.Mix(pad, 1f);
+        mix.Mix(bass, lively ? 0.95f : 0.85f);
+        mix.Mix(keys, lively ? 0.4f : 0.32f);
+        mix.Mix(lead, 0.8f);
+        mix.Mix(drums, lively ? 0.75f : 0.5f);
+        return mix.Finish(0.8f);
+    }
+
+    private static void PlayBass(SynthBuffer into, int[] chord, float start, float beat, bool lively)
+    {
+        var root = Instrument.Hz(BassRoot(chord[0]));
+        var fifth = root * 1.5f;
+        if (lively)
+        {
+            // Root, root, fifth, root, octave, fifth: eighths that push the bar along.
+            ReadOnlySpan<float> at = [0f, 1f, 1.5f, 2f, 3f, 3.5f];
+            ReadOnlySpan<float> hz = [root, root, fifth, root, root * 2f, fifth];
+            ReadOnlySpan<float> len = [0.9f, 0.45f, 0.45f, 0.9f, 0.45f, 0.45f];
+            for (var i = 0; i < at.Length; i++)
+            {
+                s_bass.Play(into, start + (at[i] * beat), len[i] * beat, hz[i], 0.55f);
+            }
+            return;
+        }
+        s_bass.Play(into, start, 1.9f * beat, root, 0.6f);
+        s_bass.Play(into, start + (2f * beat), 0.95f * beat, fifth, 0.5f);
+        s_bass.Play(into, start + (3f * beat), 0.95f * beat, root, 0.5f);
+    }
+
+    // The chord's lowest note taken down into the bass range (E1 to D#2).
+    private static int BassRoot(int midi)
+    {
+        var note = midi;
+        while (note >= 40)
+        {
+            note -= 12;
+        }
+        while (note < 28)
+        {
+            note += 12;
+        }
+        return note;
+    }
+
+    private static void PlayArpeggio(SynthBuffer into, int[] chord, float start, float beat, bool lively)
+    {
+        // Up through the chord and back, an octave above the pad.
+        ReadOnlySpan<int> order = [0, 1, 2, 3, 2, 1, 2, 3];
+        var step = lively ? 0.5f : 1f;
+        var count = (int)(4f / step);
+        for (var i = 0; i < count; i++)
+        {
+            var note = chord[order[i % order.Length] % chord.Length] + 12;
+            var accent = i % 2 == 0 ? 1f : 0.75f;
+            s_pluck.Play(into, start + (i * step * beat), step * beat * 0.9f, Instrument.Hz(note), 0.3f * accent);
+        }
+    }
+
+    private static void PlayDrums(SynthBuffer into, Drums kit, int bars, float beat, bool lively)
+    {
+        for (var bar = 0; bar < bars; bar++)
+        {
+            var start = bar * 4f * beat;
+            if (lively)
+            {
+                kit.Kick(into, start, 0.9f);
+                kit.Kick(into, start + (1.5f * beat), 0.55f);
+                kit.Kick(into, start + (2f * beat), 0.85f);
+                kit.Snare(into, start + beat, 0.55f);
+                kit.Snare(into, start + (3f * beat), 0.6f);
+                for (var e = 0; e < 8; e++)
+                {
+                    var open = e == 7;
+                    kit.Hat(into, start + (e * 0.5f * beat), e % 2 == 0 ? 0.16f : 0.1f, open);
+                }
+                continue;
+            }
+            kit.Kick(into, start, 0.7f);
+            kit.Kick(into, start + (2.5f * beat), 0.45f);
+            for (var e = 0; e < 8; e++)
+            {
+                kit.Shaker(into, start + (e * 0.5f * beat), e % 2 == 0 ? 0.12f : 0.07f);
+            }
+            kit.Snare(into, start + (3f * beat), 0.18f);
+        }
+    }
+}
