@@ -16,7 +16,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         SoundManagerFactory.Create();
-        SceneMusic.Create(GameSounds.MenuMusic);
+        SceneMusic.Create(static () => GameSounds.MenuMusic);
 
         var root = UiFactory.Canvas("MainMenu", 0);
         var background = UiFactory.Fill(root, "Background").GameObject.AddComponent<Image>();

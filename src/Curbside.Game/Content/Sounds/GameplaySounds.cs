@@ -14,7 +14,7 @@ public static class GameplaySounds
 {
     public static void Build(GameplaySceneContext ctx)
     {
-        SceneMusic.Create(GameSounds.PlayMusic);
+        SceneMusic.Create(static () => GameSounds.PlayMusic);
         ctx.MainCamera?.GameObject.AddComponent<AudioListener>();
 
         var car = new GameObject("DrivenCarSounds").AddComponent<DrivenCarSounds>();

@@ -3,27 +3,35 @@ namespace Curbside.Game.Content.Sounds;
 using Curbside.Platform.Audio;
 using Curbside.Platform.Core;
 
-/// <summary>A scene's music: starts its track on the <see cref="MusicPlayer"/> when the scene starts and lets it fade when the scene goes.</summary>
+/// <summary>
+/// A scene's music: starts its track on the <see cref="MusicPlayer"/> with the scene and lets it fade
+/// when the scene goes. The track is asked for only once the game's sounds are no longer being made in
+/// the background, so a scene built under the loading screen never waits for the music to be made.
+/// </summary>
 public sealed class SceneMusic : Behaviour
 {
+    private Func<AudioClip>? _track;
     private MusicPlayer? _player;
 
-    public AudioClip? Track { get; set; }
+    /// <summary>The track, once asked for.</summary>
+    public AudioClip? Track { get; private set; }
 
     /// <summary>Places the music of the scene being built.</summary>
-    public static SceneMusic Create(AudioClip track)
+    public static SceneMusic Create(Func<AudioClip> track)
     {
         var music = new GameObject("SceneMusic").AddComponent<SceneMusic>();
-        music.Track = track;
+        music._track = track;
         return music;
     }
 
-    protected override void Start()
+    protected override void Update()
     {
-        if (Track is null)
+        if (_track is null || GameSounds.IsPreparing)
         {
             return;
         }
+        Track = _track();
+        _track = null;
         _player = MusicPlayer.Find();
         _player.Play(Track);
     }

@@ -19,9 +19,8 @@ public static class Composer
         var mix = new SynthBuffer(tune.Seconds, loop: true);
         var lively = tune.Style == TuneStyle.Lively;
 
+        // The pad and the lead are made apart, for the pad's filter and the lead's echo; the rest goes straight into the mix.
         var pad = new SynthBuffer(tune.Seconds, loop: true);
-        var bass = new SynthBuffer(tune.Seconds, loop: true);
-        var keys = new SynthBuffer(tune.Seconds, loop: true);
         for (var bar = 0; bar < bars; bar++)
         {
             var chord = tune.Chord(bar);
@@ -30,8 +29,8 @@ public static class Composer
             {
                 s_pad.Play(pad, start, tune.BarSeconds - 0.05f, Instrument.Hz(note), 0.22f);
             }
-            PlayBass(bass, chord, start, beat, lively);
-            PlayArpeggio(keys, chord, start, beat, lively);
+            PlayBass(mix, chord, start, beat, lively ? 0.95f : 0.85f, lively);
+            PlayArpeggio(mix, chord, start, beat, lively ? 0.4f : 0.32f, lively);
         }
         // The pad sits behind the rest: its top is rounded off.
         pad.Filter(lively ? 1800f : 1300f);
@@ -44,8 +43,7 @@ public static class Composer
         // A dotted-eighth echo gives the lead some room.
         lead.Echo(beat * 0.75f, 0.45f, 3, 0.3f);
 
-        var drums = new SynthBuffer(tune.Seconds, loop: true);
-        PlayDrums(drums, new Drums(tune.Seed), bars, beat, lively);
+        PlayDrums(mix, new Drums(tune.Seed, lively ? 0.75f : 0.5f), bars, beat, lively);
 
         foreach (var instrument in (ReadOnlySpan<Instrument>)[s_pad, s_bass, s_pluck, s_lead])
         {
@@ -53,14 +51,11 @@ public static class Composer
         }
 
         mix.Mix(pad, 1f);
-        mix.Mix(bass, lively ? 0.95f : 0.85f);
-        mix.Mix(keys, lively ? 0.4f : 0.32f);
         mix.Mix(lead, 0.8f);
-        mix.Mix(drums, lively ? 0.75f : 0.5f);
         return mix.Finish(0.8f);
     }
 
-    private static void PlayBass(SynthBuffer into, int[] chord, float start, float beat, bool lively)
+    private static void PlayBass(SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
     {
         var root = Instrument.Hz(BassRoot(chord[0]));
         var fifth = root * 1.5f;
@@ -72,13 +67,13 @@ public static class Composer
             ReadOnlySpan<float> len = [0.9f, 0.45f, 0.45f, 0.9f, 0.45f, 0.45f];
             for (var i = 0; i < at.Length; i++)
             {
-                s_bass.Play(into, start + (at[i] * beat), len[i] * beat, hz[i], 0.55f);
+                s_bass.Play(into, start + (at[i] * beat), len[i] * beat, hz[i], 0.55f * level);
             }
             return;
         }
-        s_bass.Play(into, start, 1.9f * beat, root, 0.6f);
-        s_bass.Play(into, start + (2f * beat), 0.95f * beat, fifth, 0.5f);
-        s_bass.Play(into, start + (3f * beat), 0.95f * beat, root, 0.5f);
+        s_bass.Play(into, start, 1.9f * beat, root, 0.6f * level);
+        s_bass.Play(into, start + (2f * beat), 0.95f * beat, fifth, 0.5f * level);
+        s_bass.Play(into, start + (3f * beat), 0.95f * beat, root, 0.5f * level);
     }
 
     // The chord's lowest note taken down into the bass range (E1 to D#2).
@@ -96,7 +91,7 @@ public static class Composer
         return note;
     }
 
-    private static void PlayArpeggio(SynthBuffer into, int[] chord, float start, float beat, bool lively)
+    private static void PlayArpeggio(SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
     {
         // Up through the chord and back, an octave above the pad.
         ReadOnlySpan<int> order = [0, 1, 2, 3, 2, 1, 2, 3];
@@ -106,7 +101,7 @@ public static class Composer
         {
             var note = chord[order[i % order.Length] % chord.Length] + 12;
             var accent = i % 2 == 0 ? 1f : 0.75f;
-            s_pluck.Play(into, start + (i * step * beat), step * beat * 0.9f, Instrument.Hz(note), 0.3f * accent);
+            s_pluck.Play(into, start + (i * step * beat), step * beat * 0.9f, Instrument.Hz(note), 0.3f * accent * level);
         }
     }
 

@@ -11,7 +11,9 @@ public sealed class Drums
     private readonly float[] _openHat;
     private readonly float[] _shaker;
 
-    public Drums(int seed)
+    /// <param name="seed">Seeds the noise of the snare, the hats and the shaker.</param>
+    /// <param name="level">The loudness of the whole kit.</param>
+    public Drums(int seed, float level = 1f)
     {
         var noise = new NoiseSource(seed);
         _kick = MakeKick();
@@ -19,6 +21,13 @@ public sealed class Drums
         _hat = MakeHat(ref noise, 0.025f);
         _openHat = MakeHat(ref noise, 0.12f);
         _shaker = MakeShaker(ref noise);
+        foreach (var sound in (ReadOnlySpan<float[]>)[_kick, _snare, _hat, _openHat, _shaker])
+        {
+            for (var i = 0; i < sound.Length; i++)
+            {
+                sound[i] *= level;
+            }
+        }
     }
 
     public void Kick(SynthBuffer into, float start, float gain) => Hit(into, _kick, start, gain);
@@ -29,15 +38,7 @@ public sealed class Drums
 
     public void Shaker(SynthBuffer into, float start, float gain) => Hit(into, _shaker, start, gain);
 
-    private static void Hit(SynthBuffer into, float[] sound, float start, float gain)
-    {
-        var run = into.Scratch(sound.Length);
-        for (var i = 0; i < sound.Length; i++)
-        {
-            run[i] = sound[i] * gain;
-        }
-        into.AddRun(SynthBuffer.ToSamples(start), run);
-    }
+    private static void Hit(SynthBuffer into, float[] sound, float start, float gain) => into.AddRun(SynthBuffer.ToSamples(start), sound, gain);
 
     /// <summary>A thump: a sine falling from 130 Hz to 48 Hz over a quarter second, with a soft click on top.</summary>
     private static float[] MakeKick()

@@ -45,12 +45,7 @@ public sealed class Instrument
                 _rendered[(hz, held)] = note;
             }
         }
-        var run = into.Scratch(note.Length);
-        for (var i = 0; i < note.Length; i++)
-        {
-            run[i] = note[i] * gain;
-        }
-        into.AddRun(SynthBuffer.ToSamples(start), run);
+        into.AddRun(SynthBuffer.ToSamples(start), note, gain);
     }
 
     /// <summary>Forgets the notes kept for copying, once the music is made.</summary>

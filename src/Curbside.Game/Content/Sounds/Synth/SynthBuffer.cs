@@ -38,7 +38,7 @@ public sealed class SynthBuffer
         }
     }
 
-    /// <summary>A work area of <paramref name="count"/> zeroed samples, to be written and then added with <see cref="AddRun"/>.</summary>
+    /// <summary>A work area of <paramref name="count"/> zeroed samples, to be written and then added with <see cref="AddRun(int, ReadOnlySpan{float})"/>.</summary>
     public Span<float> Scratch(int count)
     {
         if (_scratch.Length < count)
@@ -51,7 +51,10 @@ public sealed class SynthBuffer
     }
 
     /// <summary>Adds a run of samples from <paramref name="first"/> on, wrapping or dropping as <see cref="Add"/> does.</summary>
-    public void AddRun(int first, ReadOnlySpan<float> run)
+    public void AddRun(int first, ReadOnlySpan<float> run) => AddRun(first, run, 1f);
+
+    /// <summary>Adds a run of samples times <paramref name="gain"/> from <paramref name="first"/> on.</summary>
+    public void AddRun(int first, ReadOnlySpan<float> run, float gain)
     {
         var n = _samples.Length;
         if (!Loop)
@@ -60,18 +63,24 @@ public sealed class SynthBuffer
             var to = Math.Min(run.Length, n - first);
             for (var i = from; i < to; i++)
             {
-                _samples[first + i] += run[i];
+                _samples[first + i] += run[i] * gain;
             }
             return;
         }
-        var idx = Wrap(first);
-        foreach (var v in run)
+        // In at most two straight pieces: up to the end of the loop, then on from its start.
+        var at = Wrap(first);
+        var done = 0;
+        while (done < run.Length)
         {
-            _samples[idx] += v;
-            if (++idx == n)
+            var piece = Math.Min(run.Length - done, n - at);
+            var to = _samples.AsSpan(at, piece);
+            var from = run.Slice(done, piece);
+            for (var i = 0; i < piece; i++)
             {
-                idx = 0;
+                to[i] += from[i] * gain;
             }
+            done += piece;
+            at = 0;
         }
     }
 
@@ -120,12 +129,7 @@ public sealed class SynthBuffer
         var gain = mix;
         for (var r = 1; r <= repeats; r++)
         {
-            var run = Scratch(dry.Length);
-            for (var i = 0; i < dry.Length; i++)
-            {
-                run[i] = dry[i] * gain;
-            }
-            AddRun(delay * r, run);
+            AddRun(delay * r, dry, gain);
             gain *= feedback;
         }
     }

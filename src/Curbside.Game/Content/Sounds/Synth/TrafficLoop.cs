@@ -47,12 +47,18 @@ public static class TrafficLoop
         var run = into.Scratch(count);
         var phase = 0f;
         var roar = 0f;
+        float near = 0f, pitch = hz;
         for (var i = 0; i < count; i++)
         {
-            var k = i / (float)count;
-            // Loudest as it passes halfway; the engine's hum drops a few semitones as it goes by.
-            var near = MathF.Exp(-MathF.Pow((k - 0.5f) * 4f, 2f));
-            var pitch = hz * (1.12f - (0.22f / (1f + MathF.Exp(-(k - 0.5f) * 12f))));
+            if (i % 32 == 0)
+            {
+                // Loudest as it passes halfway; the engine's hum drops a few semitones as it goes by. Both
+                // change slowly, so they are worked out every 32 samples.
+                var k = i / (float)count;
+                var off = (k - 0.5f) * 4f;
+                near = MathF.Exp(-(off * off));
+                pitch = hz * (1.12f - (0.22f / (1f + MathF.Exp(-(k - 0.5f) * 12f))));
+            }
             phase += pitch / SynthBuffer.SampleRate;
             phase -= (int)phase;
             roar += (noise.Next() - roar) * (0.05f + (0.1f * near));
