@@ -147,10 +147,8 @@ public sealed class DrivenCarSoundsTests : IDisposable
     {
         GetIn();
         _f.AddBox("Wall", new Vector3(4f, 1.5f, 6f), new Vector3(30f, 3f, 1f), GameLayers.Buildings);
-        // A touch of the pedal and a roll into the wall.
+        // Pulling away into a wall a few metres ahead.
         Hold(DrivingControls.ThrottleButton, true);
-        _f.Host.Advance(0.6f);
-        Hold(DrivingControls.ThrottleButton, false);
         Assert.True(_f.Host.StepUntil(() => _f.Audio.Played.Any(e => e.Clip == GameSounds.Knock), 20f), "no knock at the wall");
         Hold(DrivingControls.ThrottleButton, false);
         Hold(DrivingControls.BrakeButton, true);

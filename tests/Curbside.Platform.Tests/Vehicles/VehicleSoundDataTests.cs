@@ -84,6 +84,8 @@ public sealed class VehicleSoundDataTests
         using var _ = scene;
         scene.Box("Wall", new Vector3(0f, 1.5f, 40f), new Vector3(20f, 3f, 1f));
         DriveUpTo(scene, car, kmh);
+        // The throttle keeps the car near that speed up to the wall.
+        car.Controller.Throttle = 0.2f;
         var before = car.Controller.ImpactCount;
         var speed = 0f;
         Assert.True(scene.Host.StepUntil(() =>
