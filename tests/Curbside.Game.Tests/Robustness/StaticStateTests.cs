@@ -34,6 +34,8 @@ public sealed class StaticStateTests
         ["Curbside.Game.Content.Models.BlockText.*"] = "the glyph table and the text meshes made from it, shared by every engine (locked)",
         ["Curbside.Game.Content.Models.WorldMaterials.s_byName"] = "world materials, made once and shared by every engine (locked)",
         ["Curbside.Game.Content.Sounds.GameSounds.*"] = "sounds synthesised once and shared by every engine (thread-safe lazy)",
+        ["Curbside.Game.Content.Sounds.Synth.Tunes.*"] = "the two pieces of music as written, never changed",
+        ["Curbside.Game.Content.Sounds.Synth.Wavetable.<Sine>k__BackingField"] = "one cycle of a sine, made once and only read",
         ["Curbside.Game.Content.CarCatalogue.s_text"] = "the catalogue file shipped with the game, read once; a race reads the same text twice",
         ["Curbside.Game.Player.FootstepSound.s_clip"] = "a sound synthesised once; a race makes the same clip twice",
         ["Curbside.Game.Content.UI.SettingsScreen.s_conflicts"] = "texts made once per pair of conflicting bindings, the same for every engine (concurrent)",

@@ -7,13 +7,14 @@ namespace Curbside.Game.Content.Sounds.Synth;
 /// </summary>
 public static class Composer
 {
-    private static readonly Instrument s_pad = new(new Wavetable(1f, 0.5f, 0.3f, 0.18f, 0.1f), new Envelope(0.35f, 1.2f, 0.7f, 0.5f), detuneCents: 9f);
-    private static readonly Instrument s_bass = new(new Wavetable(1f, 0.45f, 0.12f), new Envelope(0.006f, 0.35f, 0.55f, 0.06f));
-    private static readonly Instrument s_pluck = new(new Wavetable(1f, 0.6f, 0.35f, 0.2f, 0.1f, 0.05f), Envelope.Struck(0.22f, 0.08f));
-    private static readonly Instrument s_lead = new(new Wavetable(1f, 0f, 0.25f, 0f, 0.08f, 0f, 0.03f), new Envelope(0.02f, 0.4f, 0.75f, 0.12f), detuneCents: 4f, vibratoCents: 14f);
-
     public static float[] Render(Tune tune)
     {
+        // Each piece gets its own instruments: they keep the notes they rendered for copying, so two
+        // pieces made at once on two threads share nothing.
+        var padVoice = new Instrument(new Wavetable(1f, 0.5f, 0.3f, 0.18f, 0.1f), new Envelope(0.35f, 1.2f, 0.7f, 0.5f), detuneCents: 9f);
+        var bassVoice = new Instrument(new Wavetable(1f, 0.45f, 0.12f), new Envelope(0.006f, 0.35f, 0.55f, 0.06f));
+        var pluckVoice = new Instrument(new Wavetable(1f, 0.6f, 0.35f, 0.2f, 0.1f, 0.05f), Envelope.Struck(0.22f, 0.08f));
+        var leadVoice = new Instrument(new Wavetable(1f, 0f, 0.25f, 0f, 0.08f, 0f, 0.03f), new Envelope(0.02f, 0.4f, 0.75f, 0.12f), detuneCents: 4f, vibratoCents: 14f);
         var beat = tune.BeatSeconds;
         var bars = tune.Chords.Length;
         var mix = new SynthBuffer(tune.Seconds, loop: true);
@@ -27,10 +28,10 @@ public static class Composer
             var start = bar * tune.BarSeconds;
             foreach (var note in chord)
             {
-                s_pad.Play(pad, start, tune.BarSeconds - 0.05f, Instrument.Hz(note), 0.22f);
+                padVoice.Play(pad, start, tune.BarSeconds - 0.05f, Instrument.Hz(note), 0.22f);
             }
-            PlayBass(mix, chord, start, beat, lively ? 0.95f : 0.85f, lively);
-            PlayArpeggio(mix, chord, start, beat, lively ? 0.4f : 0.32f, lively);
+            PlayBass(bassVoice, mix, chord, start, beat, lively ? 0.95f : 0.85f, lively);
+            PlayArpeggio(pluckVoice, mix, chord, start, beat, lively ? 0.4f : 0.32f, lively);
         }
         // The pad sits behind the rest: its top is rounded off.
         pad.Filter(lively ? 1800f : 1300f);
@@ -38,24 +39,19 @@ public static class Composer
         var lead = new SynthBuffer(tune.Seconds, loop: true);
         foreach (var (at, beats, midi) in tune.MelodyNotes())
         {
-            s_lead.Play(lead, at * beat, (beats * beat) - 0.03f, Instrument.Hz(midi), 0.5f);
+            leadVoice.Play(lead, at * beat, (beats * beat) - 0.03f, Instrument.Hz(midi), 0.5f);
         }
         // A dotted-eighth echo gives the lead some room.
         lead.Echo(beat * 0.75f, 0.45f, 3, 0.3f);
 
         PlayDrums(mix, new Drums(tune.Seed, lively ? 0.75f : 0.5f), bars, beat, lively);
 
-        foreach (var instrument in (ReadOnlySpan<Instrument>)[s_pad, s_bass, s_pluck, s_lead])
-        {
-            instrument.Forget();
-        }
-
         mix.Mix(pad, 1f);
         mix.Mix(lead, 0.8f);
         return mix.Finish(0.8f);
     }
 
-    private static void PlayBass(SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
+    private static void PlayBass(Instrument bass, SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
     {
         var root = Instrument.Hz(BassRoot(chord[0]));
         var fifth = root * 1.5f;
@@ -67,13 +63,13 @@ public static class Composer
             ReadOnlySpan<float> len = [0.9f, 0.45f, 0.45f, 0.9f, 0.45f, 0.45f];
             for (var i = 0; i < at.Length; i++)
             {
-                s_bass.Play(into, start + (at[i] * beat), len[i] * beat, hz[i], 0.55f * level);
+                bass.Play(into, start + (at[i] * beat), len[i] * beat, hz[i], 0.55f * level);
             }
             return;
         }
-        s_bass.Play(into, start, 1.9f * beat, root, 0.6f * level);
-        s_bass.Play(into, start + (2f * beat), 0.95f * beat, fifth, 0.5f * level);
-        s_bass.Play(into, start + (3f * beat), 0.95f * beat, root, 0.5f * level);
+        bass.Play(into, start, 1.9f * beat, root, 0.6f * level);
+        bass.Play(into, start + (2f * beat), 0.95f * beat, fifth, 0.5f * level);
+        bass.Play(into, start + (3f * beat), 0.95f * beat, root, 0.5f * level);
     }
 
     // The chord's lowest note taken down into the bass range (E1 to D#2).
@@ -91,7 +87,7 @@ public static class Composer
         return note;
     }
 
-    private static void PlayArpeggio(SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
+    private static void PlayArpeggio(Instrument pluck, SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
     {
         // Up through the chord and back, an octave above the pad.
         ReadOnlySpan<int> order = [0, 1, 2, 3, 2, 1, 2, 3];
@@ -101,7 +97,7 @@ public static class Composer
         {
             var note = chord[order[i % order.Length] % chord.Length] + 12;
             var accent = i % 2 == 0 ? 1f : 0.75f;
-            s_pluck.Play(into, start + (i * step * beat), step * beat * 0.9f, Instrument.Hz(note), 0.3f * accent * level);
+            pluck.Play(into, start + (i * step * beat), step * beat * 0.9f, Instrument.Hz(note), 0.3f * accent * level);
         }
     }
 

@@ -1,7 +1,8 @@
 namespace Curbside.Game.Content.Sounds.Synth;
 /// <summary>
 /// A pitched voice: a waveform under an envelope, optionally doubled a hair out of tune for width and
-/// with a vibrato that sets in after the note's first moment.
+/// with a vibrato that sets in after the note's first moment. It keeps every note it renders, so one
+/// piece of music is best played on instruments of its own; not for use from two threads at once.
 /// </summary>
 public sealed class Instrument
 {
@@ -32,29 +33,12 @@ public sealed class Instrument
     /// <summary>Writes one note into <paramref name="into"/>: from <paramref name="start"/> seconds, held <paramref name="held"/> seconds.</summary>
     public void Play(SynthBuffer into, float start, float held, float hz, float gain)
     {
-        float[]? note;
-        lock (_rendered)
-        {
-            _rendered.TryGetValue((hz, held), out note);
-        }
-        if (note is null)
+        if (!_rendered.TryGetValue((hz, held), out var note))
         {
             note = Render(held, hz);
-            lock (_rendered)
-            {
-                _rendered[(hz, held)] = note;
-            }
+            _rendered[(hz, held)] = note;
         }
         into.AddRun(SynthBuffer.ToSamples(start), note, gain);
-    }
-
-    /// <summary>Forgets the notes kept for copying, once the music is made.</summary>
-    public void Forget()
-    {
-        lock (_rendered)
-        {
-            _rendered.Clear();
-        }
     }
 
     private float[] Render(float held, float hz)
