@@ -163,10 +163,11 @@ public sealed class SaveFolder
                     Files.Replace(temps[i], set[i].Key);
                 }
             }
-            // The new files are on the disk before the journal that could bring them back goes.
+            // The new files are on the disk before the journal that could bring them back goes. The removal
+            // itself needs no flush of its own: the next flush in this folder carries it, and a journal that
+            // outlives a power cut until then only writes the same texts again.
             Files.SyncFolder(Directory);
             Files.Delete(journal);
-            Files.SyncFolder(Directory);
             _unfinished = null;
         }
         catch (Exception e) when (AtomicFile.IsFileProblem(e))

@@ -18,7 +18,7 @@ public sealed class SaveFolderTests : IDisposable
     /// <summary>
     /// Writes A and B together with the process stopping dead at <paramref name="step"/>: the two temporary
     /// files (written, flushed), the journal (written, flushed, renamed), the folder synced, the two renames,
-    /// the folder synced, the journal removed, the folder synced.
+    /// the folder synced, the journal removed.
     /// </summary>
     private void WriteStoppingAt(int step)
     {
@@ -51,8 +51,8 @@ public sealed class SaveFolderTests : IDisposable
     [InlineData(7, "a1", "b1")]
     [InlineData(8, "a2", "b2")]
     [InlineData(10, "a2", "b2")]
+    [InlineData(11, "a2", "b2")]
     [InlineData(12, "a2", "b2")]
-    [InlineData(13, "a2", "b2")]
     public void Recovery_at_the_next_start_gives_both_files_their_old_or_both_their_new_text(int step, string a, string b)
     {
         new SaveFolder(_dir).Write([F(A, "a1"), F(B, "b1")]);
