@@ -41,8 +41,13 @@ public sealed class Engine
         TweenRunner = new TweenRunner(this);
         Assets = new AssetLoader(this);
         Saves = new SaveFolder(DataDirectory, Options.FileSteps);
-        // A save cut short is finished, and its litter cleared, before anything reads the files.
-        Saves.Recover();
+        // A save cut short is finished, and its litter cleared, before anything reads the files. Only in a
+        // folder given to this engine: the user's own folder may be shared by engines side by side (tests),
+        // where one must not clear another's write in flight; the executable always names its folder.
+        if (Options.DataDirectory is not null)
+        {
+            Saves.Recover();
+        }
         Preferences = new PreferenceStore(Options.InMemoryPreferences ? null : Saves.PathOf(PreferencesFileName), Saves);
         s_current ??= this;
     }

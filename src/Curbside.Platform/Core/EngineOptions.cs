@@ -2,7 +2,10 @@ namespace Curbside.Platform.Core;
 /// <summary>How an engine is set up: folders, random seed, physics determinism.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Saves and settings go here; null means the user's data folder.</summary>
+    /// <summary>
+    /// Saves and settings go here; null means the user's data folder. A folder given here is recovered when the
+    /// engine starts (see <see cref="Storage.SaveFolder.Recover"/>), so its owner must hold its lock or be alone on it.
+    /// </summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>
