@@ -15,6 +15,20 @@ public sealed class HostileSaveFileTests(ITestOutputHelper output) : IDisposable
     /// <summary>Far above the 50 MB a hostile file may add, far below what reading one whole would take.</summary>
     private const long MemoryAboveNormal = 150L * 1024 * 1024;
 
+    // One normal start to measure against serves every case.
+    private static readonly Lazy<MeasuredRun.Figures> s_normal = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("curbside-normal-").FullName;
+        try
+        {
+            return Start(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    });
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "curbside-hostile-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -63,7 +77,7 @@ public sealed class HostileSaveFileTests(ITestOutputHelper output) : IDisposable
         {
             return;
         }
-        var normal = Start(Folder("normal"));
+        var normal = s_normal.Value;
         var data = Folder("hostile");
         var path = file == "cars" ? SaveFiles.Cars(data) : SaveFiles.Settings(data);
         Put(path, kind, file == "cars");
