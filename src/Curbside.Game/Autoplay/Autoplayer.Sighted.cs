@@ -14,10 +14,17 @@ using Curbside.Platform.Timing;
 // never looks at the world's layout or the game's state.
 public sealed partial class Autoplayer
 {
-    // How a person aims: the look pad turns about 300 degrees a second at full deflection, and the view
-    // spans about 98 degrees across at 16:9, so a marker at the screen's edge is some 49 degrees off.
-    private const float FullTurnDegreesPerSecond = 300f;
+    // How a person aims: the view spans about 98 degrees across at 16:9, so a marker at the screen's edge is
+    // some 49 degrees off; dragging the mouse with the right button turns about a tenth of a degree a pixel.
     private const float HalfViewDegrees = 49f;
+    private const float DegreesPerMousePixel = 0.12f;
+
+    // Each frame the mouse takes up this share of the angle still to turn, so the view settles without
+    // swinging past even when a pixel turns twice as far as expected.
+    private const float TurnShare = 0.35f;
+
+    // The widest turn a person makes with one flick of the mouse in a frame.
+    private const float MaxTurnPerFrame = 20f;
 
     // Close enough to press what the objective asks for, and close enough to wait at a car.
     private const int ReachMetres = 4;
@@ -47,6 +54,7 @@ public sealed partial class Autoplayer
             // keep their rhythm while the car is driven.
             _move = Vector2.Zero;
             _turn = 0f;
+            _mouseLook = Vector2.Zero;
             _pointerDown = false;
             _driveKeys = false;
             if (Ui is null || Screen.Shows("SceneLoader"))
@@ -204,12 +212,12 @@ public sealed partial class Autoplayer
         if (aim is null)
         {
             // No marker yet (the sellers are still arriving): look around slowly.
-            _turn = 0.35f;
+            _mouseLook = new Vector2(TurnPixels(60f * Time.UnscaledDeltaTime / TurnShare), 0f);
             yield return null;
             yield break;
         }
         var angle = aim.Value;
-        _turn = TurnFor(angle, walking: true);
+        _mouseLook = new Vector2(TurnPixels(angle), 0f);
         var forward = !inView ? 0f : MathF.Abs(angle) < 25f ? 1f : MathF.Abs(angle) < 50f ? 0.5f : 0f;
         if (metres is int m && m <= stopAt && stopAt > 0)
         {
@@ -302,7 +310,8 @@ public sealed partial class Autoplayer
     {
         _driveKeys = true;
         var held = 0f;
-        while (held < 8f && Math.Abs(Screen.Number("CarControls", "Speed") ?? 0) > 0)
+        // Near enough stopped is stopped: a car creeping on a kerb may read a couple of km for a while.
+        while (held < 6f && Math.Abs(Screen.Number("CarControls", "Speed") ?? 0) > 1)
         {
             _car.Throttle = 0f;
             _car.Steer = 0f;
@@ -344,16 +353,15 @@ public sealed partial class Autoplayer
         return MathF.Atan(offset * MathF.Tan(HalfViewDegrees * MathF.PI / 180f)) * 180f / MathF.PI;
     }
 
-    /// <summary>The look pad's deflection that turns toward <paramref name="angle"/> degrees and settles without swinging past.</summary>
-    private static float TurnFor(float angle, bool walking)
+    /// <summary>The mouse movement this frame that turns a share of <paramref name="angle"/> degrees, with no swing past.</summary>
+    private static float TurnPixels(float angle)
     {
-        if (MathF.Abs(angle) < 3f)
+        if (MathF.Abs(angle) < 2f)
         {
             return 0f;
         }
-        var rate = Math.Clamp(angle * 2.5f, -160f, 160f);
-        var full = walking ? FullTurnDegreesPerSecond / 2f : FullTurnDegreesPerSecond;
-        return MathF.Sign(rate) * MathF.Min(1f, MathF.Sqrt(MathF.Abs(rate) / full));
+        var turn = Math.Clamp(angle * TurnShare, -MaxTurnPerFrame, MaxTurnPerFrame);
+        return turn / DegreesPerMousePixel;
     }
 
     /// <summary>Counts the trades the notices tell of, and reports how long the first loop took.</summary>

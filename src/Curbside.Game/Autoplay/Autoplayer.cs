@@ -30,6 +30,9 @@ public sealed partial class Autoplayer : IEngineSystem
 
     // What the script wants the devices to report; written into the input state every frame.
     private Vector2 _pointer = new(-1f, -1f);
+
+    // Mouse movement for looking around, held with the right button (the sighted mode looks this way).
+    private Vector2 _mouseLook;
     private bool _pointerDown;
     private Vector2 _move;
     private float _turn;
@@ -166,6 +169,7 @@ public sealed partial class Autoplayer : IEngineSystem
     {
         _move = Vector2.Zero;
         _turn = 0f;
+        _mouseLook = Vector2.Zero;
         _pointerDown = false;
         _driveKeys = false;
         _car.Clear();
@@ -176,10 +180,10 @@ public sealed partial class Autoplayer : IEngineSystem
         var input = _engine.Input;
         // The built-in player owns the devices: the pointer is never captured, and the mouse does not look around.
         input.CursorLocked = false;
-        input.MouseDelta = Vector2.Zero;
+        input.MouseDelta = _mouseLook;
         input.MousePosition = _pointer;
         input.SetMouseButton(MouseButton.Left, _pointerDown);
-        input.SetMouseButton(MouseButton.Right, false);
+        input.SetMouseButton(MouseButton.Right, _mouseLook != Vector2.Zero);
         input.InjectAxis("Horizontal", _move.X);
         input.InjectAxis("Vertical", _move.Y);
         input.InjectAxis("Joystick Look X", _turn);

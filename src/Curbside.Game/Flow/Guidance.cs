@@ -28,10 +28,17 @@ public sealed class Guidance : Behaviour
     internal BoxCollider? _busStop_neighbourHood;
     internal Transform? _lotEntrance;
     internal Transform? _lotApproach;
+    internal Transform? _lotDropOff;
     internal float _roadHalfWidth = 4f;
+
+    /// <summary>Half the lot's width either side of its way in.</summary>
+    internal float _lotHalfWidth = 30f;
 
     // Within this many metres of the road's turning-in point the marker moves on to the way in itself.
     private const float TurnInMetres = 10f;
+
+    // How far past the way in, toward the drop-off, a car counts as brought in: clear of the pavement and the stop.
+    private const float BroughtInMetres = 3f;
 
     // Off the road, the marker shows where to join it: this far along the road toward the lot.
     private const float JoinRoadAhead = 12f;
@@ -131,7 +138,7 @@ public sealed class Guidance : Behaviour
         }
         if (Driving && vehicle.Exists())
         {
-            return vehicle.IsInsideDealerShip
+            return vehicle.IsInsideDealerShip && BroughtIn(Viewer)
                 ? (GuidanceStep.GetOut, null, 0f)
                 : (GuidanceStep.DriveToLot, WayToLot(Viewer), PlaceMarkHeight);
         }
@@ -188,6 +195,11 @@ public sealed class Guidance : Behaviour
         }
         var approach = _lotApproach.Position;
         var towardLot = MathF.Sign(entrance.X - approach.X);
+        // Under the arch or past it: on to where the car is left.
+        if (_lotDropOff.Exists() && InLot(car, -1f))
+        {
+            return _lotDropOff.Position;
+        }
         // Past the turning-in point, or as near the lot as it: head for the way in.
         if ((car.X - approach.X) * towardLot > -TurnInMetres)
         {
@@ -199,6 +211,33 @@ public sealed class Guidance : Behaviour
         }
         return approach;
     }
+
+    /// <summary>
+    /// Whether a point lies on the lot: at least <paramref name="depth"/> metres past the way in toward the
+    /// drop-off, and within the lot's half width either side of it. Without a known way in, anywhere counts.
+    /// </summary>
+    private bool InLot(Vector3 p, float depth)
+    {
+        if (!_lotEntrance.Exists() || !_lotDropOff.Exists())
+        {
+            return true;
+        }
+        var inward = _lotDropOff.Position - _lotEntrance.Position;
+        inward.Y = 0f;
+        var length = inward.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+        inward /= length;
+        var d = p - _lotEntrance.Position;
+        d.Y = 0f;
+        var across = new Vector3(inward.Z, 0f, -inward.X);
+        return Vector3.Dot(d, inward) >= depth && MathF.Abs(Vector3.Dot(d, across)) <= _lotHalfWidth;
+    }
+
+    /// <summary>A car this far in counts as brought back, clear of the pavement and the bus stop.</summary>
+    private bool BroughtIn(Vector3 car) => InLot(car, BroughtInMetres);
 
     private static bool LedgerHasCarOnSale()
     {

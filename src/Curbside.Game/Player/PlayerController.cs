@@ -103,6 +103,12 @@ public sealed class PlayerController : Behaviour
                 vehicle.Rigid.Constraints = RigidbodyConstraints.FreezeAll;
             }
             SpawnPlayerBesideVehicle();
+            // Set down beside a car that stands in the lot: its put-on-sale button shows as on walking up to
+            // it, also when the player's volume never left the car (he got in and moved it a metre or two).
+            if (_currentVehicle.IsInsideDealerShip)
+            {
+                SetButton(b => b.SetPutOnSaleButtonActiveState = true);
+            }
         }
         else
         {

@@ -21,6 +21,7 @@ public sealed class DrivingGuidanceTests : IDisposable
         _guidance = _f.Ui.GetComponent<Guidance>()!;
         _guidance._lotEntrance = new GameObject("Entrance") { Transform = { Position = WorldLayout.LotEntrance } }.Transform;
         _guidance._lotApproach = new GameObject("Approach") { Transform = { Position = WorldLayout.LotApproach } }.Transform;
+        _guidance._lotDropOff = new GameObject("DropOff") { Transform = { Position = WorldLayout.LotDropOff } }.Transform;
         _f.Game.PlayerDriving(true);
     }
 
@@ -38,6 +39,10 @@ public sealed class DrivingGuidanceTests : IDisposable
     // Near the turning-in point, and past it: in under the arch.
     [InlineData(24f, 18.5f, 0f, 14.2f)]
     [InlineData(-10f, 19f, 0f, 14.2f)]
+    // On the field beside the lot's fence, level with the lot: back onto the road, not across the fence.
+    [InlineData(34f, 8.8f, 22f, 18.5f)]
+    // Under the arch: on to where the car is left.
+    [InlineData(1f, 13.5f, 0f, 8f)]
     public void The_marker_leads_along_the_road_and_in_at_the_way_in(float carX, float carZ, float targetX, float targetZ)
     {
         _car.Transform.Position = new Vector3(carX, 0f, carZ);
@@ -49,14 +54,21 @@ public sealed class DrivingGuidanceTests : IDisposable
         Assert.Equal(targetZ, _guidance.Target.Z, 1);
     }
 
-    [Fact]
-    public void Inside_the_lot_the_line_asks_to_stop_and_get_out_and_the_marker_goes()
+    [Theory]
+    [InlineData(0f, 8f, true)]
+    [InlineData(-20f, 5f, true)]
+    // Only just inside, on the pavement by the bus stop: a little further in first.
+    [InlineData(0f, 13.5f, false)]
+    // Across the fence, its tail inside the lot's volume.
+    [InlineData(32f, 8f, false)]
+    public void Well_inside_the_lot_the_line_asks_to_stop_and_get_out_and_the_marker_goes(float x, float z, bool getOut)
     {
         _car.IsInsideDealerShip = true;
+        _car.Transform.Position = new Vector3(x, 0f, z);
         _f.Host.Step();
 
-        Assert.Equal(ObjectiveTexts.GetOut, _guidance.Objective);
-        Assert.False(_guidance.HasTarget);
+        Assert.Equal(getOut ? ObjectiveTexts.GetOut : ObjectiveTexts.DriveToLot, _guidance.Objective);
+        Assert.Equal(!getOut, _guidance.HasTarget);
     }
 
     [Fact]

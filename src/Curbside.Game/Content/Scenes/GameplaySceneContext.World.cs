@@ -35,6 +35,9 @@ public sealed partial class GameplaySceneContext
     /// <summary>The lot's way in from the road, under its arch; the guidance points drivers at it.</summary>
     public Transform? LotEntrance { get; set; }
 
+    /// <summary>Where on the lot a car brought back is left, a few metres in from the way in.</summary>
+    public Transform? LotDropOff { get; set; }
+
     /// <summary>A point on the road before the way in, where a driver coming along it turns into the lot.</summary>
     public Transform? LotApproach { get; set; }
 

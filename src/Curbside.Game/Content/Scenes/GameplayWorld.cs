@@ -203,6 +203,7 @@ public static class GameplayWorld
         SignModels.EntranceArch(lot, entrance, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
         ctx.LotEntrance = lot.CreateChild("LotEntrance", entrance).Transform;
         ctx.LotApproach = lot.CreateChild("LotApproach", WorldLayout.LotApproach).Transform;
+        ctx.LotDropOff = lot.CreateChild("LotDropOff", WorldLayout.LotDropOff).Transform;
         // Beyond the north pavement, facing drivers coming from the neighbourhood (who look toward -X), clear
         // of the way a car takes across the road: the arrow points to their left, over the road into the lot.
         const float verge = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 3.4f;

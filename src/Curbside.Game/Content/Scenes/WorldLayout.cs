@@ -69,6 +69,9 @@ public static class WorldLayout
     /// <summary>Width between the posts of the arch over the way in.</summary>
     public const float LotEntranceSpan = 16f;
 
+    /// <summary>On the open front of the lot, clear of the bays and the bus stop: where a car brought back is left.</summary>
+    public static readonly Vector3 LotDropOff = new(0f, 0f, 8f);
+
     /// <summary>On the road in the lane nearer the lot, a little before the way in, where a driver from the neighbourhood turns in.</summary>
     public static readonly Vector3 LotApproach = new(16f, 0f, RoadZ - 1.5f);
 

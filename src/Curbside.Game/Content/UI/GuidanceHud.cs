@@ -26,7 +26,10 @@ public static class GuidanceHud
         guidance._busStop_neighbourHood = ctx.BusStopNeighbourHood;
         guidance._lotEntrance = ctx.LotEntrance;
         guidance._lotApproach = ctx.LotApproach;
+        guidance._lotDropOff = ctx.LotDropOff;
         guidance._roadHalfWidth = WorldLayout.RoadWidth / 2f;
+        // The fences stand a metre outside the asphalt; a car across them is not on the lot.
+        guidance._lotHalfWidth = WorldLayout.LotMax.X - 2f;
 
         var line = UiFactory.Rect(root, "ObjectivePanel", UiFactory.TopLeft, new Vector2(112f, 100f), new Vector2(500f, 56f));
         UiFactory.Chip(line);
