@@ -52,13 +52,19 @@ public sealed class InputState
     /// <summary>True while the pointer is captured for looking around.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>
+    /// True while the pointer is a finger on the screen rather than the mouse. A finger is never captured
+    /// for looking around: it reaches the on-screen controls even while the mouse cursor is captured.
+    /// </summary>
+    public bool PointerIsTouch { get; set; }
+
     /// <summary>The player's mouse-look choices: sensitivity, inverted vertical look, cursor capture.</summary>
     public MouseLookSettings MouseLook { get; } = new();
 
     /// <summary>
     /// This frame's mouse movement for looking around, in pixels times <see cref="MouseLookSettings.Sensitivity"/>:
     /// x to the right, y down (up when <see cref="MouseLookSettings.InvertY"/>). The movement counts while
-    /// the cursor is captured or while the right button is held; otherwise it is zero. It is the movement
+    /// the cursor is captured or while the right button is held, never for a finger; otherwise it is zero. It is the movement
     /// itself, with no dead zone, limit or smoothing, so a look that follows it turns the same for the same
     /// distance whether the mouse moves slowly, quickly or in one jump.
     /// </summary>
@@ -66,7 +72,8 @@ public sealed class InputState
     {
         get
         {
-            if (!CursorLocked && !GetMouseButton(MouseButton.Right))
+            // A finger looks through the on-screen look pad, never through the mouse path.
+            if (PointerIsTouch || (!CursorLocked && !GetMouseButton(MouseButton.Right)))
             {
                 return Vector2.Zero;
             }

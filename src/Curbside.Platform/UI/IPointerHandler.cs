@@ -2,7 +2,8 @@ namespace Curbside.Platform.UI;
 /// <summary>
 /// A widget that takes the pointer when a press lands on it. The press captures the pointer: the
 /// widget alone gets the drag and the release, wherever the pointer goes, until the button is lifted
-/// or the widget is hidden (then it gets a cancel instead of the release).
+/// or the widget is hidden (then it gets a cancel instead of the release). Every handler on the pressed
+/// widget's object takes part: each that accepts the press gets it, with its drag and release.
 /// </summary>
 internal interface IPointerHandler
 {

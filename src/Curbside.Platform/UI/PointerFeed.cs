@@ -9,12 +9,14 @@ using Curbside.Platform.Input;
 /// pointer: the window size for the UI's layout, the pointer position and its movement, the buttons and
 /// the wheel. A finger on the screen is the pointer with its left button held, so on-screen buttons,
 /// sliders, the stick and the look pad work alike for mouse and touch. A click too quick for one frame is
-/// still seen: the button reads as held for that frame and released in the next.
+/// still seen: the button reads as held for that frame and released in the next. A finger reads as a
+/// finger (<see cref="InputState.PointerIsTouch"/>) up to and including the frame it lifts.
 /// </summary>
 public sealed class PointerFeed
 {
     private Vector2 _last;
     private bool _seen;
+    private bool _touching;
 
     /// <summary>Applies one frame's reading; call once per frame before <see cref="Engine.RunFrame"/>.</summary>
     public void Apply(Engine engine, in PointerReading reading)
@@ -28,14 +30,17 @@ public sealed class PointerFeed
 
         var input = engine.Input;
         var touching = reading.TouchCount > 0;
-        var position = touching ? reading.FirstTouch : reading.MousePosition;
+        // A finger lifts where it last was: the frame of the lift still reads there, so a tap clicks.
+        var lifting = !touching && _touching;
+        _touching = touching;
+        var position = touching ? reading.FirstTouch : lifting ? _last : reading.MousePosition;
         if (!IsFinite(position))
         {
             position = _seen ? _last : Vector2.Zero;
         }
 
         Vector2 delta;
-        if (!_seen)
+        if (!_seen || lifting)
         {
             // The first reading's movement is the whole way from the corner; it is no movement at all.
             delta = Vector2.Zero;
@@ -52,6 +57,7 @@ public sealed class PointerFeed
         _seen = true;
 
         input.MousePosition = position;
+        input.PointerIsTouch = touching || lifting;
         // Set, not added: this frame's movement is the reading's, whichever reader wrote it before.
         input.MouseDelta = delta;
         input.SetMouseButton(MouseButton.Left, touching || reading.LeftDown || reading.LeftWentDown);

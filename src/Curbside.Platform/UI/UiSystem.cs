@@ -13,8 +13,8 @@ using Curbside.Platform.Rendering;
 /// widget it lands on until the button lifts, a button clicks when the release is over it, and its
 /// <see cref="Button.OnClick"/> runs then, before Update. Widgets under a canvas group that does not block
 /// or is faded out, and inactive objects, get no pointer. Hot keys click the top-most shown, interactable,
-/// uncovered button with that key. While the cursor is locked for looking around, only hot keys reach
-/// the UI. One per engine; enabling a canvas creates it.
+/// uncovered button with that key. While the mouse cursor is locked for looking around, only hot keys
+/// and fingers on the screen reach the UI. Every pointer handler on a pressed widget's object gets the press. One per engine; enabling a canvas creates it.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -31,6 +31,7 @@ public sealed class UiSystem : IEngineSystem
     private bool _pointerSeen;
     private IPointerHandler? _captured;
     private IPointerHandler? _hovered;
+    private bool _capturedByFinger;
     private bool _pressOnUi;
     private bool _pointerOverWidget;
     private float _scale = 1f;
@@ -117,8 +118,7 @@ public sealed class UiSystem : IEngineSystem
 
     void IEngineSystem.Shutdown()
     {
-        _captured?.PointerCancel();
-        _captured = null;
+        CancelCapture();
     }
 
     /// <summary>
@@ -173,7 +173,9 @@ public sealed class UiSystem : IEngineSystem
         _lastPointer = position;
         _pointerSeen = true;
 
-        var hit = input.CursorLocked ? -1 : _tree.HitTest(position);
+        // A captured mouse cursor looks around; a finger still presses the on-screen controls.
+        var locked = input.CursorLocked && !input.PointerIsTouch;
+        var hit = locked ? -1 : _tree.HitTest(position);
         var handlerNode = hit >= 0 ? _tree.HandlerOf(hit) : -1;
         _hovered = handlerNode >= 0 ? _tree[handlerNode].Handler : null;
         _pointerOverWidget = hit >= 0;
@@ -183,7 +185,8 @@ public sealed class UiSystem : IEngineSystem
         if (_captured is not null)
         {
             capturedNode = _tree.IndexOf(_captured);
-            if (capturedNode < 0 || !CanTakePress(capturedNode) || input.CursorLocked)
+            // A finger's press lasts to its lift, captured mouse cursor or not.
+            if (capturedNode < 0 || !CanTakePress(capturedNode) || (input.CursorLocked && !_capturedByFinger))
             {
                 CancelCapture();
                 capturedNode = -1;
@@ -191,14 +194,15 @@ public sealed class UiSystem : IEngineSystem
         }
 
         var held = input.GetMouseButton(MouseButton.Left);
-        if (input.GetMouseButtonDown(MouseButton.Left) && !input.CursorLocked)
+        if (input.GetMouseButtonDown(MouseButton.Left) && !locked)
         {
             CancelCapture();
             _pressOnUi = hit >= 0;
             if (_hovered is not null && CanTakePress(handlerNode))
             {
                 _captured = _hovered;
-                _captured.PointerDown(EventFor(handlerNode, position, delta, true));
+                _capturedByFinger = input.PointerIsTouch;
+                Deliver(_captured, PointerPhase.Down, EventFor(handlerNode, position, delta, true));
             }
         }
         else if (_captured is not null)
@@ -206,13 +210,13 @@ public sealed class UiSystem : IEngineSystem
             var e = EventFor(capturedNode, position, delta, ReferenceEquals(_hovered, _captured));
             if (held)
             {
-                _captured.PointerDrag(e);
+                Deliver(_captured, PointerPhase.Drag, e);
             }
             else
             {
                 var released = _captured;
                 _captured = null;
-                released.PointerUp(e);
+                Deliver(released, PointerPhase.Up, e);
             }
         }
         if (!held)
@@ -242,7 +246,52 @@ public sealed class UiSystem : IEngineSystem
     {
         var c = _captured;
         _captured = null;
-        c?.PointerCancel();
+        if (c is not null)
+        {
+            Deliver(c, PointerPhase.Cancel, default);
+        }
+    }
+
+    // Every pointer handler on the pressed widget's object takes part in the press: a button that also
+    // holds a named on-screen button down (the jump button) clicks and holds alike.
+    private static void Deliver(IPointerHandler primary, PointerPhase phase, in PointerEvent e)
+    {
+        if (primary is not Behaviour owner)
+        {
+            Deliver1(primary, phase, e);
+            return;
+        }
+        var components = owner.GameObject._components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerHandler h && (ReferenceEquals(h, primary) || components[i] is Behaviour { IsActiveAndEnabled: true }))
+            {
+                if (phase == PointerPhase.Down && !ReferenceEquals(h, primary) && !h.AcceptsPointer)
+                {
+                    continue;
+                }
+                Deliver1(h, phase, e);
+            }
+        }
+    }
+
+    private static void Deliver1(IPointerHandler h, PointerPhase phase, in PointerEvent e)
+    {
+        switch (phase)
+        {
+            case PointerPhase.Down:
+                h.PointerDown(e);
+                break;
+            case PointerPhase.Drag:
+                h.PointerDrag(e);
+                break;
+            case PointerPhase.Up:
+                h.PointerUp(e);
+                break;
+            default:
+                h.PointerCancel();
+                break;
+        }
     }
 
     // ---------------------------------------------------------------- hot keys

@@ -41,7 +41,7 @@ internal sealed class UiTree
             }
             canvas.ScaleFactor = scale;
             canvas.Size = new Vector2(width / scale, height / scale);
-            Visit(canvas.GameObject, screen, scale, 1f, true, true, -1, true);
+            Visit(canvas.GameObject, screen, scale, 1f, true, true, -1, true, null);
         }
     }
 
@@ -105,7 +105,9 @@ internal sealed class UiTree
         return false;
     }
 
-    private void Visit(GameObject go, UiRect parentRect, float scale, float alpha, bool blocks, bool interactable, int parent, bool isRoot)
+    // sliderHandle: the knob of the slider this object lies under, if any; the knob is part of the slider
+    // for the pointer even where it stands out past the track's ends.
+    private void Visit(GameObject go, UiRect parentRect, float scale, float alpha, bool blocks, bool interactable, int parent, bool isRoot, RectTransform? sliderHandle)
     {
         var rt = go.GetComponent<RectTransform>();
         var rect = isRoot || rt is null ? parentRect : UiLayout.Place(parentRect, rt, scale);
@@ -136,6 +138,7 @@ internal sealed class UiTree
                 case Slider slider:
                     // Before the children are placed, so the handle's anchors already follow the value.
                     slider.SyncVisuals();
+                    sliderHandle = slider.Handle;
                     break;
             }
             if (handler is null && b is IPointerHandler h)
@@ -161,7 +164,7 @@ internal sealed class UiTree
             Alpha = alpha,
             Interactable = interactable,
             // A fully faded group is gone for the player, so it must not swallow clicks either.
-            TakesPointer = (raycast || handler is not null) && blocks && alpha > 0f,
+            TakesPointer = (raycast || handler is not null || (rt is not null && ReferenceEquals(rt, sliderHandle))) && blocks && alpha > 0f,
             Parent = parent,
             Handler = handler,
             Button = button,
@@ -171,7 +174,7 @@ internal sealed class UiTree
         {
             if (child.GameObject.ActiveSelf)
             {
-                Visit(child.GameObject, rect, scale, alpha, blocks, interactable, index, false);
+                Visit(child.GameObject, rect, scale, alpha, blocks, interactable, index, false, sliderHandle);
             }
         }
         _nodes[index].SubtreeEnd = Count;

@@ -75,6 +75,25 @@ public sealed class PutOnSalePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_knob_dragged_back_from_the_top_of_the_range_lowers_the_price()
+    {
+        var panel = Open(100);
+        _f.Host.Advance(1.1f);
+        var slider = panel._slider_price!;
+        var track = slider.GetComponent<Curbside.Platform.UI.RectTransform>()!.ScreenRect;
+        _f.Host.Input.MouseLook.CaptureCursor = false;
+        _f.Host.Click(new System.Numerics.Vector2(track.X + track.Width - 1f, track.Center.Y));
+        Assert.Equal("200", panel._txt_price!.Value);
+
+        // Grabbed by its outer half, which stands past the end of the track.
+        var knob = slider.Handle!.ScreenRect.Center + new System.Numerics.Vector2(8f, 0f);
+        _f.Host.Drag(knob, knob - new System.Numerics.Vector2(track.Width / 2f, 0f), 10);
+
+        Assert.InRange(slider.Value, 140f, 160f);
+        Assert.Equal(slider.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), panel._txt_price.Value);
+    }
+
+    [Fact]
     public void The_slider_is_ignored_for_a_second_after_opening()
     {
         var car = _f.StandAtOwnedCar(100);

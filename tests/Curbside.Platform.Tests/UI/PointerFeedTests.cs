@@ -153,4 +153,33 @@ public sealed class PointerFeedTests
 
         Assert.Equal(new Vector2(300f, 200f), scene.Input.MousePosition);
     }
+
+    [Fact]
+    public void A_finger_presses_the_on_screen_buttons_while_the_mouse_cursor_is_captured_and_the_mouse_does_not()
+    {
+        using var scene = new UiScene();
+        var feed = new PointerFeed();
+        var clicks = new List<string>();
+        var button = UiScene.Button(UiScene.Canvas(), "jump", new Vector2(100f, 100f), new Vector2(200f, 80f), clicks);
+        var hold = button.GameObject.AddComponent<OnScreenButton>();
+        hold.ButtonName = "Jump";
+        scene.Input.CursorLocked = true;
+        var on = new Vector2(150f, 130f);
+
+        Frame(scene, feed, At(on, left: true, leftWentDown: true));
+        Frame(scene, feed, At(on));
+        Assert.Empty(clicks);
+
+        var finger = new PointerReading { WindowWidth = 1280, WindowHeight = 720, MousePosition = new Vector2(900f, 500f), TouchCount = 1, FirstTouch = on };
+        Frame(scene, feed, finger);
+        Assert.True(scene.Input.PointerIsTouch);
+        Assert.True(hold.IsPressed);
+        Assert.True(scene.Input.GetButton("Jump"));
+        Frame(scene, feed, At(new Vector2(900f, 500f)));
+        Assert.False(hold.IsPressed);
+        Frame(scene, feed, At(new Vector2(900f, 500f)));
+        Assert.False(scene.Input.PointerIsTouch);
+        // The button on the same widget clicked with the finger's lift, as it does for the mouse.
+        Assert.Equal(["jump"], clicks);
+    }
 }

@@ -88,6 +88,26 @@ public sealed class SliderTests
         Assert.Equal(160f, slider.Value);
     }
 
+    // The knob at either end stands half past the track; it is a plain shape that takes no pointer itself.
+    [Theory]
+    [InlineData(200f, 0f, -100f, 175f)]
+    [InlineData(200f, 15f, -100f, 175f)]
+    [InlineData(200f, -15f, -100f, 175f)]
+    [InlineData(100f, -15f, 100f, 125f)]
+    public void The_knob_at_an_end_can_be_grabbed_anywhere_and_dragged_back(float start, float grabOffset, float dragBy, float expected)
+    {
+        using var scene = new UiScene();
+        var (slider, _) = Build();
+        slider.Handle!.GetComponent<Image>()!.RaycastTarget = false;
+        slider.Value = start;
+        scene.Host.Step();
+        var knob = slider.Handle.ScreenRect.Center + new Vector2(grabOffset, 0f);
+
+        scene.Host.Drag(knob, knob + new Vector2(dragBy, 0f));
+
+        Assert.Equal(expected, slider.Value);
+    }
+
     [Fact]
     public void A_slider_that_is_not_interactable_ignores_the_pointer_and_the_wheel()
     {
