@@ -29,6 +29,15 @@ public sealed class PlayerController : Behaviour
 
     private readonly List<Collider> _overlaps = new(8);
 
+    // The characters whose contact volume is within the player's reach, as the volume reported them; the
+    // one at hand is chosen from them, so the talk button follows whoever is still in reach.
+    private readonly List<Collider> _charactersInside = new(4);
+
+    // A conversation that closed while the player still stands at characters: they are weighed again on
+    // the next frame, once a seller whose car was bought has really gone.
+    private bool _wasTalking;
+    private bool _recheckCharacters;
+
     // Bus stops the player stands in. A refresh of the volume (a buyer arriving anywhere on the lot)
     // reports them again without a leaving; only a real entry opens or closes the map.
     private readonly HashSet<Collider> _busStopsInside = new();
@@ -57,6 +66,14 @@ public sealed class PlayerController : Behaviour
     protected override void Update()
     {
         ForgetGoneCharacters();
+        var talking = IsTalking;
+        if (_recheckCharacters && !talking)
+        {
+            _recheckCharacters = false;
+            ChooseCharacterAtHand();
+        }
+        _recheckCharacters |= !talking && (_wasTalking || TalkButtonsOutOfStep());
+        _wasTalking = talking;
         if (_currentVehicle.Exists())
         {
             var speed = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.SpeedKmh : 0f;
@@ -69,16 +86,37 @@ public sealed class PlayerController : Behaviour
     // conversation with nobody.
     private void ForgetGoneCharacters()
     {
-        if (_seller is not null && !_seller.Exists())
+        var sellerGone = _seller is not null && !_seller.Exists();
+        var buyerGone = _buyer is not null && !_buyer.Exists();
+        if (sellerGone)
         {
             _seller = null;
             SetButton(b => b.SetTalkToBuyButtonActiveState = false);
         }
-        if (_buyer is not null && !_buyer.Exists())
+        if (buyerGone)
         {
             _buyer = null;
             SetButton(b => b.SetTalkToSellButtonActiveState = false);
         }
+        if ((sellerGone || buyerGone) && !IsTalking)
+        {
+            // Someone else may still stand within reach.
+            ChooseCharacterAtHand();
+        }
+    }
+
+    // Opening a conversation hides its talk button and closing it does not show it again, also when both
+    // happen within one frame: the buttons no longer match the characters at hand.
+    private bool TalkButtonsOutOfStep()
+    {
+        if (UIManager.Instance is not { } ui || IsDriving)
+        {
+            return false;
+        }
+        var buy = _seller.Exists();
+        var sell = _buyer.Exists() && _buyer.ReachedDestination && !_buyer.HasLeft;
+        return buy != (ui._talkToBuyButton.Exists() && ui._talkToBuyButton.ActiveSelf)
+            || sell != (ui._talkToSellButton.Exists() && ui._talkToSellButton.ActiveSelf);
     }
 
     /// <summary>Gets into the car at hand, or out of it while driving.</summary>
@@ -193,16 +231,14 @@ public sealed class PlayerController : Behaviour
         {
             _busStopsInside.Remove(other);
         }
-        else if (other.CompareTag("NPC") && !IsTalking)
+        else if (other.CompareTag("NPC"))
         {
-            var ui = UIManager.Instance;
-            if (ui is not null)
+            _charactersInside.Remove(other);
+            // During a conversation the character talked to stays at hand; the rest is weighed when it ends.
+            if (!IsTalking)
             {
-                ui.SetTalkToBuyButtonActiveState = false;
-                ui.SetTalkToSellButtonActiveState = false;
+                ChooseCharacterAtHand();
             }
-            _seller = null;
-            _buyer = null;
         }
     }
 
@@ -245,24 +281,70 @@ public sealed class PlayerController : Behaviour
 
     private void CharacterEntered(Collider other)
     {
-        _seller = other.GameObject.GetComponent<NPCSeller>();
-        if (_seller.Exists() && !IsTalking)
+        if (!_charactersInside.Contains(other))
         {
-            SetButton(b => b.SetTalkToBuyButtonActiveState = true);
+            _charactersInside.Add(other);
+        }
+        if (IsTalking)
+        {
+            // A conversation is open: nobody new is at hand until it closes.
+            _seller = null;
+            _buyer = null;
             return;
         }
-        _buyer = other.GameObject.GetComponent<NPCBuyer>();
-        if (_buyer.Exists() && !IsTalking)
+        ChooseCharacterAtHand();
+    }
+
+    /// <summary>
+    /// Picks the characters at hand among those in reach: the nearest live seller, and the nearest buyer
+    /// that has reached its place (else the nearest still on its way, who offers no talk yet). Shows the
+    /// talk buttons for them and hides those nobody in reach offers.
+    /// </summary>
+    private void ChooseCharacterAtHand()
+    {
+        NPCSeller? seller = null;
+        NPCBuyer? buyer = null;
+        var sellerDistance = float.MaxValue;
+        var buyerDistance = float.MaxValue;
+        var buyerArrived = false;
+        var here = Transform.Position;
+        for (var i = _charactersInside.Count - 1; i >= 0; i--)
         {
-            if (_buyer.ReachedDestination)
+            var c = _charactersInside[i];
+            if (!c.Exists() || !c.Enabled || !c.GameObject.ActiveInHierarchy)
             {
-                SetButton(b => b.SetRemoveFromSaleButtonActiveState = false);
-                SetButton(b => b.SetTalkToSellButtonActiveState = true);
+                _charactersInside.RemoveAt(i);
+                continue;
             }
-            return;
+            var offset = c.Transform.Position - here;
+            var distance = (offset.X * offset.X) + (offset.Z * offset.Z);
+            if (c.GameObject.GetComponent<NPCSeller>() is { } s && s.Exists())
+            {
+                if (distance < sellerDistance)
+                {
+                    sellerDistance = distance;
+                    seller = s;
+                }
+            }
+            else if (c.GameObject.GetComponent<NPCBuyer>() is { } b && b.Exists() && !b.HasLeft)
+            {
+                // A buyer at its place comes before one still walking up, however near.
+                if ((b.ReachedDestination && !buyerArrived) || (b.ReachedDestination == buyerArrived && distance < buyerDistance))
+                {
+                    buyerDistance = distance;
+                    buyerArrived = b.ReachedDestination;
+                    buyer = b;
+                }
+            }
         }
-        _seller = null;
-        _buyer = null;
+        _seller = seller;
+        _buyer = buyer;
+        SetButton(b => b.SetTalkToBuyButtonActiveState = seller is not null);
+        if (buyerArrived)
+        {
+            SetButton(b => b.SetRemoveFromSaleButtonActiveState = false);
+        }
+        SetButton(b => b.SetTalkToSellButtonActiveState = buyerArrived);
     }
 
     private static void SetButton(Action<UIManager> set)

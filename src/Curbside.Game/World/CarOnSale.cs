@@ -48,6 +48,9 @@ public sealed class CarOnSale : Behaviour
 
     internal IReadOnlyList<NPCBuyer> Buyers => _buyers;
 
+    /// <summary>Whether the buyer still counts at this car.</summary>
+    internal bool Counts(NPCBuyer buyer) => _buyers.Contains(buyer);
+
     internal Transform[] NpcPositions => _npcPositions;
 
     internal GameObject? ForSaleSign => _forSaleSign;

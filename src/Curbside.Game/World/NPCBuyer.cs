@@ -32,6 +32,7 @@ public sealed class NPCBuyer : NPC
     private bool _reachedDestination;
     private int _waitTime = 120;
     private int _offer;
+    private bool _started;
 
     public CarOnSale? CarOnSale => _carOnSale;
 
@@ -40,6 +41,9 @@ public sealed class NPCBuyer : NPC
     public bool ReachedDestination => _reachedDestination;
 
     internal CustomerType Customer => _customerType;
+
+    /// <summary>True once the buyer no longer counts at its car (refused, or its wait over) while its object has yet to go.</summary>
+    internal bool HasLeft => _carOnSale.Exists() && _started && !_carOnSale.Counts(this);
 
     /// <summary>Gives the buyer its car; called right after it was placed, before its first frame.</summary>
     public void Setup(CarOnSale carOnSale) => _carOnSale = carOnSale;
@@ -81,6 +85,7 @@ public sealed class NPCBuyer : NPC
             return;
         }
         _carOnSale.AddBuyer(this);
+        _started = true;
         _animator = GetComponent<Animator>();
         _navMeshAgent = GetComponent<NavMeshAgent>();
         SetOffer();

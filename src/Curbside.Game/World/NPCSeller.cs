@@ -1,8 +1,10 @@
 namespace Curbside.Game.World;
 
+using Curbside.Game.Content.Models;
 using Curbside.Game.Trading;
 using Curbside.Platform.Animation;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 
 /// <summary>A seller in the neighbourhood, standing or sitting beside the car it offers.</summary>
 public sealed class NPCSeller : NPC
@@ -22,6 +24,11 @@ public sealed class NPCSeller : NPC
         if (canSit && _animator.Exists())
         {
             _animator.SetTrigger("Sitting");
+            // Seated, the body reaches forward over the chair: the contact volume goes with it.
+            if (GetComponent<CapsuleCollider>() is { } contact)
+            {
+                CharacterModels.FitContact(contact, seated: true);
+            }
         }
         _carDetail = carDetail;
         _emptyLocation = emptyLocation;

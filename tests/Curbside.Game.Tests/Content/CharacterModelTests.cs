@@ -1,10 +1,12 @@
 namespace Curbside.Game.Tests.Content;
 
 using System.Numerics;
+using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Templates;
 using Curbside.Game.Tests.Shared;
 using Curbside.Platform.Animation;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
 
 /// <summary>Characters are dressed apart from each other and move their limbs as separate parts.</summary>
@@ -84,6 +86,32 @@ public sealed class CharacterModelTests : IDisposable
         }
         var (min, _) = MeshPoints.WorldBox(root);
         Assert.InRange(min.Y, -0.03f, 0.08f);
+    }
+
+    [Theory]
+    [MemberData(nameof(CharacterKeys))]
+    public void TheContactVolumeSitsWhereTheBodyIsDrawnStandingAndSeated(string key)
+    {
+        foreach (var seated in new[] { false, true })
+        {
+            var root = TemplateLoader.Place(_host, key);
+            var contact = root.GetComponent<CapsuleCollider>()!;
+            root.GetComponent<Animator>()!.SetBool("Sitting", seated);
+            CharacterModels.FitContact(contact, seated);
+            _host.Step(60);
+            var (min, max) = MeshPoints.WorldBox(root);
+            var c = contact.Bounds.Center;
+            var r = contact.Radius;
+            // The body's box lies in the capsule's footprint (its corners a little outside the round).
+            Assert.True(min.X > c.X - r - 0.05f && max.X < c.X + r + 0.05f, $"{key} seated {seated}: body x {min.X:F2}..{max.X:F2}, contact {c.X - r:F2}..{c.X + r:F2}");
+            Assert.True(min.Z > c.Z - r - 0.05f && max.Z < c.Z + r + 0.05f, $"{key} seated {seated}: body z {min.Z:F2}..{max.Z:F2}, contact {c.Z - r:F2}..{c.Z + r:F2}");
+            // And it is centred on the body, not beside it.
+            var middle = (min + max) / 2f;
+            Assert.True(MathF.Abs(middle.X - c.X) < 0.06f && MathF.Abs(middle.Z - c.Z) < 0.08f, $"{key} seated {seated}: body centred at {middle}, contact at {c}");
+            Assert.InRange(contact.Bounds.Max.Y, max.Y - 0.25f, max.Y + 0.25f);
+            EngineObject.Destroy(root);
+            _host.Step();
+        }
     }
 
     /// <summary>How far a limb hanging down has swung forward (+) or back (-), as the Z of its direction.</summary>

@@ -58,6 +58,10 @@ public sealed class BuyingInTheNeighbourhoodTests : IDisposable
             Assert.False(GameManager.Instance.IsTalkingToNPC);
             Assert.Equal("0", GameScreens.Widget("HUD").GetComponent<UIManager>()!._txt_currency!.Value);
             Assert.True(game.StepUntil(() => EngineObject.FindObjectsOfType<DrivableCar>().Any(d => ReferenceEquals(d.CarDetail, car)) && !seller.Exists(), 5f));
+            // The seller went with his car: nobody is left to talk to.
+            game.Step(3);
+            Assert.False(GameScreens.Widget("TalkToBuyButton").ActiveSelf);
+            Assert.Null(player.Seller);
         }
         else
         {

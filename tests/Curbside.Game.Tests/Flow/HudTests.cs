@@ -84,7 +84,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void Opening_and_closing_the_buy_panel_leaves_the_talk_button_and_car_controls_hidden()
+    public void Closing_the_buy_panel_hides_the_car_controls_and_offers_the_talk_again_from_the_next_frames()
     {
         _f.MeetSeller(HudFixture.Car());
         Assert.True(_f.Ui._talkToBuyButton!.ActiveSelf);
@@ -101,6 +101,11 @@ public sealed class HudTests : IDisposable
         Assert.True(_f.Ui._firstPersonControls.ActiveSelf);
         Assert.False(_f.Game.IsTalkingToNPC);
         Assert.Equal([GameSounds.Click, GameSounds.Click], _f.Played);
+
+        // The seller is still in reach: the contacts are weighed again and the talk comes back.
+        _f.Host.Step(2);
+        Assert.True(_f.Ui._talkToBuyButton.ActiveSelf);
+        Assert.False(_f.Ui._carControls.ActiveSelf);
     }
 
     [Fact]

@@ -244,18 +244,52 @@ public sealed class PlayerContactTests
     }
 
     [Fact]
-    public void An_npc_without_a_character_component_clears_seller_and_buyer_and_shows_nothing()
+    public void An_npc_without_a_character_component_shows_nothing_and_leaves_a_seller_in_reach_at_hand()
     {
         using var f = new PlayerFixture();
-        var seller = f.TaggedCollider("NPC");
-        seller.GameObject.AddComponent<NPCSeller>();
-        f.Enter(seller);
-        f.TalkToBuyButton.SetActive(false);
-
-        f.Enter(f.TaggedCollider("NPC"));
+        var bare = f.TaggedCollider("NPC");
+        f.Enter(bare);
         Assert.Null(f.Controller.Seller);
         Assert.Null(f.Controller.Buyer);
         Assert.False(f.TalkToBuyButton.ActiveSelf);
+
+        var seller = f.TaggedCollider("NPC");
+        var component = seller.GameObject.AddComponent<NPCSeller>();
+        f.Enter(seller);
+        f.Enter(f.TaggedCollider("NPC"));
+        f.Exit(bare);
+        Assert.Same(component, f.Controller.Seller);
+        Assert.True(f.TalkToBuyButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_two_buyers_in_reach_the_one_at_its_place_is_at_hand_and_one_leaving_keeps_the_others_button()
+    {
+        using var f = new PlayerFixture();
+        Collider Buyer(Vector3 at, bool arrived)
+        {
+            var c = f.TaggedCollider("NPC");
+            c.Transform.Position = at;
+            PlayerFixture.SetField(c.GameObject.AddComponent<NPCBuyer>(), "_reachedDestination", arrived);
+            return c;
+        }
+        var walkingNear = Buyer(new Vector3(0.5f, 0f, 0.8f), arrived: false);
+        var waitingFar = Buyer(new Vector3(-0.6f, 0f, 1.4f), arrived: true);
+        var waitingNear = Buyer(new Vector3(0.3f, 0f, 1f), arrived: true);
+
+        f.Enter(walkingNear);
+        Assert.False(f.TalkToSellButton.ActiveSelf);
+        f.Enter(waitingFar);
+        f.Enter(waitingNear);
+        Assert.Same(waitingNear.GetComponent<NPCBuyer>(), f.Controller.Buyer);
+        Assert.True(f.TalkToSellButton.ActiveSelf);
+
+        f.Exit(waitingNear);
+        Assert.Same(waitingFar.GetComponent<NPCBuyer>(), f.Controller.Buyer);
+        Assert.True(f.TalkToSellButton.ActiveSelf);
+        f.Exit(waitingFar);
+        Assert.Same(walkingNear.GetComponent<NPCBuyer>(), f.Controller.Buyer);
+        Assert.False(f.TalkToSellButton.ActiveSelf);
     }
 
     [Fact]

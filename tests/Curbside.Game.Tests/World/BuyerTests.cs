@@ -126,6 +126,42 @@ public sealed class BuyerTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_standing_on_a_buyers_place_does_not_keep_it_from_arriving(bool pushing)
+    {
+        using var f = new WorldFixture();
+        var (_, car) = LotTests.BuyAndPutOnSale(f, 1500, 1400);
+        f.Until(() => WorldFixture.InScene<NPCBuyer>().Count == 1, 52f, "the first buyer");
+        var buyer = WorldFixture.InScene<NPCBuyer>()[0];
+        f.Host.Step(2);
+        var stand = buyer.Transform.Parent!;
+        Assert.Contains(stand, car.NpcPositions);
+
+        // The player stands right where the buyer is going to stand, still or walking into it.
+        var player = f.Player.Transform;
+        player.Position = stand.Position + new Vector3(0f, 0.95f, 0f);
+        f.Host.Step(2);
+        var toBuyer = buyer.Transform.Position - player.Position;
+        player.EulerAngles = new Vector3(0f, EulerMath.ToEuler(EulerMath.LookRotation(new Vector3(toBuyer.X, 0f, toBuyer.Z), Vector3.UnitY)).Y, 0f);
+        if (pushing)
+        {
+            f.Host.Headless.Press(Platform.Input.Key.W);
+        }
+        f.Until(() => buyer.ReachedDestination, 40f, "the buyer arrives");
+        f.Host.Headless.Release(Platform.Input.Key.W);
+        f.Host.Step(2);
+
+        Assert.InRange(Vector3.Distance(buyer.Transform.Position, stand.Position), 0f, 1f);
+        if (!pushing)
+        {
+            // Nudged aside, the player still stands at the buyer.
+            Assert.Same(buyer, f.Player.Buyer);
+            Assert.True(f.Ui._talkToSellButton!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void On_a_full_lot_every_car_gets_its_three_buyers_standing_at_it()
     {

@@ -3,6 +3,7 @@ namespace Curbside.Game.Content.Models;
 using System.Collections.Immutable;
 using System.Numerics;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
 
 /// <summary>
@@ -56,6 +57,26 @@ public static class CharacterModels
         Long,
         Ponytail,
         Bald,
+    }
+
+    /// <summary>
+    /// Fits a character's contact capsule around its body as drawn: standing (feet to hat, arms at the
+    /// sides) or seated (from the back rest to the shoes in front of the knees, the head lowered).
+    /// </summary>
+    public static void FitContact(CapsuleCollider contact, bool seated)
+    {
+        if (seated)
+        {
+            contact.Radius = 0.41f;
+            contact.Height = 1.66f;
+            contact.Center = new Vector3(0f, 0.83f, 0.18f);
+        }
+        else
+        {
+            contact.Radius = 0.36f;
+            contact.Height = 1.86f;
+            contact.Center = new Vector3(0f, 0.93f, 0.02f);
+        }
     }
 
     /// <summary>Number of distinct looks.</summary>

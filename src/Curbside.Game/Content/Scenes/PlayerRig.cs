@@ -19,6 +19,15 @@ public static class PlayerRig
 
     public const float FirstPersonFieldOfView = 65f;
 
+    /// <summary>How far ahead of the player's centre his reach goes.</summary>
+    public const float ReachAhead = 1.6f;
+
+    /// <summary>How far to either side of the player's centre his reach goes.</summary>
+    public const float ReachBeside = 0.75f;
+
+    /// <summary>How far behind the player's centre his reach goes.</summary>
+    public const float ReachBehind = 0.45f;
+
     /// <summary>
     /// The look sensitivity the scene gives the look pad. The pad reports at most 1 per frame, and the
     /// response is that squared times half the fixed step; at this value a full swipe turns 300 degrees a
@@ -87,12 +96,14 @@ public static class PlayerRig
 
         player.CreateChild("PlayerCameraRoot", new Vector3(0f, EyeOffset, 0f));
 
-        // The interaction volume reaches a little ahead of the player, so what he faces is noticed first.
-        var triggerObject = player.CreateChild("InteractionTrigger", new Vector3(0f, 0f, 0.25f));
+        // The interaction volume is the player's reach: what he faces is noticed from as far as a person
+        // stops when walking up to someone (the body filling the view), what stands beside him from a
+        // short step away, and a little behind him too.
+        var triggerObject = player.CreateChild("InteractionTrigger", new Vector3(0f, 0f, (ReachAhead - ReachBehind) / 2f));
         triggerObject.Layer = GameLayers.Triggers;
         var trigger = triggerObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(1.4f, CapsuleHeight, 1.6f);
+        trigger.Size = new Vector3(2f * ReachBeside, CapsuleHeight, ReachAhead + ReachBehind);
         var relay = triggerObject.AddComponent<CollisionAndTriggerCheck>();
         relay.onTriggerEnterEvent = new OnTriggerEnterEvent();
         relay.onTriggerEnterEvent.AddListener(controller.OnTriggerEnterEvent);

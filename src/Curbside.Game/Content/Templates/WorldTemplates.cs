@@ -109,8 +109,8 @@ public static class WorldTemplates
         var root = new GameObject("Chair") { Layer = GameLayers.Buildings };
         FurnitureModels.Chair(root);
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.5f, 0.9f, 0.5f);
-        collider.Center = new Vector3(0f, 0.45f, 0f);
+        collider.Size = new Vector3(0.5f, 0.9f, FurnitureModels.SeatDepth + 0.04f);
+        collider.Center = new Vector3(0f, 0.45f, FurnitureModels.SeatCenterZ - 0.02f);
         return root;
     }
 
@@ -119,10 +119,10 @@ public static class WorldTemplates
         var root = new GameObject(name) { Tag = "NPC", Layer = GameLayers.Characters };
         CharacterModels.Build(root, look);
 
+        // The character's one contact volume: solid to the player and what the player's reach finds. It
+        // is fitted to the standing body here and to the seated one when the character sits down.
         var body = root.AddComponent<CapsuleCollider>();
-        body.Radius = 0.35f;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
+        CharacterModels.FitContact(body, seated: false);
 
         root.AddComponent<Animator>();
 
