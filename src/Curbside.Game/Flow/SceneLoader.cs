@@ -30,6 +30,9 @@ public sealed class SceneLoader : Singleton<SceneLoader>
     internal Text? _txt_percentage;
     internal CanvasGroup? _canvasGroup;
 
+    // The title, scenery and bar over the screen's plain backdrop (optional).
+    internal GameObject? _content;
+
     protected override void Start() => StartLoading(_sceneToLoad);
 
     public void StartLoading(Scenes sceneToLoad)
@@ -90,6 +93,12 @@ public sealed class SceneLoader : Singleton<SceneLoader>
 
     private void FadeOutAndHide()
     {
+        // Only the plain backdrop fades: the screen's title and scenery fading over the next screen's
+        // would show two copies a little apart.
+        if (_content.Exists())
+        {
+            _content.SetActive(false);
+        }
         Tweens.Fade(_canvasGroup!, 0f, 0.5f).OnComplete(() =>
         {
             SceneManager.ActiveSceneChanged -= SceneManagerOnActiveSceneChanged;
@@ -116,6 +125,10 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         _img_toFill!.FillAmount = 0f;
         ChangeText();
         _canvasGroup!.Alpha = 1f;
+        if (_content.Exists())
+        {
+            _content.SetActive(true);
+        }
     }
 
     protected override void OnDisable() => ResetProgressBar();

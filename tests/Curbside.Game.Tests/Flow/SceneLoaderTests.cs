@@ -24,6 +24,28 @@ public sealed class SceneLoaderTests : IDisposable
         => Assert.Equal(expected, SceneLoader.PercentageText(fill));
 
     [Fact]
+    public void While_the_screen_fades_over_the_menu_only_its_plain_backdrop_shows_and_the_next_showing_has_it_all_again()
+    {
+        using var game = new GameHost(_folder.Path);
+        var loader = SceneLoader.Instance;
+        Assert.True(game.StepUntil(() => (loader ??= SceneLoader.Instance) is not null, 1f));
+        var content = loader!._content!;
+
+        // Until the fade, the title and the bar show; from its first frame, only the backdrop does.
+        Assert.True(game.StepUntil(() => loader._canvasGroup!.Alpha < 1f, 20f));
+        Assert.InRange(loader._canvasGroup!.Alpha, 0.01f, 0.99f);
+        Assert.False(content.ActiveInHierarchy);
+        Assert.Equal(GameContent.MainMenuSceneIndex, SceneManager.ActiveScene.BuildIndex);
+        Assert.True(GameScreens.Widget("Title").ActiveInHierarchy);
+        GameScreens.WaitForMenu(game);
+
+        loader.ShowSimpleLoadingScreen(5f);
+        game.Step();
+        Assert.True(content.ActiveInHierarchy);
+        Assert.Equal(1f, loader._canvasGroup.Alpha);
+    }
+
+    [Fact]
     public void A_cover_screen_fills_over_its_time_fades_and_hides_reset()
     {
         using var game = new GameHost(_folder.Path);
