@@ -8,7 +8,8 @@ public static class UiLayout
     /// <summary>
     /// Pixels per canvas unit for a window: the width ratio and the height ratio blended geometrically by
     /// <paramref name="match"/> (0 width, 1 height), so a window twice the size in both directions
-    /// doubles the scale whatever the match. A degenerate size gives 1.
+    /// doubles the scale whatever the match; never more than the height ratio, so a window wider than the
+    /// reference shape keeps the whole reference height in view. A degenerate size gives 1.
     /// </summary>
     public static float ScaleFor(Vector2 reference, float width, float height, float match)
     {
@@ -18,7 +19,10 @@ public static class UiLayout
         }
         var logWidth = MathF.Log2(width / reference.X);
         var logHeight = MathF.Log2(height / reference.Y);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f)));
+        var blend = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f)));
+        // A window wider than the reference shape (a low strip of a window) still holds the whole
+        // reference height: the blend alone would scale the UI past what fits top to bottom.
+        return MathF.Min(blend, height / reference.Y);
     }
 
     /// <summary>

@@ -47,6 +47,8 @@ public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
     [InlineData(1280, 720, true)]
     [InlineData(720, 1280, true)]
     [InlineData(900, 900, true)]
+    [InlineData(1280, 400, false)]
+    [InlineData(1280, 400, true)]
     public void No_two_controls_of_the_hud_cover_each_other_and_all_fit_in_the_window(int width, int height, bool driving)
     {
         string[] controls = driving
@@ -97,6 +99,14 @@ public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
     [InlineData("SellPanel", 720, 1280)]
     [InlineData("MapPanel", 720, 1280)]
     [InlineData("BuyPanel", 1024, 768)]
+    [InlineData("BuyPanel", 1280, 400)]
+    [InlineData("SellPanel", 1280, 400)]
+    [InlineData("PutOnSalePanel", 1280, 400)]
+    [InlineData("PausePanel", 1280, 400)]
+    [InlineData("MapPanel", 1280, 400)]
+    [InlineData("PutOnSalePanel", 720, 1280)]
+    [InlineData("PausePanel", 720, 1280)]
+    [InlineData("BuyPanel", 1920, 1080)]
     public void A_dialog_fits_the_window_and_none_of_its_parts_cover_another(string panel, int width, int height)
     {
         var layer = GameScreensFixture.Find(panel, GameScreensFixture.Find("HUD"))!;

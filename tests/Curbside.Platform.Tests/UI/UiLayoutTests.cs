@@ -16,6 +16,20 @@ public sealed class UiLayoutTests
         { 1920, 1080, 1f, 1.5f, new UiRect(1590, 930, 300, 120), new UiRect(15, 30, 1860, 990), new UiRect(855, 45, 180, 60) },
     };
 
+    // A low, wide window keeps the whole reference height; shapes nearer the reference keep the blend.
+    [Theory]
+    [InlineData(1280, 400, 0.5f, 400f / 720f)]
+    [InlineData(2560, 720, 0.5f, 1f)]
+    [InlineData(1280, 400, 0f, 400f / 720f)]
+    [InlineData(1920, 1080, 0.5f, 1.5f)]
+    [InlineData(720, 1280, 0.5f, 1f)]
+    [InlineData(900, 900, 0.5f, 0.9375f)]
+    public void The_whole_reference_height_fits_a_low_wide_window(int width, int height, float match, float scale)
+    {
+        Assert.Equal(scale, UiLayout.ScaleFor(new Vector2(1280f, 720f), width, height, match), 3);
+        Assert.True(height / UiLayout.ScaleFor(new Vector2(1280f, 720f), width, height, match) >= 719.9f);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void Widgets_follow_their_anchors_pivots_and_the_canvas_scale(int width, int height, float match, float scale, UiRect corner, UiRect stretched, UiRect child)
