@@ -50,6 +50,12 @@ public sealed class PlayerController : Behaviour
 
     public NPCBuyer? Buyer => _buyer;
 
+    /// <summary>
+    /// The volume through which characters are met, when the player has one of its own (scene setting):
+    /// people are noticed from farther than cars, and only through it. Without it, every volume meets them.
+    /// </summary>
+    internal CollisionAndTriggerCheck? TalkReach { get; set; }
+
     /// <summary>Layers whose colliders make a place for getting out of a car unusable (scene setting).</summary>
     internal int LayerMask
     {
@@ -184,7 +190,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>A collider entered the player's interaction volume.</summary>
     public void OnTriggerEnterEvent(CollisionAndTriggerCheck checkObject, Collider other)
     {
-        if (!other.Exists())
+        if (!other.Exists() || !ThroughItsVolume(checkObject, other))
         {
             return;
         }
@@ -215,7 +221,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>A collider left the player's interaction volume.</summary>
     public void OnTriggerExitEvent(CollisionAndTriggerCheck checkObject, Collider other)
     {
-        if (!other.Exists())
+        if (!other.Exists() || !ThroughItsVolume(checkObject, other))
         {
             return;
         }
@@ -241,6 +247,10 @@ public sealed class PlayerController : Behaviour
             }
         }
     }
+
+    // Characters come through the talking reach, cars and bus stops through the short volume.
+    private bool ThroughItsVolume(CollisionAndTriggerCheck? relay, Collider other)
+        => TalkReach is null || relay is null || (ReferenceEquals(relay, TalkReach) == other.CompareTag("NPC"));
 
     private bool IsDrivenCar(Collider other)
     {

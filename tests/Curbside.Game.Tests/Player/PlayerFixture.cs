@@ -116,9 +116,13 @@ internal sealed class PlayerFixture : IDisposable
         return box;
     }
 
-    public void Enter(Collider other) => Controller.OnTriggerEnterEvent(Relay, other);
+    /// <summary>The relay of the volume through which the player meets characters.</summary>
+    public CollisionAndTriggerCheck TalkRelay => Player.Transform.Find("TalkReach")!.GetComponent<CollisionAndTriggerCheck>()!;
 
-    public void Exit(Collider other) => Controller.OnTriggerExitEvent(Relay, other);
+    /// <summary>Reports a contact through the volume that meets its kind: characters through the talking reach.</summary>
+    public void Enter(Collider other) => Controller.OnTriggerEnterEvent(other.CompareTag("NPC") ? TalkRelay : Relay, other);
+
+    public void Exit(Collider other) => Controller.OnTriggerExitEvent(other.CompareTag("NPC") ? TalkRelay : Relay, other);
 
     /// <summary>Sets a private field by its name (the scene and other components set these in the game).</summary>
     public static void SetField(object target, string field, object? value)

@@ -77,10 +77,10 @@ public sealed class ReachTests
         var body = contact.Bounds.Center;
 
         var away = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0f, bearing, 0f));
-        f.Player.Transform.Position = new Vector3(body.X, 0.95f, body.Z) + (away * 3.5f);
+        f.Player.Transform.Position = new Vector3(body.X, 0.95f, body.Z) + (away * 4.5f);
         f.Player.Transform.EulerAngles = new Vector3(0f, bearing + 180f, 0f);
         f.Host.Step(3);
-        Assert.False(button.ActiveSelf, "the talk shows from 3.5 m away");
+        Assert.False(button.ActiveSelf, "the talk shows from 4.5 m away");
 
         // How far the player's capsule is from the body as it is drawn (its parts' boxes, from above).
         float Gap()
@@ -99,7 +99,7 @@ public sealed class ReachTests
         f.Host.Press(Key.W);
         var gapWhenShown = float.NaN;
         var closest = float.MaxValue;
-        for (var frame = 0; frame < 140; frame++)
+        for (var frame = 0; frame < 170; frame++)
         {
             // A hand on the mouse: small turns to and fro that add up to nothing.
             f.Host.Input.MouseDelta = new Vector2(frame % 2 == 0 ? 3f : -3f, 0f);
@@ -114,8 +114,8 @@ public sealed class ReachTests
         f.Host.Step(2);
 
         Assert.False(float.IsNaN(gapWhenShown), "the talk never showed");
-        // A person walking up stops about when the body fills the view, a metre short of touching it.
-        Assert.True(gapWhenShown > 1f, $"the talk showed only {gapWhenShown:F2} from the body");
+        // A person walking up stops about when the body fills the view, a good way short of touching it.
+        Assert.True(gapWhenShown > 1.6f, $"the talk showed only {gapWhenShown:F2} from the body");
         Assert.True(closest > -0.08f, $"the player walked {-closest:F2} into the body");
         Assert.True(button.ActiveSelf, "the talk went while the player stands at the character");
 

@@ -19,14 +19,14 @@ public static class PlayerRig
 
     public const float FirstPersonFieldOfView = 65f;
 
-    /// <summary>How far ahead of the player's centre his reach goes.</summary>
-    public const float ReachAhead = 1.6f;
+    /// <summary>How far ahead of the player's centre he reaches someone to talk to.</summary>
+    public const float ReachAhead = 2.4f;
 
-    /// <summary>How far to either side of the player's centre his reach goes.</summary>
-    public const float ReachBeside = 0.75f;
+    /// <summary>How far to either side of the player's centre he reaches someone to talk to.</summary>
+    public const float ReachBeside = 0.9f;
 
-    /// <summary>How far behind the player's centre his reach goes.</summary>
-    public const float ReachBehind = 0.45f;
+    /// <summary>How far behind the player's centre he reaches someone to talk to.</summary>
+    public const float ReachBehind = 0.5f;
 
     /// <summary>
     /// The look sensitivity the scene gives the look pad. The pad reports at most 1 per frame, and the
@@ -96,24 +96,34 @@ public static class PlayerRig
 
         player.CreateChild("PlayerCameraRoot", new Vector3(0f, EyeOffset, 0f));
 
-        // The interaction volume is the player's reach: what he faces is noticed from as far as a person
-        // stops when walking up to someone (the body filling the view), what stands beside him from a
-        // short step away, and a little behind him too.
-        var triggerObject = player.CreateChild("InteractionTrigger", new Vector3(0f, 0f, (ReachAhead - ReachBehind) / 2f));
-        triggerObject.Layer = GameLayers.Triggers;
-        var trigger = triggerObject.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2f * ReachBeside, CapsuleHeight, ReachAhead + ReachBehind);
-        var relay = triggerObject.AddComponent<CollisionAndTriggerCheck>();
-        relay.onTriggerEnterEvent = new OnTriggerEnterEvent();
-        relay.onTriggerEnterEvent.AddListener(controller.OnTriggerEnterEvent);
-        relay.onTriggerExitEvent = new OnTriggerExitEvent();
-        relay.onTriggerExitEvent.AddListener(controller.OnTriggerExitEvent);
+        // The interaction volume reaches a little ahead of the player, so the car he faces is noticed first.
+        var trigger = ReachVolume(player, controller, "InteractionTrigger", new Vector3(1.4f, CapsuleHeight, 1.6f), 0.25f);
+
+        // People are noticed from farther: from as far as a person stops when walking up to someone (the
+        // body filling the view), from a short step to either side, and a little behind.
+        var talk = ReachVolume(player, controller, "TalkReach", new Vector3(2f * ReachBeside, CapsuleHeight, ReachAhead + ReachBehind),
+            (ReachAhead - ReachBehind) / 2f);
+        controller.TalkReach = talk.GetComponent<CollisionAndTriggerCheck>();
 
         ctx.Player = player;
         ctx.PlayerController = controller;
         ctx.FirstPersonController = movement;
         ctx.PlayerTrigger = trigger;
+    }
+
+    private static BoxCollider ReachVolume(GameObject player, PlayerController controller, string name, Vector3 size, float ahead)
+    {
+        var triggerObject = player.CreateChild(name, new Vector3(0f, 0f, ahead));
+        triggerObject.Layer = GameLayers.Triggers;
+        var trigger = triggerObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = size;
+        var relay = triggerObject.AddComponent<CollisionAndTriggerCheck>();
+        relay.onTriggerEnterEvent = new OnTriggerEnterEvent();
+        relay.onTriggerEnterEvent.AddListener(controller.OnTriggerEnterEvent);
+        relay.onTriggerExitEvent = new OnTriggerExitEvent();
+        relay.onTriggerExitEvent.AddListener(controller.OnTriggerExitEvent);
+        return trigger;
     }
 
     private static void BuildPlayerFollowCamera(GameplaySceneContext ctx, Transform parent)
