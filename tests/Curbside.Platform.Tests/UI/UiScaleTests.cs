@@ -12,7 +12,9 @@ public sealed class UiScaleTests
     [InlineData(1280, 720, 1.5f, 660f, 1.0909f)]
     [InlineData(1280, 720, 0.8f, 660f, 0.8f)]
     [InlineData(640, 360, 1.5f, 660f, 0.5455f)]
-    [InlineData(1280, 400, 1.5f, 660f, 0.7454f)]
+    // A low window fits the reference height (400 / 720); enlarged, it stops where 660 units still fit.
+    [InlineData(1280, 400, 1.5f, 660f, 0.6061f)]
+    [InlineData(1280, 400, 1f, 660f, 0.5556f)]
     [InlineData(1280, 720, float.NaN, 0f, 1f)]
     [InlineData(1280, 720, 9f, 0f, 2f)]
     public void The_ui_scale_enlarges_every_canvas_but_never_past_the_least_size_its_panels_need(int width, int height, float uiScale,
