@@ -21,7 +21,8 @@ public static class BusArrivalClip
             var t = i / (float)SynthBuffer.SampleRate;
             // Diesel: idles at ~12 firings a second, revs to ~40 from 3 s as it pulls away, fading out.
             var rate = t < 3f ? 12f : 12f + (28f * MathF.Min(1f, (t - 3f) / 1.2f));
-            var loud = t < 0.4f ? t / 0.4f : t < 3f ? 1f : MathF.Max(0f, 1f - ((t - 3.6f) / 1.9f)) * (t < 3.6f ? 1.2f : 1f);
+            // Swells as it pulls away, then fades into the distance.
+            var loud = t < 0.4f ? t / 0.4f : t < 3f ? 1f : t < 3.6f ? 1f + (0.5f * (t - 3f) / 0.6f) : 1.5f * MathF.Max(0f, 1f - ((t - 3.6f) / 1.9f));
             firing += rate / SynthBuffer.SampleRate;
             var pulse = 0f;
             if (firing >= 1f)
@@ -38,7 +39,7 @@ public static class BusArrivalClip
             var doors = t is > 2.2f and < 2.7f ? MathF.Sin(MathF.PI * (t - 2.2f) / 0.5f) * 0.5f : 0f;
             hiss += (bright - hiss) * 0.6f;
             var thump = doorThump.Next(t is > 2.7f and < 2.705f ? white : 0f) * 30f;
-            buffer.Add(i, engine + (hiss * (brake + doors) * 0.9f) + thump);
+            buffer.Add(i, engine + (hiss * (brake + doors) * 3f) + thump);
         }
         return buffer.Finish(0.8f);
     }

@@ -48,7 +48,8 @@ public static class Composer
 
         mix.Mix(pad, 1f);
         mix.Mix(lead, 0.8f);
-        return mix.Finish(0.8f);
+        // A little below the effects, so music never covers what the player does.
+        return mix.Finish(0.65f);
     }
 
     private static void PlayBass(Instrument bass, SynthBuffer into, int[] chord, float start, float beat, float level, bool lively)
