@@ -10,7 +10,7 @@ using Curbside.Platform.Physics;
 /// LateUpdate the camera works out its pose from its <see cref="Body"/>: <see cref="CameraBody.HardLock"/> sits at
 /// <see cref="Follow"/> with its rotation; <see cref="CameraBody.Chase"/> trails at <see cref="FollowOffset"/> in the
 /// follow target's space and looks at <see cref="LookAt"/> (or the follow target); <see cref="CameraBody.Fixed"/>
-/// stays at its own transform and looks at <see cref="LookAt"/> when set. A chase camera with a
+/// stays at its own transform and looks at <see cref="LookAt"/> when set. A chase or aimed fixed camera with a
 /// <see cref="CollisionRadius"/> stays out of solid colliders; an aimed camera can place its target off the
 /// screen's centre (<see cref="ScreenOffset"/>). A <see cref="Recomposer"/> on the same object adds its tilt and
 /// pan last. Moving bodies also move the camera's own transform.
@@ -69,16 +69,17 @@ public sealed class VirtualCamera : Behaviour
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>
-    /// Radius of the room a chase camera keeps free of solid colliders on <see cref="CollisionLayers"/>, in units;
-    /// 0 lets it pass through them. Each frame it pulls in along the line from its pivot (above the follow
-    /// target by the offset's height) toward where it wants to be, stopping where a sphere of this radius
+    /// Radius of the room a chase camera, or a fixed one that aims at a target, keeps free of solid colliders
+    /// on <see cref="CollisionLayers"/>, in units; 0 lets it pass through them. Each frame it pulls in along
+    /// the line from its pivot (for a chase, above the follow target by the offset's height; for a fixed camera,
+    /// the look-at target) toward where it wants to be, stopping where a sphere of this radius
     /// would first touch something, so no wall stands between it and the target and its near plane never cuts
     /// into one. It pulls in within the frame and eases back out over <see cref="Damping"/> once the way is
     /// clear. The follow target's own body is not counted, nor is anything while the priority is 0 or below.
     /// </summary>
     public float CollisionRadius { get; set; }
 
-    /// <summary>Layers whose solid colliders a chase camera with a <see cref="CollisionRadius"/> stays out of.</summary>
+    /// <summary>Layers whose solid colliders a camera with a <see cref="CollisionRadius"/> stays out of.</summary>
     public int CollisionLayers { get; set; } = Layers.AllLayers;
 
     /// <summary>
@@ -134,15 +135,14 @@ public sealed class VirtualCamera : Behaviour
                 _hasWanted = true;
                 // The trail follows where the camera would be with nothing in the way, so a wall passed by does not drag it.
                 _trailPosition = position;
-                position = KeepClear(follow, position, dt);
+                position = KeepClear(follow.Position + Vector3.Transform(new Vector3(0f, FollowOffset.Y, 0f), follow.Rotation), position, FollowBody(follow), dt);
                 var aim = (lookAt ?? follow).Position;
                 rotation = aim == position ? follow.Rotation : Compose(EulerMath.LookRotation(aim - position, Vector3.UnitY));
                 Transform.SetPositionAndRotation(position, rotation);
                 break;
             default:
                 _hasWanted = false;
-                _hasClearDistance = false;
-                position = Transform.Position;
+                position = lookAt is not null ? KeepClear(lookAt.Position, Transform.Position, null, dt) : Transform.Position;
                 rotation = lookAt is not null && lookAt.Position != position
                     ? Compose(EulerMath.LookRotation(lookAt.Position - position, Vector3.UnitY))
                     : Transform.Rotation;
@@ -158,8 +158,8 @@ public sealed class VirtualCamera : Behaviour
         _hasState = true;
     }
 
-    /// <summary>Pulls a chase position in toward the pivot above the follow target until nothing solid stands in the way.</summary>
-    private Vector3 KeepClear(Transform follow, Vector3 position, float dt)
+    /// <summary>Pulls a position in toward <paramref name="pivot"/> until nothing solid stands between them.</summary>
+    private Vector3 KeepClear(Vector3 pivot, Vector3 position, Rigidbody? ignore, float dt)
     {
         // A camera at priority 0 waits unseen (every parked car has one); only those that may show look for walls.
         if (!(CollisionRadius > 0f) || Priority <= 0 || Engine.Current.GetSystem<PhysicsWorld>() is not { } world)
@@ -167,7 +167,6 @@ public sealed class VirtualCamera : Behaviour
             _hasClearDistance = false;
             return position;
         }
-        var pivot = follow.Position + Vector3.Transform(new Vector3(0f, FollowOffset.Y, 0f), follow.Rotation);
         var toCamera = position - pivot;
         var distance = toCamera.Length();
         if (!(distance > 1e-4f))
@@ -176,7 +175,7 @@ public sealed class VirtualCamera : Behaviour
         }
         var direction = toCamera / distance;
         var clear = world.SphereCast(pivot, CollisionRadius, direction, out var hit, distance, CollisionLayers,
-            QueryTriggerInteraction.Ignore, FollowBody(follow)) ? hit.Distance : distance;
+            QueryTriggerInteraction.Ignore, ignore) ? hit.Distance : distance;
         if (!_hasClearDistance || clear <= _clearDistance || Damping <= 0f)
         {
             // In at once: not one frame may show the inside of a wall.

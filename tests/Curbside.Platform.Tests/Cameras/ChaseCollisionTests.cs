@@ -131,6 +131,29 @@ public sealed class ChaseCollisionTests
     }
 
     [Fact]
+    public void A_fixed_camera_aimed_at_a_face_comes_in_front_of_a_wall_between_them_and_stays_put_without_one()
+    {
+        using var scene = new PhysicsScene();
+        var head = new GameObject("Head");
+        head.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        var go = new GameObject("CloseUp");
+        go.Transform.Position = new Vector3(0f, 1.6f, 1.7f);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.Body = CameraBody.Fixed;
+        camera.LookAt = head.Transform;
+        camera.CollisionRadius = 0.2f;
+        camera.Priority = 2;
+        scene.Step();
+        Assert.Equal(new Vector3(0f, 1.6f, 1.7f), camera.State_Position);
+
+        scene.Box("Fence", new Vector3(0f, 1f, 1.2f), new Vector3(3f, 2f, 0.1f));
+        scene.Step();
+
+        Assert.InRange(camera.State_Position.Z, 0.5f, 1.15f - 0.19f);
+        Assert.Equal(new Vector3(0f, 1.6f, 1.7f), go.Transform.Position);
+    }
+
+    [Fact]
     public void Without_a_radius_it_passes_through_walls_as_before()
     {
         using var c = new Chase();

@@ -136,6 +136,10 @@ public static class WorldTemplates
         camera.Body = CameraBody.Fixed;
         camera.LookAt = head;
         camera.FieldOfView = 45f;
+        // A wall, fence or car between the face and the camera pulls it in front of them; people do not,
+        // so the character's own body never does.
+        camera.CollisionRadius = 0.2f;
+        camera.CollisionLayers = (1 << GameLayers.Buildings) | (1 << GameLayers.Terrain) | (1 << GameLayers.Vehicles) | (1 << GameLayers.Default);
         return root;
     }
 }
