@@ -22,6 +22,9 @@ public sealed class Guidance : Behaviour
     private const float CarMarkHeight = 2f;
     private const float PlaceMarkHeight = 3f;
 
+    // Under the tutorial arrow that hangs over the dealership's stop, on the shelter's roof.
+    private const float BusStopMarkHeight = 2.4f;
+
     internal Text? _txt_objective;
     internal GameObject? _panel_objective;
     internal BoxCollider? _busStop_dealerShip;
@@ -162,19 +165,19 @@ public sealed class Guidance : Behaviour
             // An owned car left at the lot, or cars waiting there for buyers, call the player back; else buy.
             if (elsewhere || anyOnSale)
             {
-                return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), PlaceMarkHeight);
+                return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), BusStopMarkHeight);
             }
             return (GuidanceStep.TalkToSeller, NearestSeller(spawner)?.Transform.Position, CharacterMarkHeight);
         }
         if (elsewhere)
         {
-            return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
+            return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), BusStopMarkHeight);
         }
         if (anyOnSale)
         {
             return (GuidanceStep.WaitForBuyer, onSale?.Transform.Position, CarMarkHeight);
         }
-        return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), PlaceMarkHeight);
+        return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), BusStopMarkHeight);
     }
 
     /// <summary>

@@ -35,6 +35,9 @@ public sealed class ObjectiveMarker : Behaviour
     /// <summary>How far inside the screen's edge the pin is held, in canvas units.</summary>
     internal float _edgeMargin = 56f;
 
+    /// <summary>How far below the top edge the pin is held: clear of the money, the objective line and the map.</summary>
+    internal float _topMargin = 240f;
+
     /// <summary>Whether the marker shows now.</summary>
     public bool Shown { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class ObjectiveMarker : Behaviour
         var size = new Vector2(w, h);
         var scale = _canvas.Exists() && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
         var margin = _edgeMargin * scale;
+        var top = MathF.Min(_topMargin * scale, h / 2f);
         var inFront = ScreenProjection.WorldToScreen(camera!, guidance!.Target, size, out var screen, out var view);
         var inside = inFront && screen.X >= margin && screen.X <= w - margin && screen.Y >= margin && screen.Y <= h - margin;
         OnScreen = inside;
@@ -100,6 +104,7 @@ public sealed class ObjectiveMarker : Behaviour
                 toward = new Vector2(1f, 0f);
             }
             screen = EdgePoint(centre, toward, size, margin);
+            screen.Y = MathF.Max(screen.Y, top);
             arrow = MathF.Atan2(toward.X, -toward.Y) * 180f / MathF.PI;
         }
         ScreenPosition = screen;

@@ -35,7 +35,7 @@ public static class GameplayHud
         ui._carControls.SetActive(false);
 
         ui._txt_currency = MoneyChip(root);
-        var guidance = GuidanceHud.BuildGuidance(root, ctx);
+        GuidanceHud.BuildGuidance(root, ctx);
         // Travel is for a player on foot: the button goes with the on-foot controls, so nobody leaves a car behind mid-drive.
         ui._travelButton = UiFactory.Button(ui._firstPersonControls, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
             UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
@@ -58,7 +58,7 @@ public static class GameplayHud
         ui._panel_settings = SettingsLayer(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
-        ui._notice = GuidanceHud.BuildOverlays(root, guidance);
+        ui._notice = GuidanceHud.BuildOverlays(root);
 
         var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
         var saveNotice = root.AddComponent<SaveProblemNotice>();

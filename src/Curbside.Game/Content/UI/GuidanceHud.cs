@@ -18,7 +18,7 @@ public static class GuidanceHud
     private const float MapHeight = 100f;
     private const float MapBorder = 6f;
 
-    /// <summary>Builds the objective line and the marker under <paramref name="root"/>, beneath what is built after them.</summary>
+    /// <summary>Builds the objective line, the map and the marker under <paramref name="root"/>, beneath what is built after them.</summary>
     public static Guidance BuildGuidance(GameObject root, GameplaySceneContext ctx)
     {
         var guidance = root.AddComponent<Guidance>();
@@ -40,16 +40,14 @@ public static class GuidanceHud
         guidance._panel_objective = line.GameObject;
         TallLayout.Add(line, new Vector2(24f, 180f), new Vector2(560f, 56f));
 
+        // The map first, so the marker waiting at the screen's edge is drawn over it, not hidden beneath.
+        BuildDrivingMap(root, guidance);
         BuildMarker(root, guidance, ctx);
         return guidance;
     }
 
-    /// <summary>Builds the map and the notice line over the HUD's controls.</summary>
-    public static HudNotice BuildOverlays(GameObject root, Guidance guidance)
-    {
-        BuildDrivingMap(root, guidance);
-        return BuildNotice(root);
-    }
+    /// <summary>Builds the notice line over the HUD's controls.</summary>
+    public static HudNotice BuildOverlays(GameObject root) => BuildNotice(root);
 
     private static void BuildMarker(GameObject root, Guidance guidance, GameplaySceneContext ctx)
     {
