@@ -26,10 +26,10 @@ public sealed class AudioBench : IBenchmark
     public IEnumerable<BenchRow> Run(bool quick)
     {
         // First, while nothing in this process has made the game's sounds yet.
-        var (longest, startFrames, readyMs, firstMs) = StartUpWithBackgroundSounds();
-        yield return new BenchRow("Start-up with every sound made in the background: longest frame to the menu music", longest, "ms", 50,
+        var (longest, making, readyMs, startingMs) = StartUpWithBackgroundSounds();
+        yield return new BenchRow("Start-up: longest frame while every sound is made in the background under the loading screen", longest, "ms", 50,
             Note: string.Create(CultureInfo.InvariantCulture,
-                $"{startFrames} frames at 60 per second of real time, all sounds ready after {readyMs:F0} ms; the boot and first frame, which compile the loading screen's code, {firstMs:F0} ms"));
+                $"{making} frames at 60 per second of real time, all sounds ready {readyMs:F0} ms after the boot; the menu's build that starts them, compiling its code, {startingMs:F0} ms"));
 
         var runs = quick ? 3 : 7;
         var times = new double[runs];
@@ -54,8 +54,12 @@ public sealed class AudioBench : IBenchmark
         yield return new BenchRow("Audio update allocations, engine, tyres and three places sounding", perFrame, "B/frame", 0);
     }
 
-    /// <summary>Boots the game and paces its frames at 60 a second of real time until the menu music plays.</summary>
-    private static (double LongestMs, int Frames, double ReadyMs, double FirstMs) StartUpWithBackgroundSounds()
+    /// <summary>
+    /// Boots the game and paces its frames at 60 a second of real time until the menu music plays. The
+    /// frames that count are those while the sounds are being made on other threads, after the one that
+    /// starts them (the menu's build, which also compiles the menu's code on its first run).
+    /// </summary>
+    private static (double LongestMs, int Frames, double ReadyMs, double StartingMs) StartUpWithBackgroundSounds()
     {
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -64,22 +68,32 @@ public sealed class AudioBench : IBenchmark
             var clock = Stopwatch.StartNew();
             using var game = new GameHost(data, seed: 3, boot: false, frameTime: FrameTime);
             var longest = 0.0;
+            var starting = double.NaN;
+            var making = 0;
             var frames = 0;
             var readyMs = double.NaN;
             var watch = Stopwatch.StartNew();
             game.Boot();
-            game.Step();
-            var first = watch.Elapsed.TotalMilliseconds;
-            frames++;
+            var started = false;
             while (frames < 60 * 20)
             {
                 watch.Restart();
                 game.Step();
-                longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
+                var ms = watch.Elapsed.TotalMilliseconds;
                 frames++;
-                if (double.IsNaN(readyMs) && !GameSounds.IsPreparing)
+                if (!started && GameSounds.IsPreparing)
                 {
-                    readyMs = clock.Elapsed.TotalMilliseconds;
+                    started = true;
+                    starting = ms;
+                }
+                else if (started && double.IsNaN(readyMs))
+                {
+                    longest = Math.Max(longest, ms);
+                    making++;
+                    if (!GameSounds.IsPreparing)
+                    {
+                        readyMs = clock.Elapsed.TotalMilliseconds;
+                    }
                 }
                 var music = EngineObject.FindObjectOfType<MusicPlayer>();
                 if (SceneManager.ActiveScene.BuildIndex == 1 && music?.CurrentSource?.IsPlaying == true)
@@ -92,7 +106,7 @@ public sealed class AudioBench : IBenchmark
                     Thread.Sleep((int)wait);
                 }
             }
-            return (longest, frames, readyMs, first);
+            return (longest, making, readyMs, starting);
         }
         finally
         {

@@ -16,6 +16,8 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         SoundManagerFactory.Create();
+        // The sounds are made on other threads while the loading screen still shows.
+        _ = GameSounds.PrepareInBackground();
         SceneMusic.Create(static () => GameSounds.MenuMusic);
 
         var root = UiFactory.Canvas("MainMenu", 0);

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
-using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
@@ -15,8 +14,6 @@ public static class StartupScene
     {
         // The player's stored options reach the window, the input and the UI as the game starts.
         GameSettings.Instance.Apply();
-        // The sounds are made on other threads while the loading screen shows.
-        _ = GameSounds.PrepareInBackground();
         var root = UiFactory.Canvas("SceneLoader", 1000);
         var group = root.AddComponent<CanvasGroup>();
 
