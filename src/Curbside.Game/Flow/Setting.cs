@@ -74,6 +74,10 @@ public sealed class Setting : Behaviour
 
     protected override void Update()
     {
+        if (_sections.Length == 0 || _rows.Length != _sections.Length)
+        {
+            return;
+        }
         if (_listening is not null)
         {
             Listen();
