@@ -1,73 +1,97 @@
 namespace Curbside.Game.Tests.Core;
 
 using Curbside.Game.Core;
+using Curbside.Game.Tests.Shared;
 using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Storage;
 
 public sealed class GameDataTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _folder = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private HeadlessHost NewHost() => new(new EngineOptions { DataDirectory = _folder });
+    private HeadlessHost Host() => new(new EngineOptions { DataDirectory = _folder.Path });
+
+    private string PreferencesFile => _folder.File("preferences.json");
 
     [Fact]
-    public void A_fresh_store_gives_the_defaults_and_writes_nothing_until_a_value_is_set()
+    public void A_new_player_starts_with_the_defaults_and_nothing_is_written_until_a_value_is_set()
     {
-        using var host = NewHost();
+        using var host = Host();
+
         var data = GameData.Instance;
+
         Assert.Equal((4000, 0, 1f, 1f), (data.Currency, data.ExperiencePoints, data.MusicVolume, data.SoundEffectsVolume));
         Assert.False(Prefs.HasKey("Currency"));
         Assert.False(Prefs.HasKey("MusicVolume"));
+        Assert.False(File.Exists(PreferencesFile));
     }
 
-    [Fact]
-    public void Values_survive_a_restart_and_a_missing_key_keeps_only_its_own_default()
+    [Theory]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, true, true)]
+    public void Stored_values_replace_the_defaults_one_key_at_a_time(bool currency, bool experience, bool music, bool effects)
     {
-        using (NewHost())
+        using (var first = Host())
         {
-            GameData.Instance.Currency = 1234;
-            GameData.Instance.MusicVolume = 0.25f;
+            var data = GameData.Instance;
+            if (currency)
+            {
+                data.Currency = 17;
+            }
+            if (experience)
+            {
+                data.ExperiencePoints = 250;
+            }
+            if (music)
+            {
+                data.MusicVolume = 0.25f;
+            }
+            if (effects)
+            {
+                data.SoundEffectsVolume = 0f;
+            }
         }
-        using var host = NewHost();
-        var data = GameData.Instance;
-        Assert.Equal(1234, data.Currency);
-        Assert.Equal(0.25f, data.MusicVolume);
-        Assert.Equal(1f, data.SoundEffectsVolume);
-        Assert.Equal(0, data.ExperiencePoints);
+
+        using var second = Host();
+        var again = GameData.Instance;
+
+        Assert.Equal(currency ? 17 : 4000, again.Currency);
+        Assert.Equal(experience ? 250 : 0, again.ExperiencePoints);
+        Assert.Equal(music ? 0.25f : 1f, again.MusicVolume);
+        Assert.Equal(effects ? 0f : 1f, again.SoundEffectsVolume);
     }
 
     [Fact]
-    public void Only_money_raises_the_refresh_even_when_unchanged_and_a_removed_handler_is_not_called()
+    public void Every_set_of_the_money_is_announced_even_when_unchanged_and_nothing_else_is()
     {
-        using var host = NewHost();
+        using var host = Host();
         var data = GameData.Instance;
-        var calls = 0;
-        var removedCalls = 0;
-        void Count() => calls++;
-        void Removed() => removedCalls++;
-        data.OnCurrencyRefresh.AddListener(Count);
-        data.OnCurrencyRefresh.AddListener(Removed);
-        data.OnCurrencyRefresh.RemoveListener(Removed);
+        var calls = new List<string>();
+        Action first = () => calls.Add("first " + data.Currency);
+        Action second = () => calls.Add("second " + data.Currency);
+        Action removed = () => calls.Add("removed");
+        data.OnCurrencyRefresh.AddListener(first);
+        data.OnCurrencyRefresh.AddListener(removed);
+        data.OnCurrencyRefresh.AddListener(second);
+        data.OnCurrencyRefresh.RemoveListener(removed);
 
         data.Currency = data.Currency;
+        Assert.Equal(4000, Prefs.GetInt("Currency", -1));
+        data.Currency = -5;
         data.MusicVolume = 0.5f;
         data.SoundEffectsVolume = 0.5f;
-        data.ExperiencePoints = 7;
+        data.ExperiencePoints = 3;
+        data.OnCurrencyRefresh.RemoveListener(first);
+        data.Currency = 9;
 
-        Assert.Equal(1, calls);
-        Assert.Equal(0, removedCalls);
-        Assert.Equal(4000, Prefs.GetInt("Currency", -1));
+        Assert.Equal(["first 4000", "second 4000", "first -5", "second -5", "second 9"], calls);
+        Assert.Equal(9, Prefs.GetInt("Currency", -1));
+        Assert.True(File.Exists(PreferencesFile));
     }
 }

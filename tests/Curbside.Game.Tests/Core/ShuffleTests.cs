@@ -11,61 +11,85 @@ public sealed class ShuffleTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Counts the numbers drawn, so a shuffle's use of the shared generator shows.</summary>
-    private sealed class CountingRandom(int seed) : Random(seed)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void A_shuffle_keeps_every_element_once_and_draws_one_number_fewer_than_it_holds(int n)
     {
-        public int Draws { get; private set; }
+        ExtensionMethods.SharedRandom = new Random(7);
+        var array = Enumerable.Range(5, n).ToArray();
+        array.Shuffle();
+        Assert.Equal(Enumerable.Range(5, n), array.Order());
+        AssertDrewTheSwapsOf(n, 7);
 
-        public override int Next(int maxValue)
-        {
-            Draws++;
-            return base.Next(maxValue);
-        }
+        ExtensionMethods.SharedRandom = new Random(42);
+        var list = Enumerable.Range(5, n).ToList();
+        ExtensionMethods.Shuffle<int>(list);
+        Assert.Equal(Enumerable.Range(5, n), list.Order());
+        AssertDrewTheSwapsOf(n, 42);
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(7, 6)]
-    public void A_shuffle_of_n_elements_draws_n_minus_one_numbers_and_keeps_every_element(int n, int draws)
+    [InlineData(false, 99)]
+    [InlineData(true, 11)]
+    public void Every_order_of_three_is_about_equally_likely(bool asList, int seed)
     {
-        var random = new CountingRandom(5);
-        ExtensionMethods.SharedRandom = random;
-        var array = Enumerable.Range(0, n).ToArray();
-        var list = Enumerable.Range(0, n).ToList();
+        ExtensionMethods.SharedRandom = new Random(seed);
+        var counts = new Dictionary<string, int>();
+        const int Trials = 6000;
 
-        array.Shuffle();
-        ExtensionMethods.Shuffle<int>(list);
+        for (var t = 0; t < Trials; t++)
+        {
+            string key;
+            if (asList)
+            {
+                var list = new List<char> { 'a', 'b', 'c' };
+                list.Shuffle();
+                key = new string([.. list]);
+            }
+            else
+            {
+                var array = new[] { 'a', 'b', 'c' };
+                array.Shuffle();
+                key = new string(array);
+            }
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
 
-        Assert.Equal(2 * draws, random.Draws);
-        Assert.Equal(Enumerable.Range(0, n), array.Order());
-        Assert.Equal(Enumerable.Range(0, n), list.Order());
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, c => Assert.InRange(c, 850, 1150));
     }
 
     [Fact]
-    public void Every_order_of_three_comes_up_about_equally_often_and_two_swap_half_the_time()
+    public void Two_elements_swap_about_half_the_time()
     {
         ExtensionMethods.SharedRandom = new Random(99);
-        var counts = new Dictionary<string, int>();
-        const int Runs = 6000;
-        for (var i = 0; i < Runs; i++)
-        {
-            var a = new[] { 1, 2, 3 };
-            a.Shuffle();
-            var key = string.Concat(a);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        Assert.Equal(6, counts.Count);
-        Assert.All(counts.Values, c => Assert.InRange(c, 850, 1150));
-
+        const int Trials = 6000;
         var swaps = 0;
-        for (var i = 0; i < Runs; i++)
+
+        for (var t = 0; t < Trials; t++)
         {
             var pair = new[] { 1, 2 };
             pair.Shuffle();
             swaps += pair[0] == 2 ? 1 : 0;
         }
+
         Assert.InRange(swaps, 2700, 3300);
+    }
+
+    // The shared generator must be exactly where a generator of the same seed is after one draw below
+    // each remaining length: a draw too many, too few or with another bound leaves it elsewhere.
+    private static void AssertDrewTheSwapsOf(int n, int seed)
+    {
+        var reference = new Random(seed);
+        for (var i = 0; i < n - 1; i++)
+        {
+            reference.Next(n - i);
+        }
+        Assert.Equal(reference.Next(), ExtensionMethods.SharedRandom.Next());
     }
 }

@@ -3,7 +3,6 @@ namespace Curbside.Game.Tests.Robustness;
 using System.Text;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
-using Curbside.Game.Tests.Hub;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Game.World;

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Tests.Robustness;
 
 using Curbside.Game.Core;
-using Curbside.Game.Tests.Hub;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;
 using Curbside.Platform.Core;

@@ -1,7 +1,8 @@
-namespace Curbside.Platform.Tests.Core;
+namespace Curbside.Platform.Tests.Scenes;
 
 using Curbside.Platform.Core;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Tests.Core;
 
 public sealed class SceneLoadingTests
 {

@@ -1,7 +1,8 @@
-namespace Curbside.Platform.Tests.Core;
+namespace Curbside.Platform.Tests.Tweening;
 
 using System.Numerics;
 using Curbside.Platform.Core;
+using Curbside.Platform.Tests.Core;
 using Curbside.Platform.Timing;
 using Curbside.Platform.Tweening;
 using Curbside.Platform.UI;

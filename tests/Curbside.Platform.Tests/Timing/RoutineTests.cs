@@ -1,8 +1,9 @@
-namespace Curbside.Platform.Tests.Core;
+namespace Curbside.Platform.Tests.Timing;
 
 using System.Collections;
 using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.Tests.Core;
 using Curbside.Platform.Timing;
 
 public sealed class RoutineTests

@@ -1,4 +1,4 @@
-namespace Curbside.Game.Tests.Hub;
+namespace Curbside.Game.Tests.Core;
 
 using System.Numerics;
 using Curbside.Game.Core;
@@ -6,11 +6,11 @@ using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
 
-public sealed class RelayTests : IDisposable
+public sealed class CollisionAndTriggerCheckTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new EngineOptions { InMemoryPreferences = true });
 
-    public RelayTests() => _host.Engine.CreateScene(2, "Relays");
+    public CollisionAndTriggerCheckTests() => _host.Engine.CreateScene(2, "Relays");
 
     public void Dispose() => _host.Dispose();
 

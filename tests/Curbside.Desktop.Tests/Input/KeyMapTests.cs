@@ -1,4 +1,4 @@
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Input;
 
 using Curbside.Platform.Desktop.Input;
 using Curbside.Platform.Input;

@@ -1,8 +1,9 @@
-namespace Curbside.Platform.Tests.Core;
+namespace Curbside.Platform.Tests.Assets;
 
 using System.Collections;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Core;
+using Curbside.Platform.Tests.Core;
 
 public sealed class AssetLoaderTests
 {

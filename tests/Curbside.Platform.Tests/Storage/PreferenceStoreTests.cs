@@ -1,4 +1,4 @@
-namespace Curbside.Platform.Tests.Core;
+namespace Curbside.Platform.Tests.Storage;
 
 using Curbside.Platform.Storage;
 

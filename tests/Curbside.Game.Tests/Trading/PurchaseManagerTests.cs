@@ -1,4 +1,4 @@
-namespace Curbside.Game.Tests.Hub;
+namespace Curbside.Game.Tests.Trading;
 
 using Curbside.Game.Core;
 using Curbside.Game.Player;
@@ -9,7 +9,7 @@ using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Storage;
 
-public sealed class LedgerTests : IDisposable
+public sealed class PurchaseManagerTests : IDisposable
 {
     private readonly TempDataFolder _folder = new();
     private GameFixture? _game;

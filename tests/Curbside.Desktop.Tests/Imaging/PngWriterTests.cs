@@ -1,4 +1,4 @@
-namespace Curbside.Desktop.Tests;
+namespace Curbside.Desktop.Tests.Imaging;
 
 using Curbside.Desktop.Tests.Support;
 using Curbside.Platform.Desktop.Imaging;

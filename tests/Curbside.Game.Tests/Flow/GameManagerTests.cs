@@ -1,4 +1,4 @@
-namespace Curbside.Game.Tests.Hub;
+namespace Curbside.Game.Tests.Flow;
 
 using System.Numerics;
 using Curbside.Game.Core;
