@@ -93,9 +93,6 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     public BoxCollider? BoundsCollider { get; set; }
 
-    /// <summary>The same box as <see cref="BoundsCollider"/>.</summary>
-    public BoxCollider? BoxColliderForBounds => BoundsCollider;
-
     /// <summary>The wheels: front left, front right, rear left, rear right (anti-roll pairs them left and right).</summary>
     public VehicleWheel[] Wheels { get; set; } = [];
 

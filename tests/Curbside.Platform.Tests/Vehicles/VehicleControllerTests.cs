@@ -350,7 +350,6 @@ public sealed class VehicleControllerTests
         var (scene, car) = OnFlatGround();
         using var _ = scene;
         Assert.Same(car.Bounds, car.Controller.BoundsCollider);
-        Assert.Same(car.Bounds, car.Controller.BoxColliderForBounds);
 
         car.Controller.BoundsCollider = null;
         car.Controller.Enabled = false;
