@@ -1,5 +1,7 @@
 namespace Curbside.Game.Flow;
 
+using System.Collections.Immutable;
+using System.Globalization;
 using Curbside.Game.Core;
 using Curbside.Game.Trading;
 using Curbside.Platform.Core;
@@ -12,6 +14,12 @@ using Curbside.Platform.UI;
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
+    // Speeds up to this many km/h either way have their gauge text made once.
+    private const int TabledSpeed = 999;
+
+    private static readonly ImmutableArray<string> s_speedTexts =
+        [.. Enumerable.Range(-TabledSpeed, (2 * TabledSpeed) + 1).Select(static n => n.ToString(CultureInfo.InvariantCulture) + " km")];
+
     internal GameObject? _panel_buyCar;
     internal GameObject? _panel_sellCar;
     internal GameObject? _panel_putOnSale;
@@ -56,26 +64,34 @@ public sealed class UIManager : Singleton<UIManager>
         {
             return;
         }
-        // Set every frame while a car is at hand: the digits are formatted on the stack and a new string
-        // is made only when the shown number changes.
+        // Set every frame while a car is at hand: the digits are formatted on the stack, and the speeds a
+        // car reaches take their text from a table, so driving makes no strings.
         Span<char> digits = stackalloc char[64];
-        if (!value.TryFormat(digits, out var length, "F0", System.Globalization.CultureInfo.InvariantCulture))
+        if (!value.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture))
         {
-            _txt_speed.Value = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+            _txt_speed.Value = value.ToString("F0", CultureInfo.InvariantCulture) + " km";
             return;
         }
         ReadOnlySpan<char> shown = digits[..length];
-        // A car creeping backwards rounds to "-0"; the gauge shows a plain 0 for it.
-        if (shown.SequenceEqual("-0"))
+        string text;
+        if (int.TryParse(shown, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole) && whole >= -TabledSpeed && whole <= TabledSpeed)
         {
-            shown = "0";
+            // A car creeping backwards rounds to "-0", which parses as 0: the gauge shows a plain 0 for it.
+            text = s_speedTexts[whole + TabledSpeed];
         }
-        var current = _txt_speed.Value.AsSpan();
-        if (current.Length == shown.Length + 3 && current.StartsWith(shown) && current.EndsWith(" km"))
+        else
         {
-            return;
+            var current = _txt_speed.Value.AsSpan();
+            if (current.Length == shown.Length + 3 && current.StartsWith(shown) && current.EndsWith(" km"))
+            {
+                return;
+            }
+            text = string.Concat(shown, " km");
         }
-        _txt_speed.Value = string.Concat(shown, " km");
+        if (!ReferenceEquals(_txt_speed.Value, text))
+        {
+            _txt_speed.Value = text;
+        }
     }
 
     protected override void OnEnable() => GameData.Instance.OnCurrencyRefresh.AddListener(RefreshCurrency);
