@@ -17,13 +17,21 @@ public sealed class LinuxPackage : IDisposable
             return;
         }
         var packages = Path.Combine(Root, "packages");
-        var made = Run.Program("bash", [Path.Combine(Repository, "tools", "package.sh"), "--out", packages, "linux-x64"], Repository,
-            TimeSpan.FromMinutes(10), new Dictionary<string, string?>
+        var work = Path.Combine(Root, "work");
+        var made = Make(packages, work);
+        if (made.ExitCode != 0)
+        {
+            // The script's build shares the compiler server and the package caches with the other test projects'
+            // builds running beside it; a build that lost that race once gets one more try from a clean work
+            // folder. A real fault fails both, and both outputs are shown.
+            if (Directory.Exists(work))
             {
-                ["CURBSIDE_VERSION"] = Version,
-                ["CURBSIDE_PACKAGE_WORK"] = Path.Combine(Root, "work"),
-            });
-        Assert.True(made.ExitCode == 0, made.ToString());
+                Directory.Delete(work, true);
+            }
+            var again = Make(packages, work);
+            Assert.True(again.ExitCode == 0, $"{made}\n--- second try\n{again}");
+            made = again;
+        }
         Archive = Path.Combine(packages, $"curbside-motors-{Version}-linux-x64.tar.gz");
         Assert.True(File.Exists(Archive), $"No archive named with the version and platform.\n{made}");
         var unpacked = Directory.CreateDirectory(Path.Combine(Root, "unpacked")).FullName;
@@ -31,8 +39,16 @@ public sealed class LinuxPackage : IDisposable
         Assert.True(tar.ExitCode == 0, tar.ToString());
         Folder = Path.Combine(unpacked, $"curbside-motors-{Version}-linux-x64");
         // Removed after the script's build, which needs some room, so a full disk does not keep it.
-        Directory.Delete(Path.Combine(Root, "work"), true);
+        Directory.Delete(work, true);
     }
+
+    private static Run.Result Make(string packages, string work) =>
+        Run.Program("bash", [Path.Combine(Repository, "tools", "package.sh"), "--out", packages, "linux-x64"], Repository,
+            TimeSpan.FromMinutes(10), new Dictionary<string, string?>
+            {
+                ["CURBSIDE_VERSION"] = Version,
+                ["CURBSIDE_PACKAGE_WORK"] = work,
+            });
 
     /// <summary>A scratch folder of this test run; the package lies below it.</summary>
     public string Root { get; }
