@@ -47,7 +47,10 @@ echo "package: Curbside Motors $version for ${rids[*]}"
 
 # The icon is drawn by the game's own code; the tool writes it in every size and format the packages need.
 rm -rf "$work/icons"
-dotnet run -c Release --project "$root/tools/IconExport" --artifacts-path "$work/tool" -- "$work/icons" >/dev/null
+# Builds here start their own compiler and build nodes (--disable-build-servers): shared ones, busy with other
+# builds running beside this one (a test run builds and tests several projects at once), have left a publish
+# hanging or failing.
+dotnet run -c Release --project "$root/tools/IconExport" --disable-build-servers --artifacts-path "$work/tool" -- "$work/icons" >/dev/null
 
 # Files named in the archives' notes carry the version and, for macOS, the architecture.
 fill() { sed -e "s|@VERSION@|$version|g" -e "s|@ARCH@|${2:-}|g" -e "s|@ARCH_NAME@|${3:-}|g" "$1"; }
@@ -86,7 +89,7 @@ for rid in "${rids[@]}"; do
     icon_args=()
     [ "$rid" = win-x64 ] && icon_args=("-p:GameIconFile=$work/icons/curbside-motors.ico")
     echo "package: publishing $rid"
-    dotnet publish "$root/src/Curbside/Curbside.csproj" -c Release -r "$rid" --self-contained \
+    dotnet publish "$root/src/Curbside/Curbside.csproj" -c Release -r "$rid" --self-contained --disable-build-servers \
         -p:TrimRuntime=true "${version_args[@]}" "${icon_args[@]}" \
         --artifacts-path "$work/build" -o "$stage/publish" -v:q -nologo >"$stage/publish.log" 2>&1 \
         || { cat "$stage/publish.log" >&2; echo "package: publishing $rid failed" >&2; exit 1; }
