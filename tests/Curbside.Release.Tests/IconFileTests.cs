@@ -3,11 +3,12 @@ namespace Curbside.Release.Tests;
 using System.Buffers.Binary;
 using System.Text;
 using Curbside.IconExport;
+using Curbside.Platform.Desktop.Imaging;
 
 /// <summary>The icon files the packages carry: a Windows .ico and a macOS .icns around the game's own PNGs.</summary>
 public sealed class IconFileTests
 {
-    private static byte[] Png(int size) => RgbaPng.Encode(GameIcon.Create(size).Rgba, size, size);
+    private static byte[] Png(int size) => PngWriter.Encode(GameIcon.Create(size).Rgba, size, size, keepAlpha: true);
 
     [Fact]
     public void TheIcoDirectoryPointsAtEachPngWithItsSize()
@@ -59,14 +60,14 @@ public sealed class IconFileTests
         const int size = 32;
         var icon = GameIcon.Create(size);
 
-        var rgba = Decode(RgbaPng.Encode(icon.Rgba, size, size), size);
+        var rgba = Decode(PngWriter.Encode(icon.Rgba, size, size, keepAlpha: true), size);
 
         Assert.Equal(icon.Rgba, rgba);
         Assert.Equal(0, rgba[3]); // top-left corner clear
         Assert.Equal(255, rgba[((((size / 2) * size) + (size / 2)) * 4) + 3]); // the disc is solid
     }
 
-    /// <summary>Reads back the pixels of an unfiltered 8-bit RGBA PNG, as the encoder writes them.</summary>
+    /// <summary>Reads back the pixels of an 8-bit RGBA PNG whose rows use the "Sub" filter, as the encoder writes them.</summary>
     private static byte[] Decode(byte[] png, int size)
     {
         Assert.Equal(6, png[25]); // colour type RGBA
@@ -88,8 +89,13 @@ public sealed class IconFileTests
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
-            Assert.Equal(0, rows[y * ((size * 4) + 1)]);
-            Array.Copy(rows, (y * ((size * 4) + 1)) + 1, rgba, y * size * 4, size * 4);
+            var start = y * ((size * 4) + 1);
+            Assert.Equal(1, rows[start]);
+            for (var i = 0; i < size * 4; i++)
+            {
+                var left = i >= 4 ? rgba[(y * size * 4) + i - 4] : (byte)0;
+                rgba[(y * size * 4) + i] = (byte)(rows[start + 1 + i] + left);
+            }
         }
         return rgba;
     }

@@ -1,5 +1,7 @@
 namespace Curbside.IconExport;
 
+using Curbside.Platform.Desktop.Imaging;
+
 /// <summary>
 /// Writes the game's icon, drawn by the same code as the window icon, in the files the release packages need:
 /// PNGs in the usual launcher sizes, a Windows .ico and a macOS .icns.
@@ -21,7 +23,7 @@ public static class Program
         foreach (var size in PngSizes.Concat([512, 1024]))
         {
             var icon = GameIcon.Create(size);
-            pngs[size] = RgbaPng.Encode(icon.Rgba, size, size);
+            pngs[size] = PngWriter.Encode(icon.Rgba, size, size, keepAlpha: true);
         }
         foreach (var size in PngSizes)
         {

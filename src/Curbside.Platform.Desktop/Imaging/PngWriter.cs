@@ -4,13 +4,16 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-/// <summary>Writes 8-bit RGB PNG files from RGBA pixels (top row first), with no native code.</summary>
+/// <summary>Writes 8-bit PNG files from RGBA pixels (top row first), with no native code: RGB for screenshots, RGBA for icons.</summary>
 public static class PngWriter
 {
     private static readonly uint[] s_crcTable = MakeCrcTable();
 
-    /// <summary>Encodes <paramref name="rgba"/> (width × height × 4 bytes) as a PNG; alpha is dropped.</summary>
-    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// Encodes <paramref name="rgba"/> (width × height × 4 bytes) as a PNG; alpha is dropped unless
+    /// <paramref name="keepAlpha"/>, which icons need.
+    /// </summary>
+    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
         {
@@ -23,26 +26,27 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
+        var channels = keepAlpha ? 4 : 3;
+        header[9] = keepAlpha ? (byte)6 : (byte)2; // RGBA or RGB
         WriteChunk(png, "IHDR", header);
 
         using (var deflated = new MemoryStream())
         {
             using (var z = new ZLibStream(deflated, CompressionLevel.Fastest, leaveOpen: true))
             {
-                var row = new byte[1 + (width * 3)];
+                var row = new byte[1 + (width * channels)];
                 for (var y = 0; y < height; y++)
                 {
-                    // Filter "Sub": each byte minus the one three to its left; screenshots shrink a lot with it.
+                    // Filter "Sub": each byte minus the same channel of the pixel to its left; screenshots shrink a lot with it.
                     row[0] = 1;
                     var src = rgba.Slice(y * width * 4, width * 4);
                     for (var x = 0; x < width; x++)
                     {
-                        for (var ch = 0; ch < 3; ch++)
+                        for (var ch = 0; ch < channels; ch++)
                         {
                             var v = src[(x * 4) + ch];
                             var left = x > 0 ? src[((x - 1) * 4) + ch] : (byte)0;
-                            row[1 + (x * 3) + ch] = (byte)(v - left);
+                            row[1 + (x * channels) + ch] = (byte)(v - left);
                         }
                     }
                     z.Write(row);
