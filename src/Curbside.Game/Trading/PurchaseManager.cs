@@ -135,7 +135,7 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             return false;
         }
-        var after = Copy(purchasedCar);
+        var after = purchasedCar.Copy();
         after.sellPrice = sellPrice;
         after.marketPrice = marketPrice;
         after.maxPrice = maxPrice;
@@ -175,7 +175,7 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
         {
             return false;
         }
-        var after = Copy(purchasedCar);
+        var after = purchasedCar.Copy();
         after.sellPrice = 0;
         after.isOnSale = false;
         if (!Save(Replaced(purchasedCar, after), null))
@@ -267,21 +267,6 @@ public sealed class PurchaseManager : Singleton<PurchaseManager>
             return player.Exists() ? player : null;
         }
     }
-
-    private static PurchasedCar Copy(PurchasedCar c) => new()
-    {
-        carIndex = c.carIndex,
-        companyName = c.companyName,
-        carName = c.carName,
-        purchasePrice = c.purchasePrice,
-        repairCost = c.repairCost,
-        washCost = c.washCost,
-        isOnSale = c.isOnSale,
-        marketPrice = c.marketPrice,
-        sellPrice = c.sellPrice,
-        maxPrice = c.maxPrice,
-        indexOfParkingSpace = c.indexOfParkingSpace,
-    };
 
     private List<PurchasedCar> Replaced(PurchasedCar record, PurchasedCar after)
     {

@@ -40,4 +40,7 @@ public sealed class PurchasedCar
     public int indexOfParkingSpace;
 
     public override string ToString() => $"{companyName} {carName} (space {indexOfParkingSpace}{(isOnSale ? ", on sale" : "")})";
+
+    /// <summary>A record of its own with the same values: a trade changes the copy, and the list takes it only once saved.</summary>
+    public PurchasedCar Copy() => (PurchasedCar)MemberwiseClone();
 }

@@ -32,7 +32,7 @@ public sealed class RestartInTheMiddleTests
             session.Host.Advance(3f);
             Assert.True(Middle(), session.Transcript);
             money = AutoplaySession.Money;
-            before = AutoplaySession.Ledger!.PurchasedCars.Select(Copy).ToList();
+            before = AutoplaySession.Ledger!.PurchasedCars.Select(c => c.Copy()).ToList();
             Assert.Equal(OwnedCarFile.Write(before), File.ReadAllText(session.LedgerPath));
             Assert.Empty(session.Errors);
         }
@@ -61,19 +61,4 @@ public sealed class RestartInTheMiddleTests
         Assert.True(restart.RunUntil(() => EngineObject.FindObjectsOfType<NPCBuyer>().Any(b => b.CarOnSale == display), interval + 15f));
         Assert.Empty(restart.Errors);
     }
-
-    private static PurchasedCar Copy(PurchasedCar c) => new()
-    {
-        carIndex = c.carIndex,
-        companyName = c.companyName,
-        carName = c.carName,
-        purchasePrice = c.purchasePrice,
-        repairCost = c.repairCost,
-        washCost = c.washCost,
-        isOnSale = c.isOnSale,
-        marketPrice = c.marketPrice,
-        sellPrice = c.sellPrice,
-        maxPrice = c.maxPrice,
-        indexOfParkingSpace = c.indexOfParkingSpace,
-    };
 }
