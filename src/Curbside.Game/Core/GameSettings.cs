@@ -44,6 +44,18 @@ public sealed class GameSettings
     internal const string PrefGamepad = "GamepadEnabled";
     internal const string PrefUiScale = "UiScale";
 
+    private static readonly EnumOption<QualityLevel> s_quality = new(PrefQuality, QualityLevel.Auto);
+    private static readonly EnumOption<AntiAliasing> s_antiAliasing = new(PrefAntiAliasing, GraphicsQuality.High.AntiAliasing);
+    private static readonly EnumOption<ShadowQuality> s_shadows = new(PrefShadows, GraphicsQuality.High.Shadows);
+    private static readonly FloatOption s_renderScale = new(PrefRenderScale, GraphicsQuality.MinRenderScale, GraphicsQuality.MaxRenderScale, 1f);
+    private static readonly BoolOption s_fullscreen = new(PrefFullscreen, false);
+    private static readonly BoolOption s_vsync = new(PrefVSync, true);
+    private static readonly FloatOption s_mouseSensitivity = new(PrefMouseSensitivity, MinMouseSensitivity, MaxMouseSensitivity, 1f);
+    private static readonly BoolOption s_invertLook = new(PrefInvertLook, false);
+    private static readonly BoolOption s_capturedLook = new(PrefCapturedLook, true);
+    private static readonly BoolOption s_gamepad = new(PrefGamepad, true);
+    private static readonly FloatOption s_uiScale = new(PrefUiScale, MinUiScale, MaxUiScale, 1f);
+
     private readonly Engine _engine;
     private QualityLevel _quality = QualityLevel.Auto;
     private GraphicsQuality _parts = GraphicsQuality.High;
@@ -119,8 +131,7 @@ public sealed class GameSettings
         get => _fullscreen;
         set
         {
-            _fullscreen = value;
-            Prefs.SetInt(PrefFullscreen, value ? 1 : 0);
+            _fullscreen = s_fullscreen.Write(value);
             Apply();
         }
     }
@@ -147,8 +158,7 @@ public sealed class GameSettings
         get => _vsync;
         set
         {
-            _vsync = value;
-            Prefs.SetInt(PrefVSync, value ? 1 : 0);
+            _vsync = s_vsync.Write(value);
             Apply();
         }
     }
@@ -175,8 +185,7 @@ public sealed class GameSettings
         get => _mouseSensitivity;
         set
         {
-            _mouseSensitivity = ClampOr(value, MinMouseSensitivity, MaxMouseSensitivity, _mouseSensitivity);
-            Prefs.SetFloat(PrefMouseSensitivity, _mouseSensitivity);
+            _mouseSensitivity = s_mouseSensitivity.Write(value, _mouseSensitivity);
             Apply();
         }
     }
@@ -187,8 +196,7 @@ public sealed class GameSettings
         get => _invertLook;
         set
         {
-            _invertLook = value;
-            Prefs.SetInt(PrefInvertLook, value ? 1 : 0);
+            _invertLook = s_invertLook.Write(value);
             Apply();
         }
     }
@@ -199,8 +207,7 @@ public sealed class GameSettings
         get => _capturedLook;
         set
         {
-            _capturedLook = value;
-            Prefs.SetInt(PrefCapturedLook, value ? 1 : 0);
+            _capturedLook = s_capturedLook.Write(value);
             Apply();
         }
     }
@@ -210,8 +217,7 @@ public sealed class GameSettings
         get => _gamepad;
         set
         {
-            _gamepad = value;
-            Prefs.SetInt(PrefGamepad, value ? 1 : 0);
+            _gamepad = s_gamepad.Write(value);
             Apply();
         }
     }
@@ -222,8 +228,7 @@ public sealed class GameSettings
         get => _uiScale;
         set
         {
-            _uiScale = ClampOr(value, MinUiScale, MaxUiScale, _uiScale);
-            Prefs.SetFloat(PrefUiScale, _uiScale);
+            _uiScale = s_uiScale.Write(value, _uiScale);
             Apply();
         }
     }
@@ -303,50 +308,71 @@ public sealed class GameSettings
 
     private void Load()
     {
-        _quality = EnumOr(PrefQuality, QualityLevel.Auto);
-        var stored = new GraphicsQuality(
-            EnumOr(PrefAntiAliasing, GraphicsQuality.High.AntiAliasing),
-            EnumOr(PrefShadows, GraphicsQuality.High.Shadows),
-            FloatOr(PrefRenderScale, GraphicsQuality.MinRenderScale, GraphicsQuality.MaxRenderScale, 1f));
+        _quality = s_quality.Read();
+        var stored = new GraphicsQuality(s_antiAliasing.Read(), s_shadows.Read(), s_renderScale.Read());
         _parts = PresetOf(_quality) ?? stored;
-        _fullscreen = BoolOr(PrefFullscreen, false);
+        _fullscreen = s_fullscreen.Read();
         var w = Prefs.GetInt(PrefWindowWidth, 0);
         var h = Prefs.GetInt(PrefWindowHeight, 0);
         _windowSize = ValidSize(w, h) ? (w, h) : null;
-        _vsync = BoolOr(PrefVSync, true);
+        _vsync = s_vsync.Read();
         var cap = Prefs.GetInt(PrefFrameCap, 0);
         _frameCap = FrameCaps.IndexOf(cap) >= 0 ? cap : 0;
-        _mouseSensitivity = FloatOr(PrefMouseSensitivity, MinMouseSensitivity, MaxMouseSensitivity, 1f);
-        _invertLook = BoolOr(PrefInvertLook, false);
-        _capturedLook = BoolOr(PrefCapturedLook, true);
-        _gamepad = BoolOr(PrefGamepad, true);
-        _uiScale = FloatOr(PrefUiScale, MinUiScale, MaxUiScale, 1f);
+        _mouseSensitivity = s_mouseSensitivity.Read();
+        _invertLook = s_invertLook.Read();
+        _capturedLook = s_capturedLook.Read();
+        _gamepad = s_gamepad.Read();
+        _uiScale = s_uiScale.Read();
     }
 
     private static bool ValidSize(int w, int h) => w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide;
 
-    private static float ClampOr(float value, float min, float max, float fallback)
-        => float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
-
-    // A stored value of the wrong kind reads as missing: the store keeps ints, floats and strings apart.
-    private static T EnumOr<T>(string key, T fallback) where T : struct, Enum
+    // Each option reads itself back the same way: a stored value of the wrong kind reads as missing (the
+    // store keeps ints, floats and strings apart), and one out of its range as the default.
+    /// <summary>An on/off option, stored as the whole number 1 or 0; any other number reads as the default.</summary>
+    private readonly record struct BoolOption(string Key, bool Default)
     {
-        var raw = Prefs.GetInt(key, -1);
-        var value = (T)Enum.ToObject(typeof(T), raw);
-        return raw >= 0 && Enum.IsDefined(value) ? value : fallback;
+        public bool Read() => Prefs.GetInt(Key, -1) switch
+        {
+            0 => false,
+            1 => true,
+            _ => Default,
+        };
+
+        public bool Write(bool value)
+        {
+            Prefs.SetInt(Key, value ? 1 : 0);
+            return value;
+        }
     }
 
-    private static bool BoolOr(string key, bool fallback) => Prefs.GetInt(key, -1) switch
+    /// <summary>A choice stored as its enum's number; a number the enum does not name reads as the default.</summary>
+    private readonly record struct EnumOption<T>(string Key, T Default) where T : struct, Enum
     {
-        0 => false,
-        1 => true,
-        _ => fallback,
-    };
+        public T Read()
+        {
+            var raw = Prefs.GetInt(Key, -1);
+            var value = (T)Enum.ToObject(typeof(T), raw);
+            return raw >= 0 && Enum.IsDefined(value) ? value : Default;
+        }
+    }
 
-    private static float FloatOr(string key, float min, float max, float fallback)
+    /// <summary>A number within a range; stored outside it (or not a number) it reads as the default.</summary>
+    private readonly record struct FloatOption(string Key, float Min, float Max, float Default)
     {
-        var v = Prefs.GetFloat(key, float.NaN);
-        return float.IsFinite(v) && v >= min && v <= max ? v : fallback;
+        public float Read()
+        {
+            var v = Prefs.GetFloat(Key, float.NaN);
+            return float.IsFinite(v) && v >= Min && v <= Max ? v : Default;
+        }
+
+        /// <summary>Stores a value brought into the range and returns it; a value that is no number keeps <paramref name="current"/>.</summary>
+        public float Write(float value, float current)
+        {
+            var kept = float.IsFinite(value) ? Math.Clamp(value, Min, Max) : current;
+            Prefs.SetFloat(Key, kept);
+            return kept;
+        }
     }
 
     /// <summary>A percentage as the settings show it ("85%").</summary>

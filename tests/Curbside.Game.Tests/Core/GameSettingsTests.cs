@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Core;
 
+using System.Globalization;
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Shared;
 using Curbside.Platform.Core;
@@ -47,6 +48,88 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal(action.DefaultKey, settings.Bindings.KeyOf(action));
         }
     }
+
+    // Each stored option alone: a broken value reads as the option's default, a value at the edge of its
+    // range is kept; a number stored where a whole number belongs (or the other way round) is no value.
+    [Theory]
+    [InlineData("int", "GraphicsQuality", "-1", "Auto")]
+    [InlineData("int", "GraphicsQuality", "5", "Auto")]
+    [InlineData("int", "GraphicsQuality", "1", "Medium")]
+    [InlineData("float", "GraphicsQuality", "1", "Auto")]
+    [InlineData("int", "GraphicsAntiAliasing", "-2", "Multisample4x")]
+    [InlineData("int", "GraphicsAntiAliasing", "3", "Multisample4x")]
+    [InlineData("int", "GraphicsAntiAliasing", "1", "Smoothing")]
+    [InlineData("string", "GraphicsAntiAliasing", "\"0\"", "Multisample4x")]
+    [InlineData("int", "GraphicsShadows", "3", "High")]
+    [InlineData("int", "GraphicsShadows", "0", "Off")]
+    [InlineData("float", "GraphicsRenderScale", "0.49", "1")]
+    [InlineData("float", "GraphicsRenderScale", "1.01", "1")]
+    [InlineData("float", "GraphicsRenderScale", "0.5", "0.5")]
+    [InlineData("int", "GraphicsRenderScale", "1", "1")]
+    [InlineData("int", "WindowFullscreen", "2", "False")]
+    [InlineData("int", "WindowFullscreen", "1", "True")]
+    [InlineData("float", "WindowFullscreen", "1", "False")]
+    [InlineData("int", "WindowVSync", "-1", "True")]
+    [InlineData("int", "WindowVSync", "0", "False")]
+    [InlineData("string", "WindowVSync", "\"0\"", "True")]
+    [InlineData("int", "InvertLook", "3", "False")]
+    [InlineData("int", "InvertLook", "1", "True")]
+    [InlineData("int", "CapturedMouseLook", "9", "True")]
+    [InlineData("int", "CapturedMouseLook", "0", "False")]
+    [InlineData("int", "GamepadEnabled", "-7", "True")]
+    [InlineData("int", "GamepadEnabled", "0", "False")]
+    [InlineData("int", "FrameCap", "45", "0")]
+    [InlineData("int", "FrameCap", "-30", "0")]
+    [InlineData("int", "FrameCap", "120", "120")]
+    [InlineData("float", "FrameCap", "60", "0")]
+    [InlineData("float", "MouseSensitivity", "0.19", "1")]
+    [InlineData("float", "MouseSensitivity", "3.01", "1")]
+    [InlineData("float", "MouseSensitivity", "0.2", "0.2")]
+    [InlineData("float", "MouseSensitivity", "3", "3")]
+    [InlineData("int", "MouseSensitivity", "2", "1")]
+    [InlineData("float", "UiScale", "0.74", "1")]
+    [InlineData("float", "UiScale", "1e39", "1")]
+    [InlineData("float", "UiScale", "1.5", "1.5")]
+    [InlineData("string", "UiScale", "\"1.25\"", "1")]
+    public void Each_option_reads_a_broken_value_as_its_default_and_keeps_a_value_at_its_range_edge(string kind, string key, string json, string expected)
+    {
+        WritePrefs($$$"""{"{{{kind}}}":{"{{{key}}}":{{{json}}}}}""");
+        using var host = Start();
+
+        Assert.Equal(expected, Reading(GameSettings.Instance, key));
+    }
+
+    // The window's size is stored as two keys and needs both: one side out of range forgets the pair.
+    [Theory]
+    [InlineData(1600, 900, "(1600, 900)")]
+    [InlineData(320, 16384, "(320, 16384)")]
+    [InlineData(319, 900, "")]
+    [InlineData(1600, 16385, "")]
+    [InlineData(0, 0, "")]
+    public void The_window_size_is_kept_only_while_both_sides_are_in_range(int width, int height, string expected)
+    {
+        WritePrefs($$$"""{"int":{"WindowWidth":{{{width}}},"WindowHeight":{{{height}}}}}""");
+        using var host = Start();
+
+        Assert.Equal(expected, GameSettings.Instance.WindowSize?.ToString() ?? "");
+    }
+
+    private static string Reading(GameSettings s, string key) => key switch
+    {
+        "GraphicsQuality" => s.Quality.ToString(),
+        "GraphicsAntiAliasing" => s.AntiAliasing.ToString(),
+        "GraphicsShadows" => s.Shadows.ToString(),
+        "GraphicsRenderScale" => s.RenderScale.ToString(CultureInfo.InvariantCulture),
+        "WindowFullscreen" => s.Fullscreen.ToString(),
+        "WindowVSync" => s.VSync.ToString(),
+        "InvertLook" => s.InvertLook.ToString(),
+        "CapturedMouseLook" => s.CapturedLook.ToString(),
+        "GamepadEnabled" => s.GamepadEnabled.ToString(),
+        "FrameCap" => s.FrameCap.ToString(CultureInfo.InvariantCulture),
+        "MouseSensitivity" => s.MouseSensitivity.ToString(CultureInfo.InvariantCulture),
+        "UiScale" => s.UiScale.ToString(CultureInfo.InvariantCulture),
+        _ => throw new ArgumentException("no such option: " + key, nameof(key)),
+    };
 
     [Fact]
     public void A_value_of_the_wrong_kind_costs_only_that_value_not_the_players_money()
