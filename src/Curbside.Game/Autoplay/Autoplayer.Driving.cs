@@ -70,10 +70,7 @@ public sealed partial class Autoplayer
                 if (reverseFor > 0f)
                 {
                     // Backing out of a wall or a kerb, wheels the other way.
-                    _car.Throttle = 0f;
-                    _car.Brake = 1f;
-                    _car.Steer = reverseSteer;
-                    _car.Handbrake = false;
+                    _car.BackOut(reverseSteer);
                     reverseFor -= Time.UnscaledDeltaTime;
                     if (reverseFor <= 0f)
                     {
@@ -84,24 +81,8 @@ public sealed partial class Autoplayer
                 {
                     var wanted = CruiseKmh * (1f - (MathF.Min(MathF.Abs(angle), 70f) / 100f));
                     wanted = MathF.Min(wanted, ArriveKmh + (remaining * 1.6f));
-                    _car.Steer = Math.Clamp(angle / 28f, -1f, 1f);
-                    _car.Handbrake = false;
-                    if (speed < wanted - 1f)
-                    {
-                        _car.Throttle = Math.Clamp((wanted - speed) / 10f, 0.35f, 1f);
-                        _car.Brake = 0f;
-                    }
-                    else if (speed > wanted + 6f)
-                    {
-                        _car.Throttle = 0f;
-                        _car.Brake = 0.7f;
-                    }
-                    else
-                    {
-                        _car.Throttle = 0.2f;
-                        _car.Brake = 0f;
-                    }
-                    slowFor = speed < 2f && _car.Throttle > 0.3f ? slowFor + Time.UnscaledDeltaTime : 0f;
+                    _car.Cruise(Math.Clamp(angle / 28f, -1f, 1f), speed, wanted, overByKmh: 6f);
+                    slowFor = _car.PushingStill(speed) ? slowFor + Time.UnscaledDeltaTime : 0f;
                     if (slowFor > 2.5f || (MathF.Abs(angle) > 120f && speed < 5f))
                     {
                         slowFor = 0f;
@@ -124,10 +105,7 @@ public sealed partial class Autoplayer
             var stopping = 0f;
             while (car.Exists() && car.VehicleController.Exists() && car.VehicleController.SpeedKmh > 0.8f && stopping < 8f)
             {
-                _car.Throttle = 0f;
-                _car.Brake = car.VehicleController.SpeedKmh > 3f ? 1f : 0f;
-                _car.Steer = 0f;
-                _car.Handbrake = true;
+                _car.Halt(car.VehicleController.SpeedKmh > 3f ? 1f : 0f);
                 yield return null;
                 stopping += Time.UnscaledDeltaTime;
             }

@@ -274,29 +274,13 @@ public sealed partial class Autoplayer
         if (_reverseFor > 0f)
         {
             _reverseFor -= Time.UnscaledDeltaTime;
-            _car.Throttle = 0f;
-            _car.Brake = 1f;
-            _car.Steer = -MathF.Sign(aim);
+            _car.BackOut(-MathF.Sign(aim));
             return;
         }
-        _car.Steer = inView ? Math.Clamp(aim / 25f, -1f, 1f) : MathF.Sign(aim);
+        var steer = inView ? Math.Clamp(aim / 25f, -1f, 1f) : MathF.Sign(aim);
         var wanted = inView ? MathF.Min(34f, 8f + (metres * 0.9f)) * (1f - (MathF.Min(MathF.Abs(aim), 60f) / 120f)) : 12f;
-        if (speed < wanted - 1f)
-        {
-            _car.Throttle = Math.Clamp((wanted - speed) / 10f, 0.35f, 1f);
-            _car.Brake = 0f;
-        }
-        else if (speed > wanted + 5f)
-        {
-            _car.Throttle = 0f;
-            _car.Brake = 0.7f;
-        }
-        else
-        {
-            _car.Throttle = 0.2f;
-            _car.Brake = 0f;
-        }
-        _slowFor = speed < 2 && _car.Throttle > 0.3f ? _slowFor + Time.UnscaledDeltaTime : 0f;
+        _car.Cruise(steer, speed, wanted, overByKmh: 5f);
+        _slowFor = _car.PushingStill(speed) ? _slowFor + Time.UnscaledDeltaTime : 0f;
         if (_slowFor > 2.5f)
         {
             // Against a wall or a kerb: back off with the wheels the other way, then try again.
@@ -313,10 +297,7 @@ public sealed partial class Autoplayer
         // Near enough stopped is stopped: a car creeping on a kerb may read a couple of km for a while.
         while (held < 6f && Math.Abs(Screen.Number("CarControls", "Speed") ?? 0) > 1)
         {
-            _car.Throttle = 0f;
-            _car.Steer = 0f;
-            _car.Brake = 1f;
-            _car.Handbrake = true;
+            _car.Halt(1f);
             yield return null;
             held += Time.UnscaledDeltaTime;
         }

@@ -36,6 +36,52 @@ internal sealed class CarInput
         _brakeSum = 0f;
     }
 
+    /// <summary>
+    /// Steers and works the pedals toward a wanted speed: throttle in proportion while below it, a firm brake
+    /// once more than <paramref name="overByKmh"/> above it, a light throttle to hold it between.
+    /// </summary>
+    public void Cruise(float steer, float speedKmh, float wantedKmh, float overByKmh)
+    {
+        Steer = steer;
+        Handbrake = false;
+        if (speedKmh < wantedKmh - 1f)
+        {
+            Throttle = Math.Clamp((wantedKmh - speedKmh) / 10f, 0.35f, 1f);
+            Brake = 0f;
+        }
+        else if (speedKmh > wantedKmh + overByKmh)
+        {
+            Throttle = 0f;
+            Brake = 0.7f;
+        }
+        else
+        {
+            Throttle = 0.2f;
+            Brake = 0f;
+        }
+    }
+
+    /// <summary>True while the throttle is pressed and the car hardly moves: against a wall or a kerb.</summary>
+    public bool PushingStill(float speedKmh) => speedKmh < 2f && Throttle > 0.3f;
+
+    /// <summary>Backs away (the brake held at a standstill reverses), with the wheels at <paramref name="steer"/>.</summary>
+    public void BackOut(float steer)
+    {
+        Throttle = 0f;
+        Brake = 1f;
+        Steer = steer;
+        Handbrake = false;
+    }
+
+    /// <summary>Wheels straight, no throttle, the handbrake on, and the foot brake at <paramref name="brake"/>.</summary>
+    public void Halt(float brake)
+    {
+        Throttle = 0f;
+        Brake = brake;
+        Steer = 0f;
+        Handbrake = true;
+    }
+
     /// <summary>Writes this frame's keys and buttons.</summary>
     public void Apply(InputState input)
     {
