@@ -20,13 +20,22 @@ public sealed class PurchaseManagerTests : IDisposable
         _folder.Dispose();
     }
 
-    private GameFixture Start(int parkingSpaces = 4)
+    private GameFixture Start(int parkingSpaces = 4, Action<FileStep, string>? fileSteps = null)
     {
         _game?.Dispose();
-        _game = new GameFixture(_folder.Path, parkingSpaces);
+        _game = new GameFixture(_folder.Path, parkingSpaces, fileSteps: fileSteps);
         // Enough for any car of the fixture's catalogue.
         GameData.Instance.Currency = 20000;
         return _game;
+    }
+
+    /// <summary>Buys a seller's car and puts it on sale from beside it, at 3000 with a market price of 2750.</summary>
+    private static (PurchasedCar Record, CarOnSale Sale) BuyAndPutOnSale(GameFixture g, NPCSeller seller)
+    {
+        var record = g.Buy(seller);
+        g.TouchCar(g.WaitForDrivable(record));
+        g.Ledger.PutCarOnSale(record, 3000, 2750, 5000);
+        return (record, g.WaitForCarOnSale(record));
     }
 
     [Fact]
@@ -84,11 +93,8 @@ public sealed class PurchaseManagerTests : IDisposable
     public void A_car_put_on_sale_and_taken_off_keeps_its_prices_space_and_comes_back_drivable()
     {
         var g = Start();
-        var record = g.Buy(g.LoadSellers()[0]);
-        g.TouchCar(g.WaitForDrivable(record));
 
-        g.Ledger.PutCarOnSale(record, 3000, 2750, 5000);
-        var sale = g.WaitForCarOnSale(record);
+        var (record, sale) = BuyAndPutOnSale(g, g.LoadSellers()[0]);
 
         Assert.True(record.isOnSale);
         Assert.Equal((3000, 2750, 5000), (record.sellPrice, record.marketPrice, record.maxPrice));
@@ -108,17 +114,22 @@ public sealed class PurchaseManagerTests : IDisposable
         Assert.Equal("[" + GameFixture.Json(record) + "]", g.LedgerText);
     }
 
-    [Fact]
-    public void A_sale_pays_the_offer_removes_the_car_with_its_buyers_and_frees_its_space()
+    // Paid into the money as it stands after the purchase, and into money a step below the largest amount
+    // it holds, where the sum stops at that amount instead of wrapping round.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(int.MaxValue - 1)]
+    public void A_sale_pays_the_offer_removes_the_car_with_its_buyers_and_frees_its_space(int? money)
     {
         var g = Start();
-        var record = g.Buy(g.LoadSellers()[0]);
-        g.TouchCar(g.WaitForDrivable(record));
-        g.Ledger.PutCarOnSale(record, 3000, 2750, 5000);
-        var sale = g.WaitForCarOnSale(record);
+        var (record, sale) = BuyAndPutOnSale(g, g.LoadSellers()[0]);
         Assert.True(g.StepUntil(() => sale.NumberOfCustomer > 0, 60f));
         var buyer = g.FindAll<NPCBuyer>().First(b => ReferenceEquals(b.CarOnSale, sale));
         var space = record.indexOfParkingSpace;
+        if (money is int set)
+        {
+            GameData.Instance.Currency = set;
+        }
         var before = GameData.Instance.Currency;
 
         g.Touch(buyer.GetComponent<Collider>()!);
@@ -127,33 +138,13 @@ public sealed class PurchaseManagerTests : IDisposable
         g.Ledger.SellCar();
 
         Assert.True(buyer.Offer > 0);
-        Assert.Equal(before + buyer.Offer, GameData.Instance.Currency);
+        Assert.Equal(money is null ? before + buyer.Offer : int.MaxValue, GameData.Instance.Currency);
         Assert.Equal(0, g.Ledger.PurchasedCarsCount);
         Assert.True(g.Ledger.isParkingSpaceFree(space));
         Assert.Null(g.Ledger.CarOnSale);
         Assert.Null(g.Ledger.Buyer);
         Assert.Equal("[]", g.LedgerText);
         Assert.True(g.StepUntil(() => !sale.Exists() && g.FindAll<NPCBuyer>().Count == 0));
-    }
-
-    [Fact]
-    public void A_sale_never_wraps_the_money_past_its_largest_value()
-    {
-        var g = Start();
-        var record = g.Buy(g.LoadSellers()[0]);
-        g.TouchCar(g.WaitForDrivable(record));
-        g.Ledger.PutCarOnSale(record, 3000, 2750, 5000);
-        var sale = g.WaitForCarOnSale(record);
-        Assert.True(g.StepUntil(() => sale.NumberOfCustomer > 0, 60f));
-        var buyer = g.FindAll<NPCBuyer>().First(b => ReferenceEquals(b.CarOnSale, sale));
-        GameData.Instance.Currency = int.MaxValue - 1;
-
-        g.Touch(buyer.GetComponent<Collider>()!);
-        g.Ledger.SelectCurrentCarToSell();
-        g.Ledger.SellCar();
-
-        Assert.Equal(int.MaxValue, GameData.Instance.Currency);
-        Assert.Equal(0, g.Ledger.PurchasedCarsCount);
     }
 
     [Fact]
@@ -223,15 +214,13 @@ public sealed class PurchaseManagerTests : IDisposable
     public void A_buy_that_cannot_be_saved_is_refused_whole_and_the_next_one_is_saved()
     {
         var diskFull = false;
-        _game?.Dispose();
-        var g = _game = new GameFixture(_folder.Path, fileSteps: (step, _) =>
+        var g = Start(fileSteps: (step, _) =>
         {
             if (diskFull && step == FileStep.Rename)
             {
                 throw new IOException("disk full");
             }
         });
-        GameData.Instance.Currency = 20000;
         var sellers = g.LoadSellers();
         var money = GameData.Instance.Currency;
         diskFull = true;
