@@ -1,7 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
 using System.Globalization;
-using Curbside.Game.Content;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
@@ -22,12 +21,8 @@ public sealed class BuyingInTheNeighbourhoodTests : IDisposable
     public void Walking_up_to_a_seller_and_pressing_talk_and_buy_buys_the_car_or_shows_the_money_notice(bool affordable)
     {
         using var game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(game);
-        GameScreens.Click(game, "PlayButton");
-        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
-        GameScreens.Click(game, "TravelButton");
-        GameScreens.Click(game, "NeighbourHoodButton");
-        Assert.True(game.StepUntil(() => GameScreens.LoaderHidden() && EngineObject.FindObjectsOfType<NPCSeller>().Count > 0, 10f));
+        GameScreens.Play(game);
+        GameScreens.RideToNeighbourhood(game);
         var seller = EngineObject.FindObjectsOfType<NPCSeller>()[0];
         var car = seller.CarDetail!;
         GameData.Instance.Currency = affordable ? car.askingPrice : car.askingPrice - 1;

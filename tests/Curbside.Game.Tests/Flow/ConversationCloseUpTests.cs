@@ -45,9 +45,7 @@ public sealed class ConversationCloseUpTests : IDisposable
         GameScreens.WaitForMenu(game);
         game.Headless.Tap(Key.Enter);
         GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
-        GameScreens.Click(game, "TravelButton");
-        GameScreens.Click(game, "NeighbourHoodButton");
-        Assert.True(game.StepUntil(() => GameScreens.LoaderHidden() && EngineObject.FindObjectsOfType<NPCSeller>().Count > 0, 10f));
+        GameScreens.RideToNeighbourhood(game);
         game.Step(5);
         var player = GameManager.Instance!.PlayerController!;
         var sellers = EngineObject.FindObjectsOfType<NPCSeller>().ToList();

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
 using System.Numerics;
-using Curbside.Game.Content;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
@@ -18,9 +17,7 @@ public sealed class GuidanceTests : IDisposable
     public GuidanceTests()
     {
         _game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(_game);
-        GameScreens.Click(_game, "PlayButton");
-        GameScreens.WaitForScene(_game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(_game);
         _game.Step(2);
     }
 

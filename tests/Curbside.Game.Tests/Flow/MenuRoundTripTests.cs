@@ -23,9 +23,7 @@ public sealed class MenuRoundTripTests : IDisposable
         var owned = new PurchasedCar { carIndex = 0, companyName = entry.company, carName = entry.name, purchasePrice = entry.askingPrice, indexOfParkingSpace = -1 };
         File.WriteAllText(_folder.File(OwnedCarFile.FileName), OwnedCarFile.Write([owned]));
         using var game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(game);
-        GameScreens.Click(game, "PlayButton");
-        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(game);
         Assert.True(game.StepUntil(() => EngineObject.FindObjectsOfType<DrivableCar>().Any(c => c.CarDetail?.name == entry.name), 5f));
         GameData.Instance.Currency = 1234;
         var money = GameData.Instance.Currency;
@@ -37,8 +35,7 @@ public sealed class MenuRoundTripTests : IDisposable
         Assert.Equal(money.ToString(CultureInfo.InvariantCulture), GameScreens.Widget("Currency").GetComponent<Text>()!.Value);
         Assert.Null(PurchaseManager.Instance);
 
-        GameScreens.Click(game, "PlayButton");
-        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(game);
 
         Assert.Equal(1, PurchaseManager.Instance!.PurchasedCarsCount);
         Assert.Equal(money, GameData.Instance.Currency);

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
 using System.Numerics;
-using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;
@@ -20,9 +19,7 @@ public sealed class OnScreenControlsTests : IDisposable
     public OnScreenControlsTests()
     {
         _game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(_game);
-        GameScreens.Click(_game, "PlayButton");
-        GameScreens.WaitForScene(_game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(_game);
         _game.Advance(0.5f);
     }
 

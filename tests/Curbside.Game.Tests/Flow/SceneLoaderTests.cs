@@ -106,9 +106,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void A_switch_from_the_paused_game_clears_the_pause_first_and_restarts_the_bar(float leftOver)
     {
         using var game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(game);
-        GameScreens.Click(game, "PlayButton");
-        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(game);
         GameScreens.Click(game, "PauseButton");
         Assert.Equal(0f, Platform.Timing.Time.TimeScale);
         Assert.True(GameManager.Instance!.IsPaused);

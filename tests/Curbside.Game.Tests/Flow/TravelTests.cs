@@ -1,6 +1,5 @@
 namespace Curbside.Game.Tests.Flow;
 
-using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.World;
@@ -16,9 +15,7 @@ public sealed class TravelTests : IDisposable
     public void The_map_takes_the_player_to_the_neighbourhood_and_back_behind_the_cover()
     {
         using var game = new GameHost(_folder.Path);
-        GameScreens.WaitForMenu(game);
-        GameScreens.Click(game, "PlayButton");
-        GameScreens.WaitForScene(game, GameContent.GameplaySceneIndex);
+        GameScreens.Play(game);
         var hub = GameManager.Instance!;
         var player = hub.PlayerController!.Transform;
         var loader = SceneLoader.Instance!;

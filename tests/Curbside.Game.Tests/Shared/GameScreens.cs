@@ -2,6 +2,7 @@ namespace Curbside.Game.Tests.Shared;
 
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
+using Curbside.Game.World;
 using Curbside.Platform.Core;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.UI;
@@ -21,6 +22,22 @@ public static class GameScreens
         => Assert.True(game.StepUntil(() => SceneManager.ActiveScene.BuildIndex == buildIndex && LoaderHidden(), 20f));
 
     public static void WaitForMenu(GameHost game) => WaitForScene(game, GameContent.MainMenuSceneIndex);
+
+    /// <summary>Into the game the way a player starts: waits for the main menu, presses Play, waits for the gameplay scene.</summary>
+    public static void Play(GameHost game)
+    {
+        WaitForMenu(game);
+        Click(game, "PlayButton");
+        WaitForScene(game, GameContent.GameplaySceneIndex);
+    }
+
+    /// <summary>Takes the bus to the neighbourhood by the HUD's travel map and waits until sellers stand there.</summary>
+    public static void RideToNeighbourhood(GameHost game)
+    {
+        Click(game, "TravelButton");
+        Click(game, "NeighbourHoodButton");
+        Assert.True(game.StepUntil(() => LoaderHidden() && EngineObject.FindObjectsOfType<NPCSeller>().Count > 0, 10f));
+    }
 
     /// <summary>The scene object of a widget by name in the loaded scenes; a showing one before a hidden one of the same name.</summary>
     public static GameObject Widget(string name)

@@ -33,12 +33,6 @@ public sealed class GameMusicTests : IDisposable
 
     private static float Channel => SoundManager.Instance!.MusicSource!.Volume;
 
-    private void ToGameplay()
-    {
-        GameScreens.Click(_game, "PlayButton");
-        GameScreens.WaitForScene(_game, GameContent.GameplaySceneIndex);
-    }
-
     /// <summary>Every source that sounds now, with the build index of the scene it stands in.</summary>
     private static List<(AudioSource Source, int Scene)> Sounding()
         => [.. EngineObject.FindObjectsOfType<AudioSource>(true).Where(s => s.IsPlaying).Select(s => (s, s.GameObject.Scene.BuildIndex))];
@@ -92,7 +86,7 @@ public sealed class GameMusicTests : IDisposable
     [Fact]
     public void A_pause_holds_the_world_sounds_and_keeps_the_music_lower_and_unpausing_brings_both_back()
     {
-        ToGameplay();
+        GameScreens.Play(_game);
         _game.Advance(MusicPlayer.CrossfadeSeconds);
         var places = EngineObject.FindObjectsOfType<PlaceSound>().Select(p => p.Source!).ToList();
         Assert.True(places.Count >= 3);
@@ -115,7 +109,7 @@ public sealed class GameMusicTests : IDisposable
     [Fact]
     public void The_places_of_the_street_play_there_and_nothing_of_it_keeps_playing_once_the_menu_is_back()
     {
-        ToGameplay();
+        GameScreens.Play(_game);
         _game.Advance(MusicPlayer.CrossfadeSeconds);
         var street = Sounding().Where(s => s.Scene == GameContent.GameplaySceneIndex).Select(s => s.Source.Clip).ToList();
         Assert.Contains(GameSounds.Birds, street);
