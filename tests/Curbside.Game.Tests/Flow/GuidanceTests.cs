@@ -11,21 +11,16 @@ using Curbside.Platform.UI;
 /// <summary>The objective line and the marker in the running game, turned and walked with the player's own controls.</summary>
 public sealed class GuidanceTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly GameInPlay _play = new();
     private readonly GameHost _game;
 
     public GuidanceTests()
     {
-        _game = new GameHost(_folder.Path);
-        GameScreens.Play(_game);
+        _game = _play.Game;
         _game.Step(2);
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _play.Dispose();
 
     private static Guidance Guidance => EngineObject.FindObjectOfType<Guidance>()!;
 

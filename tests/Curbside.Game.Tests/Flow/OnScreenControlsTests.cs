@@ -13,21 +13,16 @@ using Curbside.Platform.UI;
 /// </summary>
 public sealed class OnScreenControlsTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly GameInPlay _play = new();
     private readonly GameHost _game;
 
     public OnScreenControlsTests()
     {
-        _game = new GameHost(_folder.Path);
-        GameScreens.Play(_game);
+        _game = _play.Game;
         _game.Advance(0.5f);
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _play.Dispose();
 
     private InputState Input => _game.Engine.Input;
 
