@@ -52,7 +52,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
                 }
             }
             registration.Register(first);
-            if (Application.IsPlaying && registration._instance is not null)
+            if (registration._instance is not null)
             {
                 registration._instance.Initialize();
             }

@@ -1,6 +1,5 @@
 namespace Curbside.Platform.Desktop.Input;
 
-using System.Text;
 using Curbside.Platform.Desktop.UI;
 using Curbside.Platform.Input;
 using Raylib_cs;
@@ -14,7 +13,6 @@ using Raylib_cs;
 public sealed class DesktopInput
 {
     private readonly bool[] _tapped = new bool[(int)Key.Count];
-    private readonly StringBuilder _typed = new(16);
     private bool _cursorCaptured;
 
     /// <summary>Reads the devices into <paramref name="input"/>; call after the window polled its events.</summary>
@@ -22,7 +20,6 @@ public sealed class DesktopInput
     {
         ReadKeys(input);
         DesktopGamepad.Poll(input.Gamepad);
-        ReadText(input);
         SyncCursor(input);
     }
 
@@ -44,22 +41,6 @@ public sealed class DesktopInput
         for (var k = Key.A; k < Key.Count; k++)
         {
             input.SetKey(k, _tapped[(int)k] || Raylib.IsKeyDown(KeyMap.ToWindowKey(k)));
-        }
-    }
-
-    private void ReadText(InputState input)
-    {
-        _typed.Clear();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c >= 32 && Rune.IsValid(c))
-            {
-                _typed.Append(new Rune(c).ToString());
-            }
-        }
-        if (_typed.Length > 0)
-        {
-            input.TypedText = _typed.ToString();
         }
     }
 

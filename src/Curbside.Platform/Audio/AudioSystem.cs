@@ -119,7 +119,6 @@ public sealed class AudioSystem : IEngineSystem
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, bool loop)
     {
         var v = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
-        v.Serial++;
         v.Source = source;
         v.Clip = clip;
         v.VolumeScale = volumeScale;

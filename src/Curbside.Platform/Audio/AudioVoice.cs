@@ -9,9 +9,6 @@ public sealed class AudioVoice
     {
     }
 
-    /// <summary>Increases every time the pooled voice is reused, so a backend can tell two lives apart.</summary>
-    public int Serial { get; internal set; }
-
     public AudioSource Source { get; internal set; } = null!;
 
     public AudioClip Clip { get; internal set; } = null!;

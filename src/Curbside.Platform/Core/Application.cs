@@ -5,9 +5,6 @@ public static class Application
     /// <summary>The folder for saves, created when missing.</summary>
     public static string PersistentDataPath => Engine.Current.DataDirectory;
 
-    /// <summary>True while the game runs under the engine's loop (always, outside authoring tools).</summary>
-    public static bool IsPlaying => true;
-
     /// <summary>Raised once when the application quits, after the behaviours' OnApplicationQuit.</summary>
     public static event Action? Quitting
     {

@@ -96,10 +96,6 @@ public sealed class Engine
     /// <summary>Scene objects alive now (templates included).</summary>
     public int LiveObjectCount => _objects.LiveCount;
 
-    public int RunningRoutineCount => Routines.Count;
-
-    public int ActiveTweenCount => TweenRunner.ActiveCount;
-
     /// <summary>The persistent data folder, created when the engine starts.</summary>
     public string DataDirectory
     {

@@ -82,9 +82,6 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Characters typed this frame.</summary>
-    public string TypedText { get; set; } = "";
-
     /// <summary>Copies this frame's state to last frame's; call once per frame before writing new state.</summary>
     public void BeginFrame()
     {
@@ -97,7 +94,6 @@ public sealed class InputState
         }
         _mouseDelta = Vector2.Zero;
         ScrollDelta = 0f;
-        TypedText = "";
     }
 
     public void SetKey(Key key, bool down)

@@ -49,18 +49,6 @@ public static class Meshes
     /// <summary>A ramp, full height at -Z sloping down towards +Z.</summary>
     public static Mesh Wedge(Vector3 size) => Cached(Key("wedge", size.X, size.Y, size.Z), b => b.AddWedge(Vector3.Zero, size));
 
-    /// <summary>Number of distinct meshes made so far (for tests and diagnostics).</summary>
-    public static int CachedCount
-    {
-        get
-        {
-            lock (s_cache)
-            {
-                return s_cache.Count;
-            }
-        }
-    }
-
     private static string Key(string kind, params float[] values)
     {
         var parts = new string[values.Length + 1];

@@ -11,8 +11,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Engine engine) => _engine = engine;
 
-    public int Count => _running.Count;
-
     public Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
     {
         var co = new Coroutine(owner, routine, name);

@@ -12,8 +12,6 @@ internal sealed class TweenRunner
 
     public TweenRunner(Engine engine) => _engine = engine;
 
-    public int ActiveCount => _active.Count;
-
     public Tween Rent(Tween.TweenKind kind, float duration)
     {
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
