@@ -45,8 +45,6 @@ public sealed partial class Autoplayer
 
     private static bool CanWalk => Player is { } p && p.GetComponent<FirstPersonController>() is { } fpc && fpc.Enabled && !Driving;
 
-    private static bool Talking => Game?.IsTalkingToNPC ?? false;
-
     private static bool FreeParkingSpace
         => Ledger is { } ledger && Game?.DealerShipManager is { } lot && ledger.PurchasedCarsCount < lot.ParkingSpaces.Length;
 

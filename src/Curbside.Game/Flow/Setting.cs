@@ -49,10 +49,6 @@ public sealed class Setting : Behaviour
 
     protected override void Start()
     {
-        if (!_mainMenuScript.Exists() && !_uiManager.Exists())
-        {
-            _mainMenuScript = FindObjectOfType<MainMenu>(true);
-        }
         if (_restoreButton.Exists())
         {
             _restoreButton.SetActive(false);

@@ -3,7 +3,6 @@ namespace Curbside.Desktop.Tests.Rendering;
 using System.Numerics;
 using Curbside.Desktop.Tests.Support;
 using Curbside.Platform.Core;
-using Curbside.Platform.Desktop.Hosting;
 using Curbside.Platform.Desktop.Rendering;
 using Curbside.Platform.Rendering;
 using PColor = Curbside.Platform.Rendering.Color;
@@ -20,7 +19,6 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
     private readonly RendererWindow _window;
     private readonly Vector3 _sun = RenderSettings.SunDirection;
     private readonly bool _shadows = RenderSettings.Shadows;
-    private readonly DesktopHost _host;
 
     public ShadowMapReuseTests(RendererWindow window)
     {
@@ -28,7 +26,6 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
         Engine.Current = window.Engine;
         RenderSettings.SunDirection = Sun;
         RenderSettings.Shadows = true;
-        _host = window.Host;
     }
 
     public void Dispose()
