@@ -30,6 +30,13 @@ public sealed class CharacterController : Collider
     /// <summary>Ledges up to this height are stepped onto while walking on ground.</summary>
     public float StepOffset { get; set; } = 0.3f;
 
+    /// <summary>
+    /// Layers whose colliders the capsule stands on and steps up onto (all by default). Anything solid on
+    /// another layer is a wall to it however it faces: the capsule is pushed off it sideways, never lifted
+    /// onto it, so it neither climbs it by the step offset nor comes to stand on top of it.
+    /// </summary>
+    public int GroundLayers { get; set; } = Layers.AllLayers;
+
     /// <summary>Steepest slope, in degrees, that counts as ground.</summary>
     public float SlopeLimit { get; set; } = 45f;
 

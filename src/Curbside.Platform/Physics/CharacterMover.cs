@@ -12,6 +12,8 @@ using Jitter2.LinearMath;
 /// which lands the capsule on a ledge it walked onto). Each pass advances in small sub-steps and pushes
 /// the capsule out of whatever solid shape it overlaps: ground is left straight up, so standing on a
 /// slope does not creep downhill; walls are left along their normal, which makes the capsule slide.
+/// Shapes on layers the controller does not stand on are walls whichever way they face: the capsule
+/// leaves them sideways, so it slides off their tops and is never lifted onto them.
 /// </summary>
 internal sealed class CharacterMover
 {
@@ -121,7 +123,7 @@ internal sealed class CharacterMover
             var moved = false;
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (!Solid(_candidates[i], out var shape))
+                if (!Solid(_candidates[i], out var shape, out var ground))
                 {
                     continue;
                 }
@@ -140,6 +142,13 @@ internal sealed class CharacterMover
                     continue;
                 }
                 push /= len;
+                if (!ground)
+                {
+                    pos += Sideways(push, pos, body.Position) * penetration;
+                    _flags |= CollisionFlags.Sides;
+                    moved = true;
+                    continue;
+                }
                 if (push.Y >= _cosSlope || (_stepping && push.Y > MinEdgeLift))
                 {
                     // Ground: leave it straight up, so the capsule keeps its place on a slope.
@@ -170,7 +179,7 @@ internal sealed class CharacterMover
         }
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (!Solid(_candidates[i], out var shape))
+            if (!Solid(_candidates[i], out var shape, out var ground) || !ground)
             {
                 continue;
             }
@@ -195,9 +204,25 @@ internal sealed class CharacterMover
         return _candidates.Count > 0;
     }
 
-    private bool Solid(IDynamicTreeProxy proxy, out RigidBodyShape shape)
+    /// <summary>
+    /// The way out of a shape the capsule may not stand on: the push across the ground, or, where the push
+    /// is (nearly) straight up or down, away from the shape's middle, so a capsule on its top slides off.
+    /// </summary>
+    private static Vector3 Sideways(Vector3 push, Vector3 pos, Vector3 shapeCentre)
+    {
+        var across = new Vector3(push.X, 0f, push.Z);
+        if (across.LengthSquared() < 0.25f)
+        {
+            var away = new Vector3(pos.X - shapeCentre.X, 0f, pos.Z - shapeCentre.Z);
+            across = away.LengthSquared() > 1e-8f ? away : Vector3.UnitX;
+        }
+        return Vector3.Normalize(across);
+    }
+
+    private bool Solid(IDynamicTreeProxy proxy, out RigidBodyShape shape, out bool ground)
     {
         shape = null!;
+        ground = false;
         if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody pb || ReferenceEquals(pb, _self))
         {
             return false;
@@ -208,6 +233,7 @@ internal sealed class CharacterMover
             return false;
         }
         shape = s;
+        ground = (_controller.GroundLayers & (1 << c.GameObject.Layer)) != 0;
         return true;
     }
 }

@@ -150,6 +150,67 @@ public sealed class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.28f, true)]
+    [InlineData(0.15f, false)]
+    [InlineData(0.28f, false)]
+    public void A_ledge_is_stepped_onto_only_on_a_layer_the_character_stands_on(float height, bool standsOnIt)
+    {
+        const int Layer = 7;
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.Box("Ledge", new Vector3(0f, height / 2f, 6f), new Vector3(10f, height, 8f), layer: Layer);
+        var cc = scene.Character(Vector3.Zero);
+        if (!standsOnIt)
+        {
+            cc.GroundLayers = Layers.AllLayers & ~(1 << Layer);
+        }
+
+        var seen = Walk(scene, cc, Vector3.UnitZ, 3f, 110);
+
+        if (standsOnIt)
+        {
+            Assert.InRange(cc.Transform.Position.Y, height - 0.02f, height + 0.02f);
+        }
+        else
+        {
+            Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.02f);
+            // Stopped at the edge: the rounded bottom of the capsule reaches over it by as much as the ledge is low.
+            var overhang = 0.4f - MathF.Sqrt((0.4f * 0.4f) - ((0.4f - height) * (0.4f - height)));
+            var z = cc.Transform.Position.Z;
+            Assert.True(z > 2f - 0.4f - 0.05f && z < 2f - 0.4f + 0.01f + overhang, $"stopped at {cc.Transform.Position}");
+            Assert.True(seen.HasFlag(CollisionFlags.Sides));
+        }
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(-0.7f)]
+    public void Landing_on_top_of_something_not_stood_on_slides_off_to_the_ground_beside_it(float offCentre)
+    {
+        const int Layer = 7;
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var roof = scene.Box("Car", new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1.5f, 4f), layer: Layer);
+        var cc = scene.Character(new Vector3(offCentre, 1.6f, 0.3f));
+        cc.GroundLayers = Layers.AllLayers & ~(1 << Layer);
+
+        for (var i = 0; i < 120; i++)
+        {
+            cc.Move(new Vector3(0f, -4f * Dt, 0f));
+            scene.Step();
+        }
+
+        Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.True(cc.IsGrounded);
+        var x = cc.Transform.Position.X;
+        Assert.True(MathF.Abs(x) >= 0.9f + 0.4f - 0.05f, $"stands at x {x}, inside the box");
+        Assert.Equal(MathF.Sign(offCentre), MathF.Sign(x));
+        Assert.Equal(roof.Transform.Position, new Vector3(0f, 0.75f, 0f));
+    }
+
     [Fact]
     public void The_velocity_is_the_distance_actually_moved_over_the_frame()
     {

@@ -74,6 +74,8 @@ public static class PlayerRig
         var capsule = player.AddComponent<CharacterController>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
+        // He steps up kerbs and stairs, never onto a car or a person.
+        capsule.GroundLayers = Layers.AllLayers & ~(1 << GameLayers.Vehicles) & ~(1 << GameLayers.Characters);
 
         var footsteps = player.AddComponent<AudioSource>();
         footsteps.Clip = FootstepSound.Clip;
