@@ -187,7 +187,7 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>A short line at the top of the HUD about what just happened; no sound, nothing to close.</summary>
-    public void ShowNotice(string message) => _notice?.Show(message);
+    public void ShowNotice(string message, string icon = "check") => _notice?.Show(message, icon);
 
     public void TooglePause()
     {

@@ -19,6 +19,23 @@ public sealed class PlayerController : Behaviour
     private const float ZeroEpsilon = 9.99999944e-11f;
     private const int CandidateCount = 12;
 
+    // When the ring beside the car is taken, the same places a little farther out are tried, twice.
+    private const int WidenedRings = 3;
+    private const float RingWidening = 0.6f;
+
+    // Where the ground under a place is looked for, about the car's own ground: a kerb up, a step down.
+    private const float GroundSearchAbove = 0.6f;
+    private const float GroundSearchBelow = 1f;
+
+    // The capsule is set down this far above the ground, so the ground itself never counts as in the way.
+    private const float GroundClearance = 0.03f;
+
+    // Thick enough to meet a fence's rails, thin enough to pass between the car and a neighbour.
+    private const float ReachCheckRadius = 0.15f;
+
+    /// <summary>The notice when every place beside the car is taken: the player stays in the car.</summary>
+    public const string NoRoomToGetOut = "No room to get out here";
+
     private int _layerMask;
     private FirstPersonController? _firstPersonController;
     private DrivableCar? _currentVehicle;
@@ -139,6 +156,12 @@ public sealed class PlayerController : Behaviour
         }
         if (vehicle.CanControl)
         {
+            if (!FindPlaceBesideVehicle(out var place))
+            {
+                // Nowhere to stand: the player stays at the wheel, told why, to park somewhere roomier.
+                SetButton(b => b.ShowNotice(NoRoomToGetOut, "warning"));
+                return;
+            }
             vehicle.CanControl = false;
             vehicle.EngineRunning = false;
             vehicle.FuelInput = 0f;
@@ -146,7 +169,7 @@ public sealed class PlayerController : Behaviour
             {
                 vehicle.Rigid.Constraints = RigidbodyConstraints.FreezeAll;
             }
-            SpawnPlayerBesideVehicle();
+            SetPlayerDown(place);
             // Set down beside a car that stands in the lot: its put-on-sale button shows as on walking up to
             // it, also when the player's volume never left the car (he got in and moved it a metre or two).
             if (_currentVehicle.IsInsideDealerShip)
@@ -407,36 +430,103 @@ public sealed class PlayerController : Behaviour
         return p + lift;
     }
 
-    /// <summary>Sets the player down at the first free candidate place beside the current car, facing it.</summary>
-    private void SpawnPlayerBesideVehicle()
+    /// <summary>
+    /// The first free place beside the current car where the player can stand on the ground: the ring of
+    /// candidate places in order (the driver's side, the other side, behind, in front), then the same ring a
+    /// little wider, twice. A place is free when the player's capsule fits there with its feet on the ground,
+    /// nothing of the blocking layers in it, and nothing solid between the car and it (a wall the car stands
+    /// against). <paramref name="place"/> is where the player's object goes.
+    /// </summary>
+    private bool FindPlaceBesideVehicle(out Vector3 place)
     {
-        if (!_currentVehicle.Exists())
+        place = default;
+        if (!_currentVehicle.Exists() || !_characterController.Exists())
         {
-            return;
+            return false;
         }
+        var car = _currentVehicle.Transform;
+        var rigid = _currentVehicle.VehicleController.Exists() ? _currentVehicle.VehicleController.Rigid : null;
         // The capsule is disabled while driving; the physics still reports where its box would be.
-        var halfExtents = _characterController.Exists() ? _characterController.Bounds.Extents : Vector3.Zero;
-        var carRotation = _currentVehicle.Transform.Rotation;
-        Vector3 place;
-        for (var counter = 0; ; counter++)
+        var capsule = _characterController.Bounds;
+        var half = capsule.Extents;
+        var originToCentre = capsule.Center - Transform.Position;
+        var carGround = car.Position.Y;
+        for (var ring = 0; ring < WidenedRings; ring++)
         {
-            var p = GetPositionToCheck(counter);
-            if (p.LengthSquared() < ZeroEpsilon)
+            for (var counter = 0; counter < CandidateCount; counter++)
             {
-                // No free place: the player stays where he got in, with on-foot movement still off, and can
-                // get back into the car to park it somewhere roomier.
-                return;
-            }
-            if (Physics.OverlapBox(p, halfExtents, carRotation, _overlaps, _layerMask) == 0)
-            {
-                place = p;
-                break;
+                var p = GetPositionToCheck(counter);
+                if (p.LengthSquared() < ZeroEpsilon)
+                {
+                    return false;
+                }
+                p += OutwardOf(counter, car) * (ring * RingWidening);
+                if (!GroundAt(p, carGround, out var ground))
+                {
+                    continue;
+                }
+                var centre = new Vector3(p.X, ground + half.Y + GroundClearance, p.Z);
+                if (Physics.OverlapBox(centre, half, car.Rotation, _overlaps, _layerMask) > 0 || WallBetween(car, rigid, centre))
+                {
+                    continue;
+                }
+                place = centre - originToCentre;
+                return true;
             }
         }
+        return false;
+    }
+
+    // Which way a candidate place lies from the car: out of its side, or off its back or front.
+    private static Vector3 OutwardOf(int counter, Transform car) => counter switch
+    {
+        < 5 => -car.Right,
+        < 10 => car.Right,
+        10 => -car.Forward,
+        _ => car.Forward,
+    };
+
+    /// <summary>
+    /// The height of the ground a player would stand on at a place, looked for from a little above the car's
+    /// own ground down to a step below it; none when there is none, or when what is there is not ground
+    /// (another car, a person).
+    /// </summary>
+    private bool GroundAt(Vector3 p, float carGround, out float ground)
+    {
+        ground = 0f;
+        var from = new Vector3(p.X, carGround + GroundSearchAbove, p.Z);
+        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, GroundSearchAbove + GroundSearchBelow, Layers.AllLayers, QueryTriggerInteraction.Ignore))
+        {
+            return false;
+        }
+        if (!_characterController.Exists() || (_characterController.GroundLayers & (1 << hit.Collider.GameObject.Layer)) == 0)
+        {
+            return false;
+        }
+        ground = hit.Point.Y;
+        return true;
+    }
+
+    // A place on the far side of a wall or fence the car stands against is not beside the car.
+    private bool WallBetween(Transform car, Rigidbody? rigid, Vector3 centre)
+    {
+        var from = new Vector3(car.Position.X, centre.Y, car.Position.Z);
+        var to = centre - from;
+        var distance = to.Length();
+        return distance > 1e-3f
+            && Physics.SphereCast(from, ReachCheckRadius, to / distance, out _, distance, _layerMask, QueryTriggerInteraction.Ignore, rigid);
+    }
+
+    /// <summary>Puts the player at a place beside the current car, facing it, and gives back the on-foot controls.</summary>
+    private void SetPlayerDown(Vector3 place)
+    {
         Transform.Position = place;
-        var look = EulerMath.ToEuler(EulerMath.LookRotation(_currentVehicle.Transform.Position - place, Vector3.UnitY));
-        var current = Transform.EulerAngles;
-        Transform.EulerAngles = new Vector3(current.X, look.Y, current.Z);
+        if (_currentVehicle.Exists())
+        {
+            var look = EulerMath.ToEuler(EulerMath.LookRotation(_currentVehicle.Transform.Position - place, Vector3.UnitY));
+            var current = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(current.X, look.Y, current.Z);
+        }
         if (_firstPersonController.Exists())
         {
             _firstPersonController.Enabled = true;

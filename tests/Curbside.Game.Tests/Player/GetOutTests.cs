@@ -28,6 +28,20 @@ public sealed class GetOutTests
 
     private static float YawToward(Vector3 from, Vector3 to) => EulerMath.ToEuler(EulerMath.LookRotation(to - from, Vector3.UnitY)).Y;
 
+    /// <summary>Where the player's feet are: the bottom of his capsule.</summary>
+    private static float Feet(PlayerFixture f)
+    {
+        var b = f.Player.GetComponent<CharacterController>()!.Bounds;
+        return b.Center.Y - b.Extents.Y;
+    }
+
+    private static void AssertStandsAt(PlayerFixture f, Vector3 place, string what)
+    {
+        var p = f.Player.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(place.X, place.Z), new Vector2(p.X, p.Z)) < 1e-3f, $"expected {what} at {place}, stands at {p}");
+        Assert.InRange(Feet(f), 0f, 0.05f);
+    }
+
     [Theory]
     [InlineData(new int[0], 0)]
     [InlineData(new[] { 0 }, 1)]
@@ -36,7 +50,7 @@ public sealed class GetOutTests
     [InlineData(new[] { 0, 1, 2, 3, 4 }, 5)]
     [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, 10)]
     [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 11)]
-    public void Getting_out_takes_the_first_free_place_in_order_and_faces_the_car(int[] blocked, int expected)
+    public void Getting_out_takes_the_first_free_place_in_order_on_the_ground_and_faces_the_car(int[] blocked, int expected)
     {
         var (f, car) = PlayerAtCar();
         using var _ = f;
@@ -53,15 +67,16 @@ public sealed class GetOutTests
         f.Controller.EnterExitVehicle();
         Assert.False(f.GameManager.Driving);
         Assert.True(f.Movement.Enabled);
-        Assert.True(Vector3.Distance(places[expected], f.Player.Transform.Position) < 1e-3f,
-            $"expected place {expected} at {places[expected]}, stands at {f.Player.Transform.Position}");
+        AssertStandsAt(f, places[expected], $"place {expected}");
         var yaw = YawToward(f.Player.Transform.Position, car.Transform.Position);
         Assert.Equal(0f, EulerMath.Wrap180(f.Player.Transform.EulerAngles.Y - yaw), 2);
         Assert.Equal(RigidbodyConstraints.FreezeAll, car.VehicleController!.Rigid!.Constraints);
     }
 
-    [Fact]
-    public void With_every_place_blocked_the_player_stays_put_on_foot_controls_stay_off_and_can_drive_on()
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    public void With_the_ring_beside_the_car_taken_the_player_gets_out_a_little_wider_on_the_drivers_side(float wider)
     {
         var (f, car) = PlayerAtCar();
         using var _ = f;
@@ -70,20 +85,65 @@ public sealed class GetOutTests
         {
             Block(f, place, GameLayers.Vehicles);
         }
+        if (wider > 0.6f)
+        {
+            foreach (var place in places.Select((p, i) => p + (Outward(car, i) * 0.6f)))
+            {
+                Block(f, place, GameLayers.Buildings);
+            }
+        }
         f.Host.Step();
         f.Controller.EnterExitVehicle();
-        var before = f.Player.Transform.Position;
 
         f.Controller.EnterExitVehicle();
         Assert.False(f.GameManager.Driving);
-        Assert.False(car.VehicleController!.CanControl);
-        Assert.False(f.Movement.Enabled);
-        Assert.Equal(before, f.Player.Transform.Position);
-        Assert.Same(car, f.Controller.CurrentVehicle);
+        Assert.True(f.Movement.Enabled);
+        AssertStandsAt(f, places[0] + (Outward(car, 0) * wider), "the widened driver's side");
+    }
+
+    private static Vector3 Outward(DrivableCar car, int counter)
+        => counter < 5 ? -car.Transform.Right : counter < 10 ? car.Transform.Right : counter == 10 ? -car.Transform.Forward : car.Transform.Forward;
+
+    [Fact]
+    public void Shut_in_on_every_side_the_player_stays_at_the_wheel_with_a_notice_and_no_error_sound()
+    {
+        var (f, car) = PlayerAtCar();
+        using var _ = f;
+        var notice = f.AddNotice();
+        // A garage just bigger than the car, on every side and above.
+        var box = car.VehicleController!.BoundsCollider!;
+        var centre = box.Transform.Position + box.Center;
+        var size = box.Size + new Vector3(0.5f, 0.4f, 0.5f);
+        var garage = new GameObject("Garage") { Layer = GameLayers.Buildings };
+        garage.Transform.Position = centre;
+        garage.Transform.Rotation = car.Transform.Rotation;
+        foreach (var (offset, wall) in new[]
+        {
+            (new Vector3((size.X / 2f) + 0.1f, 0f, 0f), new Vector3(0.2f, size.Y, size.Z + 0.4f)),
+            (new Vector3(-(size.X / 2f) - 0.1f, 0f, 0f), new Vector3(0.2f, size.Y, size.Z + 0.4f)),
+            (new Vector3(0f, 0f, (size.Z / 2f) + 0.1f), new Vector3(size.X, size.Y, 0.2f)),
+            (new Vector3(0f, 0f, -(size.Z / 2f) - 0.1f), new Vector3(size.X, size.Y, 0.2f)),
+        })
+        {
+            var part = garage.CreateChild("Wall", offset);
+            part.Layer = GameLayers.Buildings;
+            part.AddComponent<BoxCollider>().Size = wall;
+        }
+        f.Host.Step();
+        f.Controller.EnterExitVehicle();
+        var before = f.Player.Transform.Position;
+        f.Audio.Clear();
 
         f.Controller.EnterExitVehicle();
-        Assert.True(car.VehicleController.CanControl);
+        f.Host.Step();
+
         Assert.True(f.GameManager.Driving);
+        Assert.True(car.VehicleController.CanControl);
+        Assert.False(f.Movement.Enabled);
+        Assert.Equal(before, f.Player.Transform.Position);
+        Assert.Equal(PlayerController.NoRoomToGetOut, notice.Message);
+        Assert.DoesNotContain(f.Audio.Played, e => e.Clip == f.ErrorClip);
+        Assert.Equal(RigidbodyConstraints.None, car.VehicleController.Rigid!.Constraints);
     }
 
     [Theory]
@@ -101,7 +161,7 @@ public sealed class GetOutTests
         f.Host.Step();
         f.Controller.EnterExitVehicle();
         f.Controller.EnterExitVehicle();
-        Assert.True(Vector3.Distance(places[expected], f.Player.Transform.Position) < 1e-3f);
+        AssertStandsAt(f, places[expected], $"place {expected}");
     }
 
     [Theory]

@@ -10,6 +10,8 @@ public sealed class PlayerContactTests
     private static (PlayerFixture F, Collider Trigger) CarAtHand(bool insideDealership)
     {
         var f = new PlayerFixture();
+        // Getting out needs ground to stand on.
+        f.AddGround();
         var car = f.AddCar(new Vector3(3f, 0f, 0f));
         car.IsInsideDealerShip = insideDealership;
         return (f, car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);

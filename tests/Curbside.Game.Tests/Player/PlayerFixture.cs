@@ -80,6 +80,19 @@ internal sealed class PlayerFixture : IDisposable
 
     public AudioClip JumpClip { get; } = new("jump", new float[2205], 22050);
 
+    public AudioClip ErrorClip { get; } = new("error", new float[2205], 22050);
+
+    /// <summary>Gives the HUD its short notice line, which the fixture leaves out otherwise.</summary>
+    public HudNotice AddNotice()
+    {
+        var notice = new GameObject("Notice").AddComponent<HudNotice>();
+        notice._panel = new GameObject("NoticePanel");
+        notice._panel.SetActive(false);
+        notice._txt_message = notice._panel.AddComponent<Text>();
+        UIManager.Instance!._notice = notice;
+        return notice;
+    }
+
     /// <summary>Places a drivable car of a style, built from its template, and lets it start.</summary>
     public DrivableCar AddCar(Vector3 position, float heading = 0f, CarBodyStyle style = CarBodyStyle.Sedan)
     {
@@ -180,6 +193,7 @@ internal sealed class PlayerFixture : IDisposable
         ui._txt_speed = SpeedLabel;
         var sound = managers.AddComponent<SoundManager>();
         sound._jump = JumpClip;
+        sound._error = ErrorClip;
         sound._carDoorOpenClose = new AudioClip("door", new float[2205], 22050);
         var gm = managers.AddComponent<GameManager>();
         gm._playerController = Controller;
