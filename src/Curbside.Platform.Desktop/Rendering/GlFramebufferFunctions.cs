@@ -1,13 +1,10 @@
 namespace Curbside.Platform.Desktop.Rendering;
 
-using System.Runtime.InteropServices;
-
 /// <summary>
 /// The OpenGL 3.0 framebuffer calls that multisampled off-screen drawing needs and the window layer does
-/// not offer: renderbuffers with several samples, and the blit that resolves them. They are taken from
-/// the system's GL library, or through its own lookup where the library does not export them directly.
-/// <see cref="Available"/> is false when any is missing; the renderer then smooths edges without them.
-/// Disposing lets the library go again, as <see cref="GlFunctions"/> does.
+/// not offer: renderbuffers with several samples, and the blit that resolves them, found through
+/// <see cref="GlLibrary"/>. <see cref="Available"/> is false when any is missing; the renderer then smooths
+/// edges without them. Disposing lets the library go again.
 /// </summary>
 internal sealed unsafe class GlFramebufferFunctions : IDisposable
 {
@@ -23,29 +20,20 @@ internal sealed unsafe class GlFramebufferFunctions : IDisposable
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
 
-    private nint _library;
-    private delegate* unmanaged<nint, nint> _getProc;
+    private readonly GlLibrary _library = new();
 
     public GlFramebufferFunctions()
     {
-        if (!TryLoadLibrary(out _library))
-        {
-            return;
-        }
-        if (NativeLibrary.TryGetExport(_library, OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB", out var getProc))
-        {
-            _getProc = (delegate* unmanaged<nint, nint>)getProc;
-        }
-        GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
-        DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
-        BindFramebuffer = (delegate* unmanaged<int, uint, void>)Find("glBindFramebuffer");
-        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
-        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
-        BindRenderbuffer = (delegate* unmanaged<int, uint, void>)Find("glBindRenderbuffer");
-        RenderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
-        FramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
-        CheckFramebufferStatus = (delegate* unmanaged<int, int>)Find("glCheckFramebufferStatus");
-        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
+        GenFramebuffers = (delegate* unmanaged<int, uint*, void>)_library.Find("glGenFramebuffers");
+        DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)_library.Find("glDeleteFramebuffers");
+        BindFramebuffer = (delegate* unmanaged<int, uint, void>)_library.Find("glBindFramebuffer");
+        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)_library.Find("glGenRenderbuffers");
+        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)_library.Find("glDeleteRenderbuffers");
+        BindRenderbuffer = (delegate* unmanaged<int, uint, void>)_library.Find("glBindRenderbuffer");
+        RenderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)_library.Find("glRenderbufferStorageMultisample");
+        FramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)_library.Find("glFramebufferRenderbuffer");
+        CheckFramebufferStatus = (delegate* unmanaged<int, int>)_library.Find("glCheckFramebufferStatus");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)_library.Find("glBlitFramebuffer");
     }
 
     public bool Available => GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
@@ -72,54 +60,10 @@ internal sealed unsafe class GlFramebufferFunctions : IDisposable
 
     public delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer { get; private set; }
 
-    private nint Find(string name)
-    {
-        if (NativeLibrary.TryGetExport(_library, name, out var direct))
-        {
-            return direct;
-        }
-        if (_getProc == null)
-        {
-            return 0;
-        }
-        var text = Marshal.StringToHGlobalAnsi(name);
-        try
-        {
-            var p = _getProc(text);
-            // Some lookups answer small numbers instead of nothing for calls they do not have.
-            return p is > -2 and < 4 ? 0 : p;
-        }
-        finally
-        {
-            Marshal.FreeHGlobal(text);
-        }
-    }
-
     public void Dispose()
     {
         GenFramebuffers = null;
         BlitFramebuffer = null;
-        _getProc = null;
-        if (_library != 0)
-        {
-            NativeLibrary.Free(_library);
-            _library = 0;
-        }
-    }
-
-    private static bool TryLoadLibrary(out nint library)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out library))
-            {
-                return true;
-            }
-        }
-        library = 0;
-        return false;
+        _library.Dispose();
     }
 }

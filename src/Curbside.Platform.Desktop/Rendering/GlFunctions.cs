@@ -1,14 +1,10 @@
 namespace Curbside.Platform.Desktop.Rendering;
 
-using System.Runtime.InteropServices;
-
 /// <summary>
 /// The few OpenGL 1.1 calls the renderer needs beyond what the window layer offers, taken from the
-/// system's GL library for as long as one renderer lives. Each is optional: where the library or the
-/// entry point is missing the call does nothing and <see cref="CanSetTextureParameters"/> says false, so
-/// the renderer keeps a path without it. Disposing lets the library go again: the window layer unloads
-/// it when its window closes, and a library kept loaded past that would carry the old display's state
-/// into the next window.
+/// system's GL library (<see cref="GlLibrary"/>) for as long as one renderer lives. Each is optional: where
+/// the library or the entry point is missing the call does nothing and <see cref="CanSetTextureParameters"/>
+/// says false, so the renderer keeps a path without it. Disposing lets the library go again.
 /// </summary>
 internal sealed unsafe class GlFunctions : IDisposable
 {
@@ -19,7 +15,7 @@ internal sealed unsafe class GlFunctions : IDisposable
     public const int LessOrEqual = 0x0203;
     private const int DepthBufferBit = 0x0100;
 
-    private nint _library;
+    private readonly GlLibrary _library = new();
     private delegate* unmanaged<void> _flush;
     private delegate* unmanaged<int, void> _clear;
     private delegate* unmanaged<int, int, int, void> _texParameteri;
@@ -27,22 +23,9 @@ internal sealed unsafe class GlFunctions : IDisposable
     /// <summary>Looks the calls up; call while the window's GL context is current.</summary>
     public GlFunctions()
     {
-        if (!TryLoadLibrary(out _library))
-        {
-            return;
-        }
-        if (NativeLibrary.TryGetExport(_library, "glFlush", out var flush))
-        {
-            _flush = (delegate* unmanaged<void>)flush;
-        }
-        if (NativeLibrary.TryGetExport(_library, "glClear", out var clear))
-        {
-            _clear = (delegate* unmanaged<int, void>)clear;
-        }
-        if (NativeLibrary.TryGetExport(_library, "glTexParameteri", out var texParameteri))
-        {
-            _texParameteri = (delegate* unmanaged<int, int, int, void>)texParameteri;
-        }
+        _flush = (delegate* unmanaged<void>)_library.Find("glFlush");
+        _clear = (delegate* unmanaged<int, void>)_library.Find("glClear");
+        _texParameteri = (delegate* unmanaged<int, int, int, void>)_library.Find("glTexParameteri");
     }
 
     public bool CanSetTextureParameters => _texParameteri != null;
@@ -84,26 +67,6 @@ internal sealed unsafe class GlFunctions : IDisposable
         _flush = null;
         _clear = null;
         _texParameteri = null;
-        if (_library != 0)
-        {
-            NativeLibrary.Free(_library);
-            _library = 0;
-        }
-    }
-
-    private static bool TryLoadLibrary(out nint library)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out library))
-            {
-                return true;
-            }
-        }
-        library = 0;
-        return false;
+        _library.Dispose();
     }
 }
