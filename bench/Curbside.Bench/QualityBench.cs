@@ -159,6 +159,7 @@ public sealed class QualityBench : IBenchmark
             settledRung = auto.Rung;
             (medianFps, worstSecond) = MeasureSeconds(host, quick ? 8 : 20);
         }
+        var underLoad = Enumerable.Range(0, AutoQuality.RungCount).Select(auto.SecondsAt).ToArray();
         var back = Stopwatch.StartNew();
         while (auto.Rung > 0 && back.Elapsed.TotalSeconds < 60.0)
         {
@@ -166,14 +167,19 @@ public sealed class QualityBench : IBenchmark
         }
         var returned = back.Elapsed.TotalSeconds;
         var backNote = auto.Rung == 0 ? "" : $"still on rung {auto.Rung} after {returned:F0} s; ";
-        var spent = string.Join(", ", Enumerable.Range(0, AutoQuality.RungCount)
-            .Where(r => auto.SecondsAt(r) > 0.0)
-            .Select(r => $"rung {r} ({Describe(AutoQuality.At(r))}) {auto.SecondsAt(r).ToString("F1", CultureInfo.InvariantCulture)} s"));
         rows.Add(new BenchRow($"Gameplay scene 1280x720 on Auto with {BusyThreadCount} busy threads (median frame)", medianFps, "fps", 60, false,
             $"settled on rung {settledRung} ({Describe(AutoQuality.At(settledRung))}) after {settle:F1} s"));
         rows.Add(new BenchRow($"Gameplay scene on Auto with {BusyThreadCount} busy threads, slowest second", worstSecond, "fps", 50, false));
-        rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", null, true, backNote + "time spent: " + spent));
+        rows.Add(new BenchRow("Gameplay scene on Auto with the busy threads, time on each rung", underLoad.Sum(), "s", null, false,
+            TimeOnRungs(r => underLoad[r])));
+        rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", 60, true,
+            backNote + "time on each rung since they stopped: " + TimeOnRungs(r => auto.SecondsAt(r) - underLoad[r])));
     }
+
+    private static string TimeOnRungs(Func<int, double> seconds)
+        => string.Join(", ", Enumerable.Range(0, AutoQuality.RungCount)
+            .Where(r => seconds(r) > 0.05)
+            .Select(r => $"rung {r} ({Describe(AutoQuality.At(r))}) {seconds(r).ToString("F1", CultureInfo.InvariantCulture)} s"));
 
     /// <summary>Frames for <paramref name="seconds"/> seconds: the median frame as a rate, and the fewest frames any whole second had.</summary>
     private static (double MedianFps, double WorstSecond) MeasureSeconds(DesktopHost host, int seconds)

@@ -8,10 +8,16 @@ using System.Collections.Immutable;
 /// plainer edge smoothing, then coarser and no shadows, and a smaller scale again as the last resort.
 /// It steps one rung at a time and never sooner than <see cref="StepInterval"/> seconds after the last
 /// step, so the player never sees the picture pump. It goes down when the last second ran under the
-/// target (under <see cref="CappedDownFraction"/> of a cap that holds the game at or below the target),
-/// and back up only after three seconds with room to spare
-/// (over <see cref="UpFraction"/> of it, or at the frame cap when one holds the rate down). A step up
-/// that had to be taken back soon after makes the next step up wait twice as long, up to a minute.
+/// target (under <see cref="CappedDownFraction"/> of a cap that holds the game at or below the target);
+/// that second's single longest frame is left out, so one hitch (a file read, a collection) costs no
+/// quality. It goes back up only when each half second of the last three had room to spare (over
+/// <see cref="UpFraction"/> of the target, or at the frame cap when one holds the rate down), so a load
+/// that comes and goes keeps the rung that carries it at its heaviest.
+/// A step up that had to be taken back within <see cref="HoldSeconds"/> makes the next step up to that
+/// rung wait twice as long, up to <see cref="MaxUpWait"/>, so a rung the machine cannot carry is tried
+/// ever more rarely. The wait eases back on evidence: each <see cref="HoldSeconds"/> spent on a rung
+/// halves, back towards <see cref="StepInterval"/>, the waits of that rung and the plainer ones, which
+/// the machine has just been seen to carry; so once the load has gone every rung returns at the usual pace.
 /// </summary>
 public sealed class AutoQuality
 {
@@ -24,11 +30,22 @@ public sealed class AutoQuality
     /// <summary>With a cap at or under the target, a second under this share of the cap steps down.</summary>
     public const float CappedDownFraction = 0.92f;
 
-    /// <summary>Three seconds over this share of the target frame rate step up.</summary>
+    /// <summary>Three seconds, every half of each over this share of the target frame rate, step up.</summary>
     public const float UpFraction = 1.25f;
 
-    private const float MaxUpWait = 60f;
-    private const int Samples = 512;
+    /// <summary>A step up taken back sooner than this did not hold; this long on one rung counts as carrying it.</summary>
+    public const float HoldSeconds = StepInterval * 3f;
+
+    /// <summary>Longest wait before trying again a rung that would not hold.</summary>
+    public const float MaxUpWait = 24f;
+
+    /// <summary>Seconds of room a step up needs, judged half a second at a time.</summary>
+    private const int RoomSeconds = 3;
+
+    private const int RoomParts = RoomSeconds * 2;
+
+    /// <summary>Frames remembered: three seconds of frames at well over a thousand a second.</summary>
+    private const int Samples = 4096;
 
     private static readonly ImmutableArray<GraphicsQuality> s_ladder =
     [
@@ -42,14 +59,17 @@ public sealed class AutoQuality
     ];
 
     private readonly float[] _times = new float[Samples];
-    private readonly float[] _stamps = new float[Samples];
+    private readonly double[] _stamps = new double[Samples];
     private readonly double[] _secondsAtRung = new double[s_ladder.Length];
+    private readonly float[] _upWaitInto = new float[s_ladder.Length];
     private int _next;
     private int _count;
-    private float _clock;
-    private float _lastStep;
-    private float _lastUp = float.NegativeInfinity;
-    private float _upWait = StepInterval;
+    private double _clock;
+    private double _lastStep;
+    private double _lastHoldCredit;
+    private bool _upOnTrial;
+
+    public AutoQuality() => Array.Fill(_upWaitInto, StepInterval);
 
     /// <summary>Frames per second to hold.</summary>
     public float TargetFps { get; set; } = 60f;
@@ -69,8 +89,11 @@ public sealed class AutoQuality
     /// <summary>Seconds spent on <paramref name="rung"/> since the last <see cref="Reset"/>.</summary>
     public double SecondsAt(int rung) => rung >= 0 && rung < _secondsAtRung.Length ? _secondsAtRung[rung] : 0.0;
 
+    /// <summary>Seconds a step up to <paramref name="rung"/> waits after the last step: <see cref="StepInterval"/> up to <see cref="MaxUpWait"/>.</summary>
+    public float UpWaitInto(int rung) => _upWaitInto[Math.Clamp(rung, 0, s_ladder.Length - 1)];
+
     /// <summary>Frames per second over the last second measured (0 before any frame).</summary>
-    public float RecentFps => AverageFps(1f);
+    public float RecentFps => AverageFps(1.0, leaveOutLongest: false);
 
     /// <summary>Starts again at <paramref name="rung"/> with no history.</summary>
     public void Reset(int rung = 0)
@@ -78,10 +101,11 @@ public sealed class AutoQuality
         Rung = Math.Clamp(rung, 0, s_ladder.Length - 1);
         _next = 0;
         _count = 0;
-        _clock = 0f;
-        _lastStep = 0f;
-        _lastUp = float.NegativeInfinity;
-        _upWait = StepInterval;
+        _clock = 0.0;
+        _lastStep = 0.0;
+        _lastHoldCredit = 0.0;
+        _upOnTrial = false;
+        Array.Fill(_upWaitInto, StepInterval);
         Array.Clear(_secondsAtRung);
     }
 
@@ -105,40 +129,70 @@ public sealed class AutoQuality
         _stamps[_next] = _clock;
         _next = (_next + 1) % Samples;
         _count = Math.Min(_count + 1, Samples);
+        if (_clock - _lastHoldCredit >= HoldSeconds)
+        {
+            CreditHold();
+        }
         if (_clock - _lastStep < StepInterval)
         {
             return false;
         }
-        var lastSecond = AverageFps(1f);
         // A cap or vsync at or under the target holds the rate there: only a clear fall below it counts.
         var holdAt = capFps > 0f && capFps <= TargetFps ? capFps * CappedDownFraction : TargetFps * DownFraction;
-        if (lastSecond < holdAt && Rung < s_ladder.Length - 1)
+        if (Rung < s_ladder.Length - 1 && AverageFps(1.0, leaveOutLongest: true) < holdAt)
         {
-            if (_clock - _lastUp < StepInterval * 3f)
+            if (_upOnTrial)
             {
-                // The last step up did not hold: wait longer before the next one.
-                _upWait = MathF.Min(_upWait * 2f, MaxUpWait);
+                // The last step up did not hold: wait longer before trying this rung again.
+                _upWaitInto[Rung] = MathF.Min(_upWaitInto[Rung] * 2f, MaxUpWait);
             }
-            Rung++;
-            _lastStep = _clock;
+            Step(Rung + 1, up: false);
             return true;
         }
         var upAt = capFps > 0f && capFps < TargetFps * UpFraction ? capFps * 0.97f : TargetFps * UpFraction;
-        if (Rung > 0 && _clock - _lastStep >= _upWait && AverageFps(StepInterval) >= upAt)
+        if (Rung > 0 && _clock - _lastStep >= _upWaitInto[Rung - 1] && SlowestHalfSecondFps() >= upAt)
         {
-            Rung--;
-            _lastStep = _clock;
-            _lastUp = _clock;
+            if (_upOnTrial)
+            {
+                // Room for another step soon after the last one: this rung held.
+                Ease(Rung);
+            }
+            Step(Rung - 1, up: true);
             return true;
         }
         return false;
     }
 
-    /// <summary>Frames per second over the last <paramref name="window"/> seconds of recorded frames.</summary>
-    private float AverageFps(float window)
+    private void Step(int rung, bool up)
+    {
+        Rung = rung;
+        _lastStep = _clock;
+        _lastHoldCredit = _clock;
+        _upOnTrial = up;
+    }
+
+    /// <summary>A while on this rung shows the machine carries it, and every plainer rung too.</summary>
+    private void CreditHold()
+    {
+        _lastHoldCredit = _clock;
+        _upOnTrial = false;
+        for (var r = Rung; r < _upWaitInto.Length; r++)
+        {
+            Ease(r);
+        }
+    }
+
+    private void Ease(int rung) => _upWaitInto[rung] = MathF.Max(StepInterval, _upWaitInto[rung] * 0.5f);
+
+    /// <summary>
+    /// Frames per second over the last <paramref name="window"/> seconds of recorded frames; with
+    /// <paramref name="leaveOutLongest"/>, as if the longest of them had not been there.
+    /// </summary>
+    private float AverageFps(double window, bool leaveOutLongest)
     {
         var frames = 0;
         var total = 0f;
+        var longest = 0f;
         for (var i = 1; i <= _count; i++)
         {
             var at = (_next - i + Samples) % Samples;
@@ -147,8 +201,57 @@ public sealed class AutoQuality
                 break;
             }
             total += _times[at];
+            longest = MathF.Max(longest, _times[at]);
             frames++;
         }
+        if (leaveOutLongest && frames > 1)
+        {
+            total -= longest;
+            frames--;
+        }
         return total > 0f ? frames / total : 0f;
+    }
+
+    /// <summary>
+    /// The frame rate of the slowest half second of the last <see cref="RoomSeconds"/>, each frame counted
+    /// in the half it ended in; 0 when the frames seen so far do not reach that far back. A half no frame
+    /// ended in (one frame took it all) counts as 0. Halves beyond a full memory are not judged.
+    /// </summary>
+    private float SlowestHalfSecondFps()
+    {
+        Span<int> frames = stackalloc int[RoomParts];
+        Span<float> total = stackalloc float[RoomParts];
+        var reached = false;
+        for (var i = 1; i <= _count; i++)
+        {
+            var at = (_next - i + Samples) % Samples;
+            var back = _clock - _stamps[at];
+            if (back >= RoomSeconds)
+            {
+                reached = true;
+                break;
+            }
+            var part = Math.Min((int)(back * RoomParts / RoomSeconds), RoomParts - 1);
+            frames[part]++;
+            total[part] += _times[at];
+        }
+        if (!reached && _count < Samples)
+        {
+            return 0f;
+        }
+        var slowest = float.PositiveInfinity;
+        for (var p = 0; p < RoomParts; p++)
+        {
+            if (frames[p] == 0)
+            {
+                if (reached || p == 0)
+                {
+                    return 0f;
+                }
+                break;
+            }
+            slowest = MathF.Min(slowest, frames[p] / total[p]);
+        }
+        return slowest;
     }
 }

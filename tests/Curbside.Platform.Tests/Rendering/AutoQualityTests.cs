@@ -114,6 +114,93 @@ public sealed class AutoQualityTests
         Assert.True(ups[2] - ups[1] > ups[1] - ups[0] + 2f, string.Join(", ", ups));
     }
 
+    /// <summary>A machine under some load: the frame time it gives at each rung, second by second.</summary>
+    private delegate float Load(double at, int rung);
+
+    // Frame rates at each rung, High first: a machine that carries 60 fps from rung 4 on, and one whose
+    // rung 4 has room over the step-up mark while rung 3 falls under 60 (so every try of rung 3 fails).
+    private static readonly float[] s_holdsFromRung4 = [40f, 45f, 50f, 55f, 62f, 70f, 90f];
+    private static readonly float[] s_pumpsAtRung3 = [30f, 40f, 50f, 58f, 80f, 90f, 120f];
+
+    private static float At(float[] fps, int rung) => 1f / fps[rung];
+
+    private static readonly Dictionary<string, (Load Load, double Seconds, int FinalRung, double SettledBy)> s_loads = new()
+    {
+        // Down to the first rung that holds 60 fps, a step every three seconds, then still.
+        ["steady load"] = ((_, rung) => At(s_holdsFromRung4, rung), 90.0, 4, 4 * AutoQuality.StepInterval + 1.0),
+        // A minute of a load that makes rung 3 fail again and again, then an idle machine: back on High
+        // once rung 3's longest wait and one step per rung have passed after the load ends, however
+        // often rung 3 failed before.
+        ["load ending"] = ((t, rung) => t < 60.0 ? At(s_pumpsAtRung3, rung) : 1f / 140f, 120.0, 0,
+            60.0 + AutoQuality.MaxUpWait + (4 * AutoQuality.StepInterval)),
+        // One half-second hitch in a game with room to spare changes nothing.
+        ["single spike"] = ((t, _) => t is >= 10.0 and < 10.5 ? 0.5f : 1f / 100f, 30.0, 0, 0.0),
+        // Two seconds heavy, two light, over and over: it settles on the rung that carries the heavy
+        // seconds and stays there, never trying the light seconds' rungs.
+        ["oscillating load"] = ((t, rung) => (int)(t / 2.0) % 2 == 0 ? At(s_holdsFromRung4, rung) : 1f / 110f, 180.0, 4,
+            4 * (AutoQuality.StepInterval + 2.0)),
+    };
+
+    public static TheoryData<string> Loads => [.. s_loads.Keys];
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void Under_a_changing_load_it_settles_where_the_target_holds_without_pumping(string name)
+    {
+        var (load, seconds, finalRung, settledBy) = s_loads[name];
+        var auto = new AutoQuality();
+        var steps = new List<(double At, int Rung)>();
+        var clock = 0.0;
+        while (clock < seconds)
+        {
+            var frame = load(clock, auto.Rung);
+            var before = auto.Rung;
+            auto.AddFrame(frame);
+            clock += frame;
+            Assert.InRange(auto.Rung, before - 1, before + 1);
+            if (auto.Rung != before)
+            {
+                steps.Add((clock, auto.Rung));
+            }
+        }
+
+        var trace = string.Join(", ", steps.Select(s => $"{s.At:F1} s: rung {s.Rung}"));
+        Assert.Equal(finalRung, auto.Rung);
+        for (var i = 1; i < steps.Count; i++)
+        {
+            Assert.True(steps[i].At - steps[i - 1].At >= AutoQuality.StepInterval - 0.02, trace);
+        }
+        Assert.DoesNotContain(steps, s => s.At > settledBy);
+    }
+
+    [Fact]
+    public void A_rung_that_held_again_is_tried_at_the_usual_pace_once_more()
+    {
+        var auto = new AutoQuality();
+        var clock = 0.0;
+        void Drive(double seconds, Load load)
+        {
+            var end = clock + seconds;
+            while (clock < end)
+            {
+                var frame = load(clock, auto.Rung);
+                auto.AddFrame(frame);
+                clock += frame;
+            }
+        }
+        Drive(60.0, (_, rung) => At(s_pumpsAtRung3, rung));
+        Assert.True(auto.UpWaitInto(3) > AutoQuality.StepInterval);
+        Assert.True(auto.UpWaitInto(3) <= AutoQuality.MaxUpWait);
+
+        Drive(120.0, (_, _) => 1f / 140f);
+
+        Assert.Equal(0, auto.Rung);
+        for (var rung = 0; rung < AutoQuality.RungCount; rung++)
+        {
+            Assert.Equal(AutoQuality.StepInterval, auto.UpWaitInto(rung));
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-1f)]
