@@ -40,18 +40,18 @@ public sealed class LitUniforms
         _shadowsEnabled = Raylib.GetShaderLocation(shader, "shadowsEnabled");
     }
 
-    /// <summary>Sets light, fog and shadow uniforms; <paramref name="light"/> matters only with shadows on.</summary>
-    public void Apply(Vector3 eye, in LightView light, bool shadows, int mapSize)
+    /// <summary>Sets light, fog and shadow uniforms from <paramref name="look"/>; <paramref name="light"/> matters only with shadows on.</summary>
+    public void Apply(SceneLook look, Vector3 eye, in LightView light, bool shadows, int mapSize)
     {
-        var sun = RenderSettings.SunDirection;
+        var sun = look.SunDirection;
         sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
         Raylib.SetShaderValue(_shader, _sunDirection, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColor, Rgb(RenderSettings.SunColor) * MathF.Max(0f, RenderSettings.SunIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _skyAmbient, Rgb(RenderSettings.SkyColor) * SkyAmbientShare, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _groundAmbient, Rgb(RenderSettings.GroundAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        var fogStart = MathF.Max(0f, RenderSettings.FogStart);
-        var fogEnd = MathF.Max(fogStart + 1f, RenderSettings.FogEnd);
+        Raylib.SetShaderValue(_shader, _sunColor, Rgb(look.SunColor) * MathF.Max(0f, look.SunIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _skyAmbient, Rgb(look.SkyColor) * SkyAmbientShare, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _groundAmbient, Rgb(look.GroundAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        var fogStart = MathF.Max(0f, look.FogStart);
+        var fogEnd = MathF.Max(fogStart + 1f, look.FogEnd);
         Raylib.SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _shadowsEnabled, shadows ? 1 : 0, ShaderUniformDataType.Int);

@@ -77,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Sun shadows on when <see cref="RenderSettings.Shadows"/> is also on; off when the GPU gave no depth map.</summary>
+    /// <summary>Sun shadows on when the scene's <see cref="SceneLook.Shadows"/> is also on; off when the GPU gave no depth map.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
     public bool ShadowsAvailable => _shadowMap is not null;
@@ -131,12 +131,13 @@ public sealed class SceneRenderer : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var started = Stopwatch.GetTimestamp();
         _frame++;
+        var look = SceneLook.Of(engine);
         var view = ResolveView(engine, width, height);
         ViewProjection = view.ViewProjection;
-        var shadows = ShadowsEnabled && RenderSettings.Shadows && _shadowMap is not null && RenderSettings.SunDirection.Y < -0.05f;
-        var light = shadows ? LightView.Around(view, RenderSettings.SunDirection, ShadowArea, _shadowMap!.Size) : default;
+        var shadows = ShadowsEnabled && look.Shadows && _shadowMap is not null && look.SunDirection.Y < -0.05f;
+        var light = shadows ? LightView.Around(view, look.SunDirection, ShadowArea, _shadowMap!.Size) : default;
 
-        var stats = Queue(engine, view, light, shadows, height);
+        var stats = Queue(engine, view, light, shadows, height, look.SimplifyBelowPixels);
         stats.PrepareMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         if (shadows)
@@ -167,9 +168,9 @@ public sealed class SceneRenderer : IDisposable
         // on a software rasteriser that saves writing the whole multisampled frame once more.
         if (!_gl.TryClearDepth())
         {
-            Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
+            Raylib.ClearBackground(ToRl(look.FogColor));
         }
-        DrawMainPass(view, light, shadows, width, height, ref stats);
+        DrawMainPass(look, view, light, shadows, width, height, ref stats);
         if (target is not null)
         {
             Raylib.EndTextureMode();
@@ -188,7 +189,7 @@ public sealed class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows, int height)
+    private RenderStats Queue(Engine engine, in ViewSetup view, in LightView light, bool shadows, int height, float simplifyBelow)
     {
         var stats = default(RenderStats);
         var running = MeshRenderer.RunningIn(engine);
@@ -196,7 +197,6 @@ public sealed class SceneRenderer : IDisposable
         var lightFrustum = shadows ? new Frustum(light.ViewProjection) : default;
         // Pixels covered by one unit of size at a distance of one unit, for judging plainer meshes.
         var pixelsPerUnit = height / (2f * MathF.Tan(Math.Clamp(view.FovY, 1f, 179f) * MathF.PI / 360f));
-        var simplifyBelow = RenderSettings.SimplifyBelowPixels;
         // The shadow map cannot show what is smaller than one of its texels.
         var simplifyCastersBelow = simplifyBelow > 0f ? 1f : 0f;
         for (var i = 0; i < running.Count; i++)
@@ -366,9 +366,9 @@ public sealed class SceneRenderer : IDisposable
         _shadowMapValid = true;
     }
 
-    private void DrawMainPass(in ViewSetup view, in LightView light, bool shadows, int width, int height, ref RenderStats stats)
+    private void DrawMainPass(SceneLook look, in ViewSetup view, in LightView light, bool shadows, int width, int height, ref RenderStats stats)
     {
-        _lit.Apply(view.Position, light, shadows, _shadowMap?.Size ?? 1);
+        _lit.Apply(look, view.Position, light, shadows, _shadowMap?.Size ?? 1);
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
@@ -394,7 +394,7 @@ public sealed class SceneRenderer : IDisposable
                 verticesSinceFlush = 0;
             }
         }
-        SkyPainter.Draw(view, width, height);
+        SkyPainter.Draw(look, view, width, height);
         Rlgl.EnableColorBlend();
         // The opaque scene and the sky go to the rasteriser now; it draws them while the see-through
         // pieces and the UI are prepared.

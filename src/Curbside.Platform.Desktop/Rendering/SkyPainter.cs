@@ -23,11 +23,11 @@ public static class SkyPainter
     /// Fills the uncovered part of the window; call inside the 3D pass, after the opaque pieces and before
     /// see-through ones. Leaves colour blending on.
     /// </summary>
-    public static void Draw(in ViewSetup view, int width, int height)
+    public static void Draw(SceneLook look, in ViewSetup view, int width, int height)
     {
-        var top = SceneRenderer.ToRl(RenderSettings.SkyColor);
-        var horizon = SceneRenderer.ToRl(RenderSettings.HorizonColor);
-        var below = SceneRenderer.ToRl(RenderSettings.FogColor);
+        var top = SceneRenderer.ToRl(look.SkyColor);
+        var horizon = SceneRenderer.ToRl(look.HorizonColor);
+        var below = SceneRenderer.ToRl(look.FogColor);
         var horizonY = HorizonRow(view, height);
         // The gradient spans the upper sky above the horizon line, so looking up shows clear blue.
         var skyTop = horizonY - (height * 0.9f);
@@ -59,7 +59,7 @@ public static class SkyPainter
         // fades out and blends.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        DrawSun(view, width, height);
+        DrawSun(look, view, width, height);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -78,9 +78,9 @@ public static class SkyPainter
     }
 
     /// <summary>A soft glow and a bright disc where the sun stands, when it is above the horizon and in view.</summary>
-    private static void DrawSun(in ViewSetup view, int width, int height)
+    private static void DrawSun(SceneLook look, in ViewSetup view, int width, int height)
     {
-        var toSun = -RenderSettings.SunDirection;
+        var toSun = -look.SunDirection;
         if (toSun.LengthSquared() < 1e-8f)
         {
             return;
@@ -102,7 +102,7 @@ public static class SkyPainter
         {
             return;
         }
-        var sun = RenderSettings.SunColor;
+        var sun = look.SunColor;
         var bright = new Raylib_cs.Color((byte)255, (byte)250, (byte)235, (byte)255);
         Fan(p, glow, SceneRenderer.ToRl(sun.WithAlpha(0.35f)), SceneRenderer.ToRl(sun.WithAlpha(0f)), width, height);
         Fan(p, disc, bright, bright, width, height);

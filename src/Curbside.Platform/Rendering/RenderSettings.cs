@@ -1,35 +1,34 @@
 namespace Curbside.Platform.Rendering;
 
 using System.Numerics;
+using Curbside.Platform.Core;
 
-/// <summary>Light and sky of the running scene.</summary>
+/// <summary>Light and sky of the running scene: the <see cref="SceneLook"/> of the engine running on the calling thread.</summary>
 public static class RenderSettings
 {
-    /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
-    public static Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    private static SceneLook S => SceneLook.Of(Engine.Current);
 
-    public static Color SunColor { get; set; } = new(1f, 0.95f, 0.85f);
+    /// <inheritdoc cref="SceneLook.SunDirection"/>
+    public static Vector3 SunDirection { get => S.SunDirection; set => S.SunDirection = value; }
 
-    public static float SunIntensity { get; set; } = 1f;
+    public static Color SunColor { get => S.SunColor; set => S.SunColor = value; }
 
-    public static Color SkyColor { get; set; } = new(0.55f, 0.75f, 0.95f);
+    public static float SunIntensity { get => S.SunIntensity; set => S.SunIntensity = value; }
 
-    public static Color HorizonColor { get; set; } = new(0.85f, 0.9f, 0.95f);
+    public static Color SkyColor { get => S.SkyColor; set => S.SkyColor = value; }
 
-    public static Color GroundAmbient { get; set; } = new(0.35f, 0.32f, 0.28f);
+    public static Color HorizonColor { get => S.HorizonColor; set => S.HorizonColor = value; }
 
-    public static Color FogColor { get; set; } = new(0.8f, 0.87f, 0.93f);
+    public static Color GroundAmbient { get => S.GroundAmbient; set => S.GroundAmbient = value; }
 
-    public static float FogStart { get; set; } = 120f;
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
 
-    public static float FogEnd { get; set; } = 420f;
+    public static float FogStart { get => S.FogStart; set => S.FogStart = value; }
 
-    public static bool Shadows { get; set; } = true;
+    public static float FogEnd { get => S.FogEnd; set => S.FogEnd = value; }
 
-    /// <summary>
-    /// Largest difference, in pixels on screen, that drawing a mesh's plainer version (<see cref="Mesh.Simplified"/>)
-    /// instead of the mesh may make; 0 draws every mesh in full. Sun shadows use the plainer version that
-    /// differs by less than one texel of the shadow map.
-    /// </summary>
-    public static float SimplifyBelowPixels { get; set; } = 1f;
+    public static bool Shadows { get => S.Shadows; set => S.Shadows = value; }
+
+    /// <inheritdoc cref="SceneLook.SimplifyBelowPixels"/>
+    public static float SimplifyBelowPixels { get => S.SimplifyBelowPixels; set => S.SimplifyBelowPixels = value; }
 }

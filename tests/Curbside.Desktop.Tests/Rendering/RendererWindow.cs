@@ -85,10 +85,14 @@ public sealed class RendererWindow : IDisposable
         return go;
     }
 
-    /// <summary>Takes away what the test placed and draws one frame without it, so the next test starts from the bare scene.</summary>
+    /// <summary>
+    /// Takes away what the test placed and the light, sky and fog it set, and draws one frame without them,
+    /// so the next test starts from the bare scene in the engine's first look.
+    /// </summary>
     public void Clear()
     {
         Engine.Current = Engine;
+        Engine.Services.Set<SceneLook>(null);
         foreach (var go in _placed)
         {
             go.SetActive(false);

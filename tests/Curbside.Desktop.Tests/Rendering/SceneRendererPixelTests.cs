@@ -16,11 +16,6 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
     private const int Width = RendererWindow.Width;
 
     private readonly RendererWindow _window;
-    private readonly Vector3 _sun = RenderSettings.SunDirection;
-    private readonly float _fogStart = RenderSettings.FogStart;
-    private readonly float _fogEnd = RenderSettings.FogEnd;
-    private readonly PColor _sky = RenderSettings.SkyColor;
-    private readonly PColor _horizon = RenderSettings.HorizonColor;
 
     public SceneRendererPixelTests(RendererWindow window)
     {
@@ -28,15 +23,7 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
         Engine.Current = window.Engine;
     }
 
-    public void Dispose()
-    {
-        _window.Clear();
-        RenderSettings.SunDirection = _sun;
-        RenderSettings.FogStart = _fogStart;
-        RenderSettings.FogEnd = _fogEnd;
-        RenderSettings.SkyColor = _sky;
-        RenderSettings.HorizonColor = _horizon;
-    }
+    public void Dispose() => _window.Clear();
 
     [DisplayTheory]
     [InlineData(3f)]

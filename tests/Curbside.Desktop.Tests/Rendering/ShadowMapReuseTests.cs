@@ -17,8 +17,6 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0f, -1f, 0.1f));
 
     private readonly RendererWindow _window;
-    private readonly Vector3 _sun = RenderSettings.SunDirection;
-    private readonly bool _shadows = RenderSettings.Shadows;
 
     public ShadowMapReuseTests(RendererWindow window)
     {
@@ -28,12 +26,7 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
         RenderSettings.Shadows = true;
     }
 
-    public void Dispose()
-    {
-        _window.Clear();
-        RenderSettings.SunDirection = _sun;
-        RenderSettings.Shadows = _shadows;
-    }
+    public void Dispose() => _window.Clear();
 
     [DisplayFact]
     public void AStillFrameKeepsTheShadowMap()

@@ -15,8 +15,6 @@ using PColor = Curbside.Platform.Rendering.Color;
 public sealed class SimplifiedMeshTests : IClassFixture<RendererWindow>, IDisposable
 {
     private readonly RendererWindow _window;
-    private readonly float _simplifyBelow = RenderSettings.SimplifyBelowPixels;
-    private readonly bool _shadows = RenderSettings.Shadows;
 
     public SimplifiedMeshTests(RendererWindow window)
     {
@@ -25,12 +23,7 @@ public sealed class SimplifiedMeshTests : IClassFixture<RendererWindow>, IDispos
         RenderSettings.Shadows = true;
     }
 
-    public void Dispose()
-    {
-        _window.Clear();
-        RenderSettings.SimplifyBelowPixels = _simplifyBelow;
-        RenderSettings.Shadows = _shadows;
-    }
+    public void Dispose() => _window.Clear();
 
     [DisplayTheory]
     // At 240 pixels high a 0.1 bevel is under a pixel from about 25 units off.

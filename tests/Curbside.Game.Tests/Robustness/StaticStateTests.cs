@@ -39,7 +39,6 @@ public sealed class StaticStateTests
         ["Curbside.Game.Content.CarCatalogue.s_text"] = "the catalogue file shipped with the game, read once; a race reads the same text twice",
         ["Curbside.Game.Player.FootstepSound.s_clip"] = "a sound synthesised once; a race makes the same clip twice",
         ["Curbside.Game.Content.UI.SettingsScreen.s_conflicts"] = "texts made once per pair of conflicting bindings, the same for every engine (concurrent)",
-        ["Curbside.Platform.Rendering.RenderSettings.*"] = "the look of the rendered world, global until the renderer's settings move to the host",
     };
 
     [Fact]
