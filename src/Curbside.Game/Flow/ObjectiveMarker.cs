@@ -10,13 +10,17 @@ using Curbside.Platform.UI;
 /// <summary>
 /// The on-screen marker of the guidance's target: a pin over the target with its distance in metres when
 /// the target is in view, and the same pin held inside the screen's edge with an arrow pointing the way
-/// when it is not (behind the player it sits at the side to turn to). It is placed after every update, so
-/// it follows the target as the view turns.
+/// when it is not (behind the player it sits at the side to turn to). It never covers the HUD: where its
+/// place would meet one of the HUD's controls or read-outs it moves to the nearest clear spot, its arrow
+/// still pointing at the target. It is placed after every update, so it follows the target as the view turns.
 /// </summary>
 public sealed class ObjectiveMarker : Behaviour
 {
     // The longest distance written out; anything further reads as this.
     private const int MaxShownMetres = 999;
+
+    // The search for a clear spot walks out in rings this many marker units apart.
+    private const float SearchStep = 10f;
 
     private static readonly ImmutableArray<string> s_metres = [.. MetreTexts()];
 
@@ -25,8 +29,11 @@ public sealed class ObjectiveMarker : Behaviour
     internal Canvas? _canvas;
     internal RectTransform? _marker;
     internal RectTransform? _arrow;
+    internal RectTransform? _distanceChip;
+    internal Image? _img_pin;
     internal Image? _img_arrow;
     internal Image? _img_icon;
+    internal Image? _img_distanceChip;
     internal Text? _txt_distance;
 
     /// <summary>Distance from the pin's centre to the arrow's, in canvas units.</summary>
@@ -35,8 +42,39 @@ public sealed class ObjectiveMarker : Behaviour
     /// <summary>How far inside the screen's edge the pin is held, in canvas units.</summary>
     internal float _edgeMargin = 56f;
 
-    /// <summary>How far below the top edge the pin is held: clear of the money, the objective line and the map.</summary>
-    internal float _topMargin = 240f;
+    /// <summary>The gap kept between the marker and the HUD's widgets and the window's edge, in canvas units.</summary>
+    internal float _clearance = 8f;
+
+    /// <summary>
+    /// The least height of the distance text in window pixels: under a small UI scale in a small window the
+    /// marker is drawn larger than the rest of the HUD, so it stays readable.
+    /// </summary>
+    internal float _minTextPixels = 14f;
+
+    // Each widget to keep clear of, its own rectangle first, then every rectangle beneath it.
+    private readonly List<RectTransform[]> _keepClear = new();
+    private UiRect[] _blocked = [];
+    private int _blockedCount;
+
+    // The marker's parts as built, in canvas units; magnified together when the UI is drawn very small.
+    private bool _remembered;
+    private Vector2 _pinSize;
+    private Vector2 _iconSize;
+    private Vector2 _arrowSize;
+    private Vector2 _chipSize;
+    private float _chipGap;
+    private float _fontSize;
+    private float _pinRadius;
+    private float _chipRadius;
+    private float _magnified = 1f;
+
+    // This frame's view, read by the candidate checks of the search.
+    private Vector2 _screenSize;
+    private float _scale;
+    private float _unit;
+    private bool _aimAtPoint;
+    private Vector2 _aimPoint;
+    private float _fixedArrow;
 
     /// <summary>Whether the marker shows now.</summary>
     public bool Shown { get; private set; }
@@ -52,6 +90,21 @@ public sealed class ObjectiveMarker : Behaviour
 
     /// <summary>Whole metres on the ground from the player (or his car) to the target.</summary>
     public int DistanceMetres { get; private set; }
+
+    /// <summary>
+    /// Keeps the marker off <paramref name="widget"/> and everything drawn beneath it (its caption, its key
+    /// badge), wherever the layout puts them and whenever they show.
+    /// </summary>
+    public void KeepClearOf(GameObject widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        var parts = widget.GetComponentsInChildren<RectTransform>(true);
+        if (parts.Count > 0)
+        {
+            _keepClear.Add([.. parts]);
+            _blocked = new UiRect[_keepClear.Count];
+        }
+    }
 
     protected override void LateUpdate() => Place();
 
@@ -71,54 +124,71 @@ public sealed class ObjectiveMarker : Behaviour
         {
             return;
         }
+        Remember();
         var (w, h) = Application.ScreenSize;
         var size = new Vector2(w, h);
         var scale = _canvas.Exists() && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
-        var margin = _edgeMargin * scale;
-        var top = MathF.Min(_topMargin * scale, h / 2f);
+        Magnify(_fontSize > 0f ? MathF.Max(1f, _minTextPixels / (_fontSize * scale)) : 1f);
+        _screenSize = size;
+        _scale = scale;
+        _unit = scale * _magnified;
+        var margin = _edgeMargin * _unit;
         var inFront = ScreenProjection.WorldToScreen(camera!, guidance!.Target, size, out var screen, out var view);
         var inside = inFront && screen.X >= margin && screen.X <= w - margin && screen.Y >= margin && screen.Y <= h - margin;
         OnScreen = inside;
-        float arrow;
+        var centre = size / 2f;
+        Vector2 at;
         if (inside)
         {
             // Over the target, the arrow below the pin pointing down at it.
-            arrow = 180f;
+            at = screen;
+            _aimAtPoint = true;
+            _aimPoint = screen;
         }
         else
         {
-            var centre = size / 2f;
             Vector2 toward;
             if (inFront)
             {
                 toward = screen - centre;
+                _aimAtPoint = true;
+                _aimPoint = screen;
             }
             else
             {
                 // Behind the player: to the side he should turn to, never straight down.
                 var side = view.X < 0f ? -1f : 1f;
                 toward = new Vector2(side * centre.X, Math.Clamp(-view.Y, -0.5f, 0.5f) * centre.Y);
+                _aimAtPoint = false;
             }
             if (toward.LengthSquared() < 1e-6f)
             {
                 toward = new Vector2(1f, 0f);
+                _aimAtPoint = false;
             }
-            screen = EdgePoint(centre, toward, size, margin);
-            screen.Y = MathF.Max(screen.Y, top);
-            arrow = MathF.Atan2(toward.X, -toward.Y) * 180f / MathF.PI;
+            _fixedArrow = Degrees(toward);
+            at = EdgePoint(centre, toward, size, margin);
         }
-        ScreenPosition = screen;
+        GatherBlocked(_clearance * scale);
+        at = IntoWindow(at);
+        if (!IsClear(at))
+        {
+            at = NearestClear(at);
+        }
+        var arrow = ArrowAt(at);
+        ScreenPosition = at;
         ArrowDegrees = arrow;
-        _marker!.AnchoredPosition = screen / scale;
+        _marker!.AnchoredPosition = at / scale;
         if (_img_arrow is not null)
         {
             _img_arrow.Sprite = UiIcons.Pointer(arrow);
         }
+        var (sin, cos) = MathF.SinCos(arrow * MathF.PI / 180f);
         if (_arrow.Exists())
         {
-            var (sin, cos) = MathF.SinCos(arrow * MathF.PI / 180f);
-            _arrow.AnchoredPosition = new Vector2(sin, -cos) * _arrowOffset;
+            _arrow.AnchoredPosition = new Vector2(sin, -cos) * _arrowOffset * _magnified;
         }
+        PutChip(ChipBelow(cos));
         var metres = (int)MathF.Min(MathF.Round(new Vector2(guidance.Target.X - guidance.Viewer.X, guidance.Target.Z - guidance.Viewer.Z).Length()), MaxShownMetres);
         DistanceMetres = metres;
         if (_txt_distance is not null)
@@ -139,6 +209,219 @@ public sealed class ObjectiveMarker : Behaviour
         var tx = MathF.Abs(toward.X) > 1e-6f ? halfX / MathF.Abs(toward.X) : float.MaxValue;
         var ty = MathF.Abs(toward.Y) > 1e-6f ? halfY / MathF.Abs(toward.Y) : float.MaxValue;
         return centre + (toward * MathF.Min(tx, ty));
+    }
+
+    /// <summary>Degrees clockwise from straight up of a direction on screen (y down).</summary>
+    private static float Degrees(Vector2 d) => MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+
+    // The distance text goes on the side of the pin away from the arrow, so the two never cross.
+    private static bool ChipBelow(float cos) => cos > 0f;
+
+    /// <summary>The arrow's way from a pin at <paramref name="at"/>: at the target it hangs below, else it points at the target.</summary>
+    private float ArrowAt(Vector2 at)
+    {
+        if (!_aimAtPoint)
+        {
+            return _fixedArrow;
+        }
+        var d = _aimPoint - at;
+        return d.LengthSquared() < 1f ? 180f : Degrees(d);
+    }
+
+    /// <summary>The rectangle of the whole marker, pin, arrow and distance text, with its pin at <paramref name="at"/>.</summary>
+    private UiRect Footprint(Vector2 at)
+    {
+        var (sin, cos) = MathF.SinCos(ArrowAt(at) * MathF.PI / 180f);
+        var u = _unit;
+        var pin = Box(at, _pinSize * u);
+        var arrow = Box(at + (new Vector2(sin, -cos) * _arrowOffset * u), _arrowSize * u);
+        var chipAt = ((_pinSize.Y / 2f) + _chipGap + (_chipSize.Y / 2f)) * u;
+        var chip = Box(at + new Vector2(0f, ChipBelow(cos) ? chipAt : -chipAt), _chipSize * u);
+        return Union(Union(pin, arrow), chip);
+    }
+
+    private static UiRect Box(Vector2 centre, Vector2 size) => new(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+
+    private static UiRect Union(UiRect a, UiRect b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new UiRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
+    private static bool Meet(UiRect a, UiRect b)
+        => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>
+    /// The rectangles of the HUD's widgets shown now, as the last layout placed them, each grown by
+    /// <paramref name="gap"/>: a widget with its caption and badge counts as one rectangle.
+    /// </summary>
+    private void GatherBlocked(float gap)
+    {
+        _blockedCount = 0;
+        for (var i = 0; i < _keepClear.Count; i++)
+        {
+            var parts = _keepClear[i];
+            if (!parts[0].Exists() || !parts[0].GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var any = false;
+            var bounds = default(UiRect);
+            for (var j = 0; j < parts.Length; j++)
+            {
+                var part = parts[j];
+                var r = part.ScreenRect;
+                if (r.Width <= 0f || r.Height <= 0f || !part.Exists() || !part.GameObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                bounds = any ? Union(bounds, r) : r;
+                any = true;
+            }
+            if (any)
+            {
+                _blocked[_blockedCount++] = new UiRect(bounds.X - gap, bounds.Y - gap, bounds.Width + (2f * gap), bounds.Height + (2f * gap));
+            }
+        }
+    }
+
+    /// <summary>The gap kept inside the window's edge, in pixels.</summary>
+    private float Edge => _clearance * _scale;
+
+    private bool InWindow(UiRect r)
+        => r.X >= Edge && r.Y >= Edge && r.X + r.Width <= _screenSize.X - Edge && r.Y + r.Height <= _screenSize.Y - Edge;
+
+    /// <summary>Whether a pin at <paramref name="at"/> keeps the whole marker inside the window and off every widget.</summary>
+    private bool IsClear(Vector2 at)
+    {
+        var r = Footprint(at);
+        if (!InWindow(r))
+        {
+            return false;
+        }
+        for (var i = 0; i < _blockedCount; i++)
+        {
+            if (Meet(r, _blocked[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The pin moved just far enough that the whole marker lies inside the window.</summary>
+    private Vector2 IntoWindow(Vector2 at)
+    {
+        // Twice: moving the pin turns an arrow that points at the target, which changes the marker's shape.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var r = Footprint(at);
+            var edge = Edge;
+            var dx = MathF.Max(0f, edge - r.X) - MathF.Max(0f, r.X + r.Width - (_screenSize.X - edge));
+            var dy = MathF.Max(0f, edge - r.Y) - MathF.Max(0f, r.Y + r.Height - (_screenSize.Y - edge));
+            at += new Vector2(dx, dy);
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// The clear spot nearest <paramref name="from"/>, found ring by ring outwards, each ring tried first on
+    /// the side toward the screen's middle; <paramref name="from"/> itself when nothing is clear.
+    /// </summary>
+    private Vector2 NearestClear(Vector2 from)
+    {
+        var step = MathF.Max(4f, SearchStep * _unit);
+        var reach = _screenSize.Length();
+        var inward = (_screenSize / 2f) - from;
+        var start = inward.LengthSquared() > 1e-6f ? MathF.Atan2(inward.Y, inward.X) : 0f;
+        for (var r = step; r <= reach; r += step)
+        {
+            var count = Math.Clamp((int)(MathF.Tau * r / step), 8, 360);
+            var turn = MathF.Tau / count;
+            for (var k = 0; k < count; k++)
+            {
+                // 0, +1, -1, +2, -2 ... steps either way round from the inward direction.
+                var n = (k + 1) / 2;
+                var a = start + ((k % 2 == 1 ? n : -n) * turn);
+                var (sin, cos) = MathF.SinCos(a);
+                var at = from + (new Vector2(cos, sin) * r);
+                if (IsClear(at))
+                {
+                    return at;
+                }
+            }
+        }
+        return from;
+    }
+
+    /// <summary>Draws the marker <paramref name="factor"/> times its built size (1 as built).</summary>
+    private void Magnify(float factor)
+    {
+        if (MathF.Abs(factor - _magnified) < 1e-3f)
+        {
+            return;
+        }
+        _magnified = factor;
+        if (_marker.Exists())
+        {
+            _marker.SizeDelta = _pinSize * factor;
+        }
+        if (_img_pin is not null)
+        {
+            _img_pin.CornerRadius = _pinRadius * factor;
+        }
+        if (_img_icon?.Rect is { } icon)
+        {
+            icon.SizeDelta = _iconSize * factor;
+        }
+        if (_arrow.Exists())
+        {
+            _arrow.SizeDelta = _arrowSize * factor;
+        }
+        if (_distanceChip.Exists())
+        {
+            _distanceChip.SizeDelta = _chipSize * factor;
+        }
+        if (_img_distanceChip is not null)
+        {
+            _img_distanceChip.CornerRadius = _chipRadius * factor;
+        }
+        if (_txt_distance is not null)
+        {
+            _txt_distance.FontSize = _fontSize * factor;
+        }
+    }
+
+    /// <summary>Puts the distance text above the pin or below it.</summary>
+    private void PutChip(bool below)
+    {
+        if (!_distanceChip.Exists())
+        {
+            return;
+        }
+        var gap = _chipGap * _magnified;
+        _distanceChip.AnchorMin = _distanceChip.AnchorMax = below ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
+        _distanceChip.Pivot = below ? new Vector2(0.5f, 0f) : new Vector2(0.5f, 1f);
+        _distanceChip.AnchoredPosition = new Vector2(0f, below ? gap : -gap);
+    }
+
+    /// <summary>Notes the parts' sizes as built, the once.</summary>
+    private void Remember()
+    {
+        if (_remembered)
+        {
+            return;
+        }
+        _remembered = true;
+        _pinSize = _marker.Exists() ? _marker.SizeDelta : Vector2.Zero;
+        _iconSize = _img_icon?.Rect?.SizeDelta ?? Vector2.Zero;
+        _arrowSize = _arrow.Exists() ? _arrow.SizeDelta : Vector2.Zero;
+        _chipSize = _distanceChip.Exists() ? _distanceChip.SizeDelta : Vector2.Zero;
+        _chipGap = _distanceChip.Exists() ? MathF.Abs(_distanceChip.AnchoredPosition.Y) : 0f;
+        _fontSize = _txt_distance?.FontSize ?? 0f;
+        _pinRadius = _img_pin?.CornerRadius ?? 0f;
+        _chipRadius = _img_distanceChip?.CornerRadius ?? 0f;
     }
 
     private static string IconFor(GuidanceStep step) => step switch

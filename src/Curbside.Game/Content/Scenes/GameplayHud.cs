@@ -64,6 +64,8 @@ public static class GameplayHud
         var saveNotice = root.AddComponent<SaveProblemNotice>();
         saveNotice._panel = saveProblem;
         saveNotice._txt_message = saveProblemMessage;
+
+        GuidanceHud.KeepMarkerClear(root, root, ui._firstPersonControls, ui._carControls);
     }
 
     private static Text MoneyChip(GameObject root)

@@ -61,7 +61,7 @@ public static class GuidanceHud
         var arrow = UiFactory.Icon(marker.GameObject, "MarkerArrow", UiIcons.Pointer(180f), UiFactory.Center, new Vector2(0f, 40f), 30f, HudStyle.Accent);
         arrow.Rect!.Pivot = UiFactory.Center;
         var distanceChip = UiFactory.Rect(marker.GameObject, "MarkerDistanceChip", UiFactory.Top, new Vector2(0f, -8f), new Vector2(76f, 26f), UiFactory.Bottom);
-        UiFactory.Panel(distanceChip, HudStyle.HudChip, 13f, false);
+        var chip = UiFactory.Panel(distanceChip, HudStyle.HudChip, 13f, false);
         var distance = UiFactory.FillLabel(distanceChip.GameObject, "MarkerDistance", "", HudStyle.FontSmall, TextAlign.Center, HudStyle.TextPrimary, true);
 
         var placer = layer.AddComponent<ObjectiveMarker>();
@@ -69,11 +69,41 @@ public static class GuidanceHud
         placer._camera = ctx.MainCamera;
         placer._canvas = root.GetComponent<Canvas>();
         placer._marker = marker;
+        placer._img_pin = pin;
         placer._arrow = arrow.Rect;
         placer._img_arrow = arrow;
         placer._img_icon = icon;
+        placer._distanceChip = distanceChip;
+        placer._img_distanceChip = chip;
         placer._txt_distance = distance;
         marker.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Keeps the marker off every control and read-out placed on <paramref name="layers"/>: each child that
+    /// sits at a point of its layer (a full-window child is a layer of its own, such as a dialog or the look pad).
+    /// </summary>
+    public static void KeepMarkerClear(GameObject root, params GameObject[] layers)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(layers);
+        var marker = root.GetComponentInChildren<ObjectiveMarker>(true);
+        if (marker is null)
+        {
+            return;
+        }
+        foreach (var layer in layers)
+        {
+            for (var i = 0; i < layer.Transform.ChildCount; i++)
+            {
+                var child = layer.Transform.GetChild(i).GameObject;
+                var rect = child.GetComponent<RectTransform>();
+                if (rect is not null && rect.AnchorMin == rect.AnchorMax)
+                {
+                    marker.KeepClearOf(child);
+                }
+            }
+        }
     }
 
     // The ground from above: grass, the road, the lot and the two rows of houses, then the car and the target.
