@@ -12,7 +12,8 @@ using Curbside.Platform.UI;
 /// the target is in view, and the same pin held inside the screen's edge with an arrow pointing the way
 /// when it is not (behind the player it sits at the side to turn to). It never covers the HUD: where its
 /// place would meet one of the HUD's controls or read-outs it moves to the nearest clear spot, its arrow
-/// still pointing at the target. It is placed after every update, so it follows the target as the view turns.
+/// still pointing at the target. It is placed every frame once the cameras have moved, so it follows the
+/// target as the view turns.
 /// </summary>
 public sealed class ObjectiveMarker : Behaviour
 {
@@ -106,9 +107,11 @@ public sealed class ObjectiveMarker : Behaviour
         }
     }
 
-    protected override void LateUpdate() => Place();
+    protected override void OnEnable() => MarkerPlacement.Of(Engine.Current).Add(this);
 
-    /// <summary>Places the marker for the current view; the HUD does this after every update.</summary>
+    protected override void OnDisable() => MarkerPlacement.Of(Engine.Current).Remove(this);
+
+    /// <summary>Places the marker for the current view; the HUD does this every frame, once the cameras have moved.</summary>
     public void Place()
     {
         var guidance = _guidance;

@@ -10,7 +10,7 @@ using Curbside.Platform.Scenes;
 public sealed class FrameOrderTests
 {
     [Fact]
-    public void A_gameplay_frame_calls_the_built_in_player_then_ui_audio_physics_cameras_and_navigation_in_every_phase()
+    public void A_gameplay_frame_calls_the_built_in_player_then_ui_audio_physics_cameras_navigation_and_the_marker_in_every_phase()
     {
         using var folder = new TempDataFolder();
         var trace = new List<string>();
@@ -38,7 +38,8 @@ public sealed class FrameOrderTests
         host.Step();
         recording = false;
 
-        string[] order = ["Autoplayer", "UiSystem", "AudioSystem", "PhysicsWorld", "CameraSystem", "NavigationSystem"];
+        // The game's own marker placement comes after the engine's systems: it needs the cameras' pose of the frame.
+        string[] order = ["Autoplayer", "UiSystem", "AudioSystem", "PhysicsWorld", "CameraSystem", "NavigationSystem", "MarkerPlacement"];
         var steps = trace.Count(static t => t.StartsWith("FixedStep", StringComparison.Ordinal)) / order.Length;
         Assert.InRange(steps, 1, 2);
         var expected = new List<string>();

@@ -5,6 +5,7 @@ using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.World;
+using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
@@ -64,6 +65,28 @@ public sealed class GuidanceTests : IDisposable
         {
             Assert.True(x > ScreenWidth * 0.85f, $"the pin stands at x {x}");
             Assert.True(arrow is > 45f and < 135f, $"the arrow points {arrow} degrees");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 400)]
+    [InlineData(720, 1280)]
+    public void Turning_round_with_the_look_pad_the_marker_never_covers_the_hud(int width, int height)
+    {
+        _game.Engine.ScreenSize = (width, height);
+        _game.Step(2);
+        for (var i = 0; i < 24; i++)
+        {
+            // A sixteenth of a turn or so at a time, then still for a moment, as a player looks round.
+            _game.Headless.SetAxis("Joystick Look X", 1f);
+            _game.Advance(0.07f);
+            _game.Headless.ClearAxis("Joystick Look X");
+            _game.Step(2);
+            MarkerOnScreen.LayOut();
+
+            MarkerOnScreen.AssertClearAndPointing(Marker, Camera.Main!, Guidance.Target, $"{width}x{height}, turn {i}");
         }
     }
 
