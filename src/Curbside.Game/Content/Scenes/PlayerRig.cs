@@ -1,6 +1,7 @@
 namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
+using Curbside.Game.Content.Templates;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
 using Curbside.Platform.Audio;
@@ -18,6 +19,9 @@ public static class PlayerRig
     public const float EyeOffset = 0.72f;
 
     public const float FirstPersonFieldOfView = 65f;
+
+    /// <summary>How far from a car's body the player reaches for its door: on any side of it, whichever way he looks.</summary>
+    public const float CarReach = 1.5f;
 
     /// <summary>How far ahead of the player's centre he reaches someone to talk to.</summary>
     public const float ReachAhead = 2.4f;
@@ -98,8 +102,11 @@ public static class PlayerRig
 
         player.CreateChild("PlayerCameraRoot", new Vector3(0f, EyeOffset, 0f));
 
-        // The interaction volume reaches a little ahead of the player, so the car he faces is noticed first.
-        var trigger = ReachVolume(player, controller, "InteractionTrigger", new Vector3(1.4f, CapsuleHeight, 1.6f), 0.25f);
+        // The interaction volume meets cars and bus stops all round the player: with the car's own trigger
+        // reaching out of its body, a car is at hand from within a person's reach of its body, however the
+        // player stands at it.
+        var around = 2f * (CarReach - CarTemplates.TriggerMargin);
+        var trigger = ReachVolume(player, controller, "InteractionTrigger", new Vector3(around, CapsuleHeight, around), 0f);
 
         // People are noticed from farther: from as far as a person stops when walking up to someone (the
         // body filling the view), from a short step to either side, and a little behind.

@@ -15,6 +15,9 @@ public static class CarTemplates
 {
     public const float Mass = 1200f;
 
+    /// <summary>How far the "Vehicle" trigger reaches out of the car's body on every side but the top and bottom.</summary>
+    public const float TriggerMargin = 0.6f;
+
     /// <summary>Paint of a template before a catalogue entry gives the car its colour.</summary>
     private static readonly Color s_primer = new(0.6f, 0.62f, 0.65f);
 
@@ -68,7 +71,7 @@ public static class CarTemplates
         var triggerBox = trigger.AddComponent<BoxCollider>();
         triggerBox.IsTrigger = true;
         triggerBox.Center = center;
-        triggerBox.Size = body + new Vector3(1.2f, 0.4f, 1.2f);
+        triggerBox.Size = body + new Vector3(2f * TriggerMargin, 0.4f, 2f * TriggerMargin);
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.Center = center;
