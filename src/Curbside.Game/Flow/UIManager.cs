@@ -52,10 +52,13 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool SetTravelButtonActiveState { set => Show(_travelButton, value); }
 
-    /// <summary>True while a trading panel, a notice panel, the map or the pause menu is open.</summary>
+    /// <summary>
+    /// True while a trading panel, a notice panel, the map, the pause menu or its settings are open; the
+    /// player on foot neither walks, turns nor jumps then, since the panel's keys are its own.
+    /// </summary>
     public bool IsPanelOpen => IsOpen(_panel_buyCar) || IsOpen(_panel_sellCar) || IsOpen(_panel_putOnSale)
         || IsOpen(_panel_notEnoughCurrency) || IsOpen(_panel_notEnoughParkingSpace) || IsOpen(_panel_pause)
-        || IsOpen(_panel_mapSelection);
+        || IsOpen(_panel_mapSelection) || IsOpen(_panel_settings);
 
     /// <summary>The current car's speed, as a whole number followed by " km".</summary>
     public void SetSpeed(float value)

@@ -50,6 +50,7 @@ public sealed class FirstPersonController : Behaviour
     private CharacterController? _characterController;
     private Recomposer? _cameraRecomposer;
     private AudioSource? _audioSource;
+    private bool _heldByPanel;
 
     /// <summary>Current walking speed, units per second.</summary>
     public float Speed => _speed;
@@ -133,7 +134,12 @@ public sealed class FirstPersonController : Behaviour
 
     protected override void Update()
     {
-        MouseLook();
+        // Behind an open panel the keys belong to the panel (its arrows, Enter, Space): the player stands still.
+        _heldByPanel = UIManager.Instance is { IsPanelOpen: true };
+        if (!_heldByPanel)
+        {
+            MouseLook();
+        }
         ReadSticks();
         Move();
     }
@@ -191,6 +197,11 @@ public sealed class FirstPersonController : Behaviour
 
         _moveInput = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         _moveInput = _moveInput.Length() < _deadzone ? Vector2.Zero : Vector2.Normalize(_moveInput);
+        if (_heldByPanel)
+        {
+            _rotationInput = Vector2.Zero;
+            _moveInput = Vector2.Zero;
+        }
     }
 
     private void Move()
@@ -235,7 +246,7 @@ public sealed class FirstPersonController : Behaviour
         if (_characterController!.IsGrounded && _verticalVelocity < 0f)
         {
             _verticalVelocity = GroundedVerticalVelocity;
-            if (Input.GetButtonDown("Jump"))
+            if (!_heldByPanel && Input.GetButtonDown("Jump"))
             {
                 _verticalVelocity += JumpImpulse;
                 SoundManager.Instance?.PlayJumpSound(1f);

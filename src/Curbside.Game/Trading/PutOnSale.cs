@@ -76,9 +76,13 @@ public sealed class PutOnSale : Behaviour
     {
         SoundManager.Instance!.PlayButtonClick(1f);
         var vehicle = GameManager.Instance!.PlayerController?.CurrentVehicle;
-        // The car may have gone while the panel was open; then the panel only closes.
-        if (vehicle.Exists() && vehicle.PurchasedCar is { } record
-            && !PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice))
+        if (!vehicle.Exists() || vehicle.PurchasedCar is not { } record)
+        {
+            // The car went while the panel was open: the panel closes, and the player hears why nothing happened.
+            SoundManager.Instance!.PlayErrorSound(1f);
+            UIManager.Instance!.ShowNotice(TradeNotices.NoCarToPutOnSale, "warning");
+        }
+        else if (!PurchaseManager.Instance!.PutCarOnSale(record, _sellPrice, _marketPrice, _maxPrice))
         {
             // Not saved, so not on sale: the panel stays, the price chosen.
             return;

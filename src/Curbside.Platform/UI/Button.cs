@@ -22,6 +22,20 @@ public sealed class Button : Behaviour, IPointerHandler
     public Key HotKey { get; set; }
 
     /// <summary>
+    /// Whether holding <see cref="HotKey"/> clicks again and again, as a held key repeats in a desktop text
+    /// field: once when it goes down, again after <see cref="RepeatDelay"/>, then every
+    /// <see cref="RepeatInterval"/> while it stays down and the button can still take it (real time).
+    /// Off by default: a held key clicks once.
+    /// </summary>
+    public bool RepeatHotKey { get; set; }
+
+    /// <summary>Seconds a held hot key waits before its first repeat.</summary>
+    public const float RepeatDelay = 0.4f;
+
+    /// <summary>Seconds between the repeats of a held hot key after the first.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    /// <summary>
     /// The gamepad's d-pad can move to this button and A clicks it (menus and panels); off for buttons the
     /// pad reaches otherwise.
     /// </summary>
@@ -55,6 +69,12 @@ public sealed class Button : Behaviour, IPointerHandler
 
     /// <summary>A press that began on the button is held and the pointer is over it.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Real seconds the hot key has been held since it clicked on going down; negative while no repeat is due.</summary>
+    internal float HotKeyHeld { get; set; } = -1f;
+
+    /// <summary>The held time at which the next repeat clicks.</summary>
+    internal float NextRepeatAt { get; set; }
 
     /// <summary>Frame in which the UI last showed this button; a button shown again snaps to its state colour.</summary>
     internal int LastShownFrame { get; set; } = -2;

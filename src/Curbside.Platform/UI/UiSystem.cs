@@ -110,7 +110,7 @@ public sealed class UiSystem : IEngineSystem
         Layout();
         var realDt = _engine.Clock.UnscaledDeltaTime;
         RoutePointer();
-        RouteHotKeys();
+        RouteHotKeys(realDt);
         RouteNavigation(_engine.Input);
         RouteHotButtons(_engine.Input.Gamepad);
         UpdateLooks(realDt);
@@ -296,28 +296,37 @@ public sealed class UiSystem : IEngineSystem
 
     // ---------------------------------------------------------------- hot keys
 
-    private void RouteHotKeys()
+    private void RouteHotKeys(float realDt)
     {
         var input = _engine.Input;
         for (var i = _tree.Count - 1; i >= 0; i--)
         {
             ref var node = ref _tree[i];
             var button = node.Button;
-            if (button is null || button.HotKey == Key.None || !input.GetKeyDown(button.HotKey))
+            if (button is null || button.HotKey == Key.None)
+            {
+                continue;
+            }
+            var down = input.GetKeyDown(button.HotKey);
+            if (!down && !RepeatDue(button, input, realDt))
             {
                 continue;
             }
             var k = (int)button.HotKey;
-            if (k < 0 || k >= _hotKeyTaken.Length || _hotKeyTaken[k] || !button.Interactable || !node.Interactable || node.Alpha <= 0f)
+            if (k < 0 || k >= _hotKeyTaken.Length || _hotKeyTaken[k] || !button.Interactable || !node.Interactable || node.Alpha <= 0f
+                || _tree.IsCovered(i, node.Rect.Center))
             {
-                continue;
-            }
-            if (_tree.IsCovered(i, node.Rect.Center))
-            {
+                // A key that cannot reach the button now starts no repeat there, and a repeat it was making ends.
+                button.HotKeyHeld = -1f;
                 continue;
             }
             // Only the top-most button with a key takes it, so a panel's Esc does not also pause.
             _hotKeyTaken[k] = true;
+            if (down && button.RepeatHotKey)
+            {
+                button.HotKeyHeld = 0f;
+                button.NextRepeatAt = Button.RepeatDelay;
+            }
             var target = button.EffectiveTarget;
             if (target is not null)
             {
@@ -326,6 +335,27 @@ public sealed class UiSystem : IEngineSystem
             button.Click();
         }
         Array.Clear(_hotKeyTaken);
+    }
+
+    // A held key repeats only on the button its press clicked, and stops for good once it is let go.
+    private static bool RepeatDue(Button button, InputState input, float realDt)
+    {
+        if (button.HotKeyHeld < 0f)
+        {
+            return false;
+        }
+        if (!button.RepeatHotKey || !input.GetKey(button.HotKey))
+        {
+            button.HotKeyHeld = -1f;
+            return false;
+        }
+        button.HotKeyHeld += realDt;
+        if (button.HotKeyHeld < button.NextRepeatAt)
+        {
+            return false;
+        }
+        button.NextRepeatAt += Button.RepeatInterval;
+        return true;
     }
 
     /// <summary>The button the gamepad's d-pad has moved to, if it still shows; null when none has.</summary>

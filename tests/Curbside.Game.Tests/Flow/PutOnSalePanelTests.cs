@@ -1,7 +1,10 @@
 namespace Curbside.Game.Tests.Flow;
 
+using System.Globalization;
+using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
 using Curbside.Game.Trading;
+using Curbside.Platform.Input;
 
 public sealed class PutOnSalePanelTests : IDisposable
 {
@@ -179,16 +182,58 @@ public sealed class PutOnSalePanelTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_after_the_car_went_only_closes_the_panel()
+    public void Confirming_after_the_car_went_closes_the_panel_and_says_why()
     {
         var car = _f.StandAtOwnedCar(100);
-        _f.Ui.TogglePutOnSalePanel();
+        _f.Host.Step();
+        Tap(Key.R);
         _f.Player.RemoveCarReference();
+        _f.Audio.Clear();
 
-        Panel.SetPrice();
+        Tap(Key.Enter);
 
         Assert.False(_f.Ui._panel_putOnSale!.ActiveSelf);
         Assert.False(car.PurchasedCar!.isOnSale);
         Assert.Equal(0, car.PurchasedCar.sellPrice);
+        Assert.Equal(TradeNotices.NoCarToPutOnSale, _f.Ui._notice!.Message);
+        Assert.Contains(GameSounds.Error, _f.Played);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.Left, -1)]
+    public void A_held_arrow_keeps_moving_the_price_and_enter_puts_the_car_on_sale_at_it(Key arrow, int direction)
+    {
+        // A range of 82 to 200 moves 2 a step; from 110 the price has room for many steps either way.
+        var car = _f.StandAtOwnedCar(100);
+        _f.Host.Step();
+        Tap(Key.R);
+        _f.Host.Advance(1.1f);
+
+        _f.Host.Press(arrow);
+        _f.Host.Step();
+        Assert.Equal(110 + (2 * direction), Panel.SellPrice);
+        _f.Host.Advance(0.3f);
+        Assert.Equal(110 + (2 * direction), Panel.SellPrice);
+        _f.Host.Advance(0.5f);
+        _f.Host.Release(arrow);
+        _f.Host.Step();
+
+        var steps = (Panel.SellPrice - 110) / (2 * direction);
+        Assert.InRange(steps, 5, 12);
+        Assert.Equal(Panel.SellPrice.ToString(CultureInfo.InvariantCulture), Panel._txt_price!.Value);
+        var chosen = Panel.SellPrice;
+
+        Tap(Key.Enter);
+
+        Assert.False(_f.Ui._panel_putOnSale!.ActiveSelf);
+        Assert.True(car.PurchasedCar!.isOnSale);
+        Assert.Equal(chosen, car.PurchasedCar.sellPrice);
+    }
+
+    private void Tap(Key key)
+    {
+        _f.Host.Tap(key);
+        _f.Host.Step();
     }
 }

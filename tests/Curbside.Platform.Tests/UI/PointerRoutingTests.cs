@@ -289,6 +289,45 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_repeating_hot_key_held_down_clicks_again_after_a_delay_and_stops_when_let_go_or_covered()
+    {
+        using var scene = new UiScene();
+        var clicks = new List<string>();
+        var canvas = UiScene.Canvas();
+        var raise = UiScene.Button(canvas, "raise", new Vector2(100f, 100f), s_size, clicks);
+        raise.HotKey = Key.Right;
+        raise.RepeatHotKey = true;
+        var panel = UiScene.Panel(canvas, "cover", Vector2.Zero, new Vector2(1280f, 720f));
+        panel.GameObject.SetActive(false);
+        scene.Host.Step();
+
+        scene.Host.Press(Key.Right);
+        scene.Host.Step();
+        Assert.Single(clicks);
+        // Nothing more within the delay, then one click per interval.
+        scene.Host.Advance(Button.RepeatDelay - 0.05f);
+        Assert.Single(clicks);
+        scene.Host.Advance(0.05f + (10f * Button.RepeatInterval));
+        Assert.InRange(clicks.Count, 10, 12);
+
+        scene.Host.Release(Key.Right);
+        scene.Host.Step();
+        var afterRelease = clicks.Count;
+        scene.Host.Advance(1f);
+        Assert.Equal(afterRelease, clicks.Count);
+
+        // A panel that opens over the held key ends the repeat, and it does not come back when the panel goes.
+        scene.Host.Press(Key.Right);
+        scene.Host.Advance(Button.RepeatDelay + 0.1f);
+        var beforeCover = clicks.Count;
+        panel.GameObject.SetActive(true);
+        scene.Host.Advance(0.3f);
+        panel.GameObject.SetActive(false);
+        scene.Host.Advance(1f);
+        Assert.InRange(clicks.Count, beforeCover, beforeCover + 1);
+    }
+
+    [Fact]
     public void A_locked_cursor_reaches_no_widget_but_hot_keys_still_work()
     {
         using var scene = new UiScene();

@@ -317,10 +317,11 @@ public static class GameplayHud
 
         var slider = UiFactory.Slider(dialog, "PriceSlider", UiFactory.Top, new Vector2(0f, 206f), new Vector2(440f, 32f), 0f, 1f, true);
         slider.Rect().Pivot = UiFactory.Top;
+        // A held arrow keeps moving the price, as a held key does in a text field.
         UiFactory.Button(dialog, "Lower", "-", null, Key.Left, ButtonStyle.Round, UiFactory.Top, new Vector2(-262f, 222f),
-            new Vector2(48f, 48f), () => Nudge(slider, -1), UiFactory.Center);
+            new Vector2(48f, 48f), () => Nudge(slider, -1), UiFactory.Center).RepeatHotKey = true;
         UiFactory.Button(dialog, "Raise", "+", null, Key.Right, ButtonStyle.Round, UiFactory.Top, new Vector2(262f, 222f),
-            new Vector2(48f, 48f), () => Nudge(slider, 1), UiFactory.Center);
+            new Vector2(48f, 48f), () => Nudge(slider, 1), UiFactory.Center).RepeatHotKey = true;
 
         var profit = StatTile(dialog, "Profit", "Profit", new Vector2(28f, 262f));
         var chance = StatTile(dialog, "SellChance", "Sell chance", new Vector2(318f, 262f));
