@@ -39,6 +39,7 @@ public sealed class UIManager : Singleton<UIManager>
     internal Text? _txt_speed;
     internal Text? _txt_currency;
     internal HudNotice? _notice;
+    internal Text? _txt_notEnoughCurrency;
 
     public bool SetEnterExitVehicleButtonActiveState { set => Show(_enterExitVehicleButton, value); }
 
@@ -180,6 +181,12 @@ public sealed class UIManager : Singleton<UIManager>
     public void ShowNotEnoughCurrency()
     {
         SoundManager.Instance?.PlayErrorSound(1f);
+        if (_txt_notEnoughCurrency is not null)
+        {
+            // Telling a player with no car to sell one of his would send him looking for nothing.
+            var ownsACar = PurchaseManager.Instance is { PurchasedCarsCount: > 0 };
+            _txt_notEnoughCurrency.Value = ownsACar ? TradeNotices.CannotAffordSellOne : TradeNotices.CannotAffordLookCheaper;
+        }
         Show(_panel_notEnoughCurrency, true);
     }
 

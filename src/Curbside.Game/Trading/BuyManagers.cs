@@ -3,6 +3,7 @@ namespace Curbside.Game.Trading;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 
 /// <summary>
@@ -35,6 +36,14 @@ public sealed class BuyManagers : Behaviour
     internal GameObject? _chatBox;
     internal ChatLine _chatLine = new();
 
+    // Our own look of a car the player cannot pay for: the buy button dimmed, still clickable for the
+    // refusal that says why, and the asking price in the refusal's colour.
+    internal CanvasGroup? _group_buyButton;
+    internal Color _affordableColor = Color.White;
+    internal Color _unaffordableColor = Color.Red;
+
+    private const float UnaffordableAlpha = 0.45f;
+
     protected override void OnEnable() => LoadData();
 
     public void LoadData()
@@ -46,6 +55,16 @@ public sealed class BuyManagers : Behaviour
         }
         CarSheetText.Show(car, _txt_company, _txt_name, _txt_year, _txt_distanceDriven, _txt_transmissionType, _img_color);
         _txt_askingPrice!.Value = CarSheetText.Price(car.askingPrice);
+        ShowAffordable(GameData.Instance.Currency >= car.askingPrice);
+    }
+
+    private void ShowAffordable(bool affordable)
+    {
+        _txt_askingPrice!.Color = affordable ? _affordableColor : _unaffordableColor;
+        if (_group_buyButton.Exists())
+        {
+            _group_buyButton.Alpha = affordable ? 1f : UnaffordableAlpha;
+        }
     }
 
     public void Buy()
@@ -79,5 +98,10 @@ public sealed class BuyManagers : Behaviour
 
     public void Dismiss() => UIManager.Instance!.ToggleBuyPanel();
 
-    public void Bargain() => SoundManager.Instance!.PlayButtonClick(1f);
+    /// <summary>The price stays as it is; a short line says so, so the button is seen to have worked.</summary>
+    public void Bargain()
+    {
+        SoundManager.Instance!.PlayButtonClick(1f);
+        UIManager.Instance?.ShowNotice(TradeNotices.SellerWontGoLower, "talk");
+    }
 }

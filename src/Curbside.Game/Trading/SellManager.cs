@@ -2,6 +2,7 @@ namespace Curbside.Game.Trading;
 
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
+using Curbside.Platform.Rendering;
 using Curbside.Platform.UI;
 
 /// <summary>
@@ -34,6 +35,11 @@ public sealed class SellManager : Behaviour
     internal GameObject? _chatBox;
     internal ChatLine _chatLine = new();
 
+    // Our own line under the prices: what the car cost and what this offer makes or loses on it.
+    internal Text? _txt_offerOutcome;
+    internal Color _redColor = Color.Red;
+    internal Color _greenColor = Color.Green;
+
     protected override void OnEnable() => LoadData();
 
     public void LoadData()
@@ -49,6 +55,12 @@ public sealed class SellManager : Behaviour
         CarSheetText.Show(car, _txt_company, _txt_name, _txt_year, _txt_distanceDriven, _txt_transmissionType, _img_color);
         _txt_askingPrice!.Value = CarSheetText.Price(sale!.PurchasedCar?.sellPrice ?? 0);
         _txt_offer!.Value = CarSheetText.Price(buyer.Offer);
+        if (_txt_offerOutcome is not null)
+        {
+            var record = sale.PurchasedCar;
+            _txt_offerOutcome.Value = record is null ? "" : TradeNotices.OfferOutcome(buyer.Offer, record);
+            _txt_offerOutcome.Color = record is not null && TradeNotices.Gain(buyer.Offer, record) < 0 ? _redColor : _greenColor;
+        }
     }
 
     public void Sell()
@@ -73,5 +85,10 @@ public sealed class SellManager : Behaviour
 
     public void Dismiss() => UIManager.Instance!.ToggleSellPanel(false);
 
-    public void Bargain() => SoundManager.Instance!.PlayButtonClick(1f);
+    /// <summary>The offer stays as it is; a short line says so, so the button is seen to have worked.</summary>
+    public void Bargain()
+    {
+        SoundManager.Instance!.PlayButtonClick(1f);
+        UIManager.Instance?.ShowNotice(TradeNotices.BuyerWontPayMore, "talk");
+    }
 }

@@ -1,9 +1,12 @@
 namespace Curbside.Game.Tests.Trading;
 
 using Curbside.Game.Content.Sounds;
+using Curbside.Game.Content.UI;
 using Curbside.Game.Tests.Flow;
 using Curbside.Game.Trading;
+using Curbside.Platform.Input;
 using Curbside.Platform.Rendering;
+using Curbside.Platform.UI;
 
 public sealed class BuyPanelTests : IDisposable
 {
@@ -154,5 +157,65 @@ public sealed class BuyPanelTests : IDisposable
         Assert.Equal(money, _f.Money);
         Assert.Equal(0, _f.Purchases.PurchasedCarsCount);
         Assert.True(_f.Ui._panel_buyCar!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4000, 6800, 0, false, TradeNotices.CannotAffordLookCheaper)]
+    [InlineData(4000, 6800, 1, false, TradeNotices.CannotAffordSellOne)]
+    [InlineData(6799, 6800, 2, false, TradeNotices.CannotAffordSellOne)]
+    [InlineData(6800, 6800, 0, true, null)]
+    public void A_car_beyond_the_money_shows_so_and_enter_still_gets_the_refusal_that_fits(int money, int price, int owned,
+        bool affordable, string? refusal)
+    {
+        for (var i = 0; i < owned; i++)
+        {
+            _f.Own(HudFixture.Car(askingPrice: 0));
+        }
+        _f.Money = money;
+        _f.MeetSeller(HudFixture.Car(askingPrice: price));
+        _f.Host.Step();
+        Tap(Key.F);
+        var panel = Panel;
+        var buyButton = panel._group_buyButton!;
+
+        Assert.Equal(affordable ? HudStyle.Accent : HudStyle.Bad, panel._txt_askingPrice!.Color);
+        Assert.Equal(affordable, buyButton.Alpha >= 1f);
+        Assert.Equal($"${price}", panel._txt_askingPrice.Value);
+
+        // Clicked with the pointer, as the dimmed look must not stop it.
+        _f.Host.Input.MouseLook.CaptureCursor = false;
+        _f.Host.Click(buyButton.GetComponent<RectTransform>()!.ScreenRect.Center);
+        _f.Host.Step();
+
+        Assert.Equal(!affordable, _f.Ui._panel_notEnoughCurrency!.ActiveSelf);
+        Assert.Equal(affordable ? owned + 1 : owned, _f.Purchases.PurchasedCarsCount);
+        if (refusal is not null)
+        {
+            Assert.Equal(refusal, _f.Ui._txt_notEnoughCurrency!.Value);
+        }
+    }
+
+    [Fact]
+    public void B_bargains_and_a_notice_answers_while_the_price_stays()
+    {
+        var car = HudFixture.Car(950);
+        _f.MeetSeller(car);
+        _f.Host.Step();
+        Tap(Key.F);
+        _f.Audio.Clear();
+
+        Tap(Key.B);
+
+        Assert.Equal(TradeNotices.SellerWontGoLower, _f.Ui._notice!.Message);
+        Assert.Equal([GameSounds.Click], _f.Played);
+        Assert.Equal("$950", Panel._txt_askingPrice!.Value);
+        Assert.Equal(950, car.askingPrice);
+        Assert.True(_f.Ui._panel_buyCar!.ActiveSelf);
+    }
+
+    private void Tap(Key key)
+    {
+        _f.Host.Tap(key);
+        _f.Host.Step();
     }
 }

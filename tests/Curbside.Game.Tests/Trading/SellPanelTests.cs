@@ -2,9 +2,11 @@ namespace Curbside.Game.Tests.Trading;
 
 using System.Globalization;
 using Curbside.Game.Content.Sounds;
+using Curbside.Game.Content.UI;
 using Curbside.Game.Tests.Flow;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
+using Curbside.Platform.Input;
 
 public sealed class SellPanelTests : IDisposable
 {
@@ -107,6 +109,44 @@ public sealed class SellPanelTests : IDisposable
         Assert.Equal([GameSounds.Click, GameSounds.Click], _f.Played);
         Assert.Equal(offer, buyers[0].Offer);
         Assert.Equal(labels, (panel._txt_askingPrice.Value, panel._txt_offer.Value));
+        Assert.True(_f.Ui._panel_sellCar!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(285, "-$285 loss", false)]
+    [InlineData(-795, "+$795 profit", true)]
+    [InlineData(0, "no profit, no loss", true)]
+    public void Under_the_offer_the_panel_says_what_the_car_cost_and_what_this_offer_makes_or_loses(int costOverOffer, string outcome, bool green)
+    {
+        var (sale, buyers) = _f.CarOnSaleWithBuyers(3000, 2800, 1);
+        var cost = buyers[0].Offer + costOverOffer;
+        sale.PurchasedCar!.purchasePrice = cost;
+
+        var panel = Open(buyers[0]);
+
+        Assert.Equal($"You paid {Dollars(cost)} · this offer: {outcome}", panel._txt_offerOutcome!.Value);
+        Assert.Equal(green ? HudStyle.Good : HudStyle.Bad, panel._txt_offerOutcome.Color);
+        // The labels the panel always had keep their own texts.
+        Assert.Equal(Dollars(3000), panel._txt_askingPrice!.Value);
+        Assert.Equal(Dollars(buyers[0].Offer), panel._txt_offer!.Value);
+    }
+
+    [Fact]
+    public void B_bargains_and_a_notice_answers_while_the_offer_stays()
+    {
+        var (_, buyers) = _f.CarOnSaleWithBuyers(300, 280, 1);
+        _f.Host.Step();
+        var panel = Open(buyers[0]);
+        _f.Host.Step();
+        var offer = panel._txt_offer!.Value;
+        _f.Audio.Clear();
+
+        _f.Host.Tap(Key.B);
+        _f.Host.Step();
+
+        Assert.Equal(TradeNotices.BuyerWontPayMore, _f.Ui._notice!.Message);
+        Assert.Equal([GameSounds.Click], _f.Played);
+        Assert.Equal(offer, panel._txt_offer.Value);
         Assert.True(_f.Ui._panel_sellCar!.ActiveSelf);
     }
 }

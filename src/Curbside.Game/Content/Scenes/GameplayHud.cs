@@ -50,8 +50,8 @@ public static class GameplayHud
         ui._panel_buyCar = BuyPanel(root, ui);
         ui._panel_sellCar = SellPanel(root, ui);
         ui._panel_putOnSale = PutOnSalePanel(root, ui);
-        ui._panel_notEnoughCurrency = Notice(root, "NotEnoughCurrencyPanel", "money", "Not enough money",
-            "You can't afford this car yet. Sell one of yours first.");
+        ui._panel_notEnoughCurrency = Notice(root, "NotEnoughCurrencyPanel", "money", "Not enough money", TradeNotices.CannotAffordSellOne);
+        ui._txt_notEnoughCurrency = ui._panel_notEnoughCurrency.Transform.Find("Dialog/Message")?.GetComponent<Text>();
         ui._panel_notEnoughParkingSpace = Notice(root, "NotEnoughParkingSpacePanel", "car", "No free parking space",
             "Every space at your dealership is taken. Sell a car first.");
         ui._panel_pause = PausePanel(root, ui);
@@ -214,8 +214,11 @@ public static class GameplayHud
         var price = PriceBlock(dialog, "AskingPrice", "Asking price", new Vector2(-28f, 380f), HudStyle.Accent);
 
         var buy = layer.AddComponent<BuyManagers>();
-        UiFactory.Button(dialog, "BuyButton", "Buy", "money", Key.Enter, ButtonStyle.Primary,
+        var buyButton = UiFactory.Button(dialog, "BuyButton", "Buy", "money", Key.Enter, ButtonStyle.Primary,
             UiFactory.BottomLeft, new Vector2(28f, -28f), new Vector2(200f, HudStyle.ButtonHeight), buy.Buy);
+        buy._group_buyButton = buyButton.GameObject.AddComponent<CanvasGroup>();
+        buy._affordableColor = HudStyle.Accent;
+        buy._unaffordableColor = HudStyle.Bad;
         UiFactory.Button(dialog, "BargainButton", "Bargain", null, Key.B, ButtonStyle.Secondary,
             UiFactory.Bottom, new Vector2(26f, -28f), new Vector2(160f, HudStyle.ButtonHeight), buy.Bargain);
         UiFactory.Button(dialog, "DismissButton", "Leave", null, Key.Escape, ButtonStyle.Secondary,
@@ -249,12 +252,14 @@ public static class GameplayHud
 
     private static GameObject SellPanel(GameObject root, UIManager ui)
     {
-        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 620f));
+        var (layer, dialog) = Dialog(root, "SellPanel", new Vector2(HudStyle.PanelWidth, 652f));
         Heading(dialog, "person", "A buyer's offer");
         var sheet = CarSheet.Build(dialog, 80f, "I'd like to make you an offer.", "Let's hear it.");
 
         var asking = PriceBlock(dialog, "AskingPrice", "Your price", new Vector2(-234f, 372f), HudStyle.TextPrimary);
         var offer = PriceBlock(dialog, "Offer", "Offer", new Vector2(-28f, 372f), HudStyle.Money);
+        var outcome = UiFactory.Label(dialog, "OfferOutcome", "", UiFactory.TopRight, new Vector2(-28f, 464f), new Vector2(564f, 26f),
+            HudStyle.FontSmall, TextAlign.Right, HudStyle.Good, true);
 
         var sell = layer.AddComponent<SellManager>();
         const float w = 274f;
@@ -275,6 +280,9 @@ public static class GameplayHud
         sell._img_color = sheet.Swatch;
         sell._txt_askingPrice = asking;
         sell._txt_offer = offer;
+        sell._txt_offerOutcome = outcome;
+        sell._redColor = HudStyle.Bad;
+        sell._greenColor = HudStyle.Good;
         sell._img_bonnet = sheet.BodyPanels["bonnet"];
         sell._img_leftFenderFront = sheet.BodyPanels["leftFenderFront"];
         sell._img_rightFenderFront = sheet.BodyPanels["rightFenderFront"];
