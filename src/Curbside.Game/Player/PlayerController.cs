@@ -50,6 +50,11 @@ public sealed class PlayerController : Behaviour
     // one at hand is chosen from them, so the talk button follows whoever is still in reach.
     private readonly List<Collider> _charactersInside = new(4);
 
+    // The cars whose "Vehicle" volume is within the player's reach: the car at hand and the display car at
+    // hand are chosen from them, so walking from one car to the next, or past a seller's car beside his
+    // own, keeps the one he stands at.
+    private readonly List<Collider> _carsInside = new(4);
+
     // A conversation that closed while the player still stands at characters: they are weighed again on
     // the next frame, once a seller whose car was bought has really gone.
     private bool _wasTalking;
@@ -208,6 +213,8 @@ public sealed class PlayerController : Behaviour
         }
         _currentVehicle = null;
         _carOnSale = null;
+        // The car concerned was swapped or sold: what stands in reach now comes in afresh.
+        _carsInside.Clear();
     }
 
     /// <summary>A collider entered the player's interaction volume.</summary>
@@ -253,7 +260,8 @@ public sealed class PlayerController : Behaviour
             // While driving the player keeps the car, however far it moves from where the player got in.
             if (!IsDriving)
             {
-                RemoveCarReference();
+                _carsInside.Remove(other);
+                ChooseCarAtHand();
             }
         }
         else if (other.CompareTag("BusStop"))
@@ -287,29 +295,77 @@ public sealed class PlayerController : Behaviour
 
     private void VehicleEntered(Collider other)
     {
-        var parent = other.Transform.Parent;
-        _currentVehicle = parent is null ? null : parent.GameObject.GetComponent<DrivableCar>();
-        if (_currentVehicle.Exists())
+        if (!_carsInside.Contains(other))
         {
-            if (_currentVehicle.IsInsideDealerShip && !IsDriving)
-            {
-                SetButton(b => b.SetPutOnSaleButtonActiveState = true);
-            }
-            SetButton(b => b.SetEnterExitVehicleButtonActiveState = true);
+            _carsInside.Add(other);
+        }
+        var display = other.GameObject.GetComponent<CarOnSale>();
+        if (display.Exists() && display.OwnedByPlayer && !IsTalking)
+        {
+            // Walking up to one of his cars on sale: taking it off sale comes before the talk to a buyer.
+            SetButton(b => b.SetTalkToSellButtonActiveState = false);
+        }
+        ChooseCarAtHand();
+    }
+
+    /// <summary>
+    /// Picks the cars at hand among those in reach: the nearest drivable car, and the nearest display car
+    /// (one of the player's on sale, or a seller's). Shows get-in/out for a drivable car and put-on-sale for
+    /// one inside the dealership, remove-from-sale for a car of his on sale, and hides what nobody in reach
+    /// offers. While driving, the car driven stays at hand whatever else comes near.
+    /// </summary>
+    private void ChooseCarAtHand()
+    {
+        if (IsDriving && _currentVehicle.Exists())
+        {
             return;
         }
-        _currentVehicle = null;
-        _carOnSale = other.GameObject.GetComponent<CarOnSale>();
-        if (_carOnSale.Exists() && !IsTalking)
+        DrivableCar? drivable = null;
+        CarOnSale? display = null;
+        var drivableDistance = float.MaxValue;
+        var displayDistance = float.MaxValue;
+        var here = Transform.Position;
+        for (var i = _carsInside.Count - 1; i >= 0; i--)
         {
-            if (_carOnSale.OwnedByPlayer)
+            var c = _carsInside[i];
+            if (!c.Exists() || !c.Enabled || !c.GameObject.ActiveInHierarchy)
             {
-                SetButton(b => b.SetTalkToSellButtonActiveState = false);
-                SetButton(b => b.SetRemoveFromSaleButtonActiveState = true);
+                _carsInside.RemoveAt(i);
+                continue;
             }
+            var offset = c.Bounds.Center - here;
+            var distance = (offset.X * offset.X) + (offset.Z * offset.Z);
+            var parent = c.Transform.Parent;
+            var car = parent is null ? null : parent.GameObject.GetComponent<DrivableCar>();
+            if (car.Exists())
+            {
+                if (distance < drivableDistance)
+                {
+                    drivableDistance = distance;
+                    drivable = car;
+                }
+            }
+            else if (c.GameObject.GetComponent<CarOnSale>() is { } onSale && onSale.Exists() && distance < displayDistance)
+            {
+                displayDistance = distance;
+                display = onSale;
+            }
+        }
+        _currentVehicle = drivable;
+        // During a conversation the car on sale talked about stays as it is.
+        if (!IsTalking)
+        {
+            _carOnSale = display;
+        }
+        var ui = UIManager.Instance;
+        if (ui is null)
+        {
             return;
         }
-        RemoveCarReference();
+        ui.SetEnterExitVehicleButtonActiveState = drivable is not null;
+        ui.SetPutOnSaleButtonActiveState = drivable is not null && drivable.IsInsideDealerShip && !IsDriving;
+        // A conversation's panel is open: taking a car off sale waits until it closes.
+        ui.SetRemoveFromSaleButtonActiveState = !IsTalking && display is not null && display.OwnedByPlayer && !(_buyer.Exists() && _buyer.ReachedDestination);
     }
 
     private void CharacterEntered(Collider other)

@@ -182,4 +182,57 @@ public sealed class CarReachTests
         Assert.False(f.GameManager.Driving);
         Assert.Null(f.Controller.CurrentVehicle);
     }
+
+    [Fact]
+    public void Between_two_cars_the_nearer_is_at_hand_and_walking_over_to_the_other_keeps_get_in_for_it()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var button = GetInOutButton(UIManager.Instance!);
+        var left = f.AddCar(new Vector3(-2.2f, 0f, 0f));
+        var right = f.AddCar(new Vector3(2.2f, 0f, 0f), 0f, CarBodyStyle.Pickup);
+        f.Player.Transform.Position = new Vector3(-0.4f, PlayerRig.DefaultStart.Y, 0f);
+        f.Player.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        f.Host.Step(5);
+        Assert.True(button.ActiveSelf);
+        Assert.Same(left, f.Controller.CurrentVehicle);
+
+        // Over to the other car, with the walking keys: the first one's reach is left behind on the way.
+        f.Host.Press(Key.W);
+        Assert.True(f.Host.StepUntil(() => f.Player.Transform.Position.X > 0.6f, 2f));
+        f.Host.Release(Key.W);
+        f.Host.Step(5);
+        Assert.True(FromBody(left, f.Player.Transform.Position) > PlayerRig.CarReach, "still within reach of the first car");
+        Assert.True(button.ActiveSelf, "get in went on leaving the first car's reach, beside the second");
+        Assert.Same(right, f.Controller.CurrentVehicle);
+
+        f.Host.Tap(Key.E);
+        Assert.True(f.Host.StepUntil(() => f.GameManager.Driving, 1f));
+        Assert.True(right.VehicleController!.CanControl);
+        Assert.False(left.VehicleController!.CanControl);
+    }
+
+    [Fact]
+    public void A_sellers_car_coming_into_reach_beside_the_players_own_leaves_get_in_working()
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var button = GetInOutButton(UIManager.Instance!);
+        var own = f.AddCar(new Vector3(-2f, 0f, 0f));
+        f.Player.Transform.Position = new Vector3(-0.6f, PlayerRig.DefaultStart.Y, 0f);
+        f.Host.Step(5);
+        Assert.Same(own, f.Controller.CurrentVehicle);
+
+        var handle = Assets.LoadAsync(TemplateKeys.CarModel(CarBodyStyle.Sedan));
+        Assert.True(f.Host.StepUntil(() => handle.IsDone, 1f));
+        var sellers = EngineObject.Instantiate(handle.Result!, new Vector3(1.1f, 0f, 0f), Quaternion.Identity);
+        f.Host.Step(5);
+        Assert.Same(sellers.GetComponent<CarOnSale>(), f.Controller.CarOnSale);
+
+        Assert.True(button.ActiveSelf);
+        Assert.Same(own, f.Controller.CurrentVehicle);
+        f.Host.Tap(Key.E);
+        Assert.True(f.Host.StepUntil(() => f.GameManager.Driving, 1f));
+        Assert.True(own.VehicleController!.CanControl);
+    }
 }

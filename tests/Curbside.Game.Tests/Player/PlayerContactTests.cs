@@ -97,13 +97,19 @@ public sealed class PlayerContactTests
     }
 
     [Fact]
-    public void On_foot_any_vehicle_collider_leaving_clears_both_car_references_and_their_buttons()
+    public void On_foot_another_car_leaving_keeps_the_car_at_hand_and_its_own_leaving_clears_it_and_its_buttons()
     {
         var (f, trigger) = CarAtHand(insideDealership: true);
         using var _ = f;
         f.Enter(trigger);
         var other = f.TaggedCollider("Vehicle", new GameObject("Some other car"));
+        f.Enter(other);
         f.Exit(other);
+        Assert.Same(trigger.Transform.Parent!.GetComponent<Curbside.Game.Player.DrivableCar>(), f.Controller.CurrentVehicle);
+        Assert.True(f.EnterExitButton.ActiveSelf);
+        Assert.True(f.PutOnSaleButton.ActiveSelf);
+
+        f.Exit(trigger);
         Assert.Null(f.Controller.CurrentVehicle);
         Assert.Null(f.Controller.CarOnSale);
         Assert.False(f.EnterExitButton.ActiveSelf);
@@ -151,6 +157,7 @@ public sealed class PlayerContactTests
         Assert.False(f.EnterExitButton.ActiveSelf);
 
         f.GameManager.SwitchCameraBetweenPlayerAndNPC_buy();
+        f.Exit(owned);
         f.EnterExitButton.SetActive(true);
         f.Enter(f.TaggedCollider("Vehicle"));
         Assert.Null(f.Controller.CurrentVehicle);
