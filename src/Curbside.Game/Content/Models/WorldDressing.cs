@@ -40,6 +40,10 @@ public static class WorldDressing
         zones.Add(new Vector2(ctx.WorldMin.X - 10f, WorldLayout.RoadZ - StreetHalfDepth),
             new Vector2(ctx.WorldMax.X + 10f, WorldLayout.RoadZ + StreetHalfDepth), "road and pavements");
         zones.AddPath(WorldLayout.RouteToDealership, 7f, "route to the lot");
+        foreach (var (min, max) in WorldLayout.LotTurnIn)
+        {
+            zones.Add(min, max, "turn into the lot");
+        }
         foreach (var space in ctx.ParkingSpaces)
         {
             zones.AddFootprint(space, WorldLayout.ParkingBay, 0.6f, "parking bay");
@@ -252,7 +256,7 @@ public static class WorldDressing
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 10.5f, 0f, min.Z + 0.8f), 1));
         }
         var flag = 0;
-        foreach (var x in new[] { -29.4f, -21f, -15f, -9f, 22f, 29f })
+        foreach (var x in new[] { -29.4f, -24.5f, -20f, 20f, 24.5f, 29f })
         {
             var cloth = colours[flag++ % colours.Length];
             if (cloth == WorldMaterials.SignWhite)

@@ -104,8 +104,14 @@ public static class GameplayWorld
         }
         for (var lamp = min + 10f; lamp < max - 5f; lamp += 24f)
         {
-            StreetModels.Lamp(road, new Vector3(lamp, 0f, z - half - 2.6f), 0f);
-            StreetModels.Lamp(road, new Vector3(lamp + 12f, 0f, z + half + 2.6f), 180f);
+            foreach (var (at, yaw) in new[] { (new Vector3(lamp, 0f, z - half - 2.6f), 0f), (new Vector3(lamp + 12f, 0f, z + half + 2.6f), 180f) })
+            {
+                // None where a car turns into the lot: a post on the pavement there stops a turn cut short.
+                if (!WorldLayout.CrossesLotTurnIn(new Vector2(at.X - 0.5f, at.Z - 0.5f), new Vector2(at.X + 0.5f, at.Z + 0.5f)))
+                {
+                    StreetModels.Lamp(road, at, yaw);
+                }
+            }
         }
     }
 
@@ -201,6 +207,10 @@ public static class GameplayWorld
     {
         var entrance = WorldLayout.LotEntrance;
         SignModels.EntranceArch(lot, entrance, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
+        // The lot's asphalt carried over the pavement and the kerb between the posts, so the way in reads as a drive from the road.
+        const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);
+        Shapes.Box(lot, "EntranceApron", new Vector3(entrance.X, 0.024f, (WorldLayout.LotMax.Z + kerb + 0.1f) / 2f),
+            new Vector3(WorldLayout.LotEntranceSpan - 0.6f, 0.048f, kerb + 0.1f - WorldLayout.LotMax.Z), WorldMaterials.LotAsphalt);
         ctx.LotEntrance = lot.CreateChild("LotEntrance", entrance).Transform;
         ctx.LotApproach = lot.CreateChild("LotApproach", WorldLayout.LotApproach).Transform;
         ctx.LotDropOff = lot.CreateChild("LotDropOff", WorldLayout.LotDropOff).Transform;

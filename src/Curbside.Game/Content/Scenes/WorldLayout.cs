@@ -63,14 +63,45 @@ public static class WorldLayout
     public static float PlayerStartHeading
         => MathF.Atan2(DealershipBusStop.X - PlayerStart.X, DealershipBusStop.Z - PlayerStart.Z) * 180f / MathF.PI;
 
-    /// <summary>The lot's way in from the road: the middle of the lot's front, under the arch, between the lamps.</summary>
+    /// <summary>The lot's way in from the road: the middle of the lot's front, under the arch.</summary>
     public static readonly Vector3 LotEntrance = new(0f, 0f, 14.2f);
 
-    /// <summary>Width between the posts of the arch over the way in.</summary>
-    public const float LotEntranceSpan = 16f;
+    /// <summary>Width between the posts of the arch over the way in: room for a car that turns in off either lane at town speed.</summary>
+    public const float LotEntranceSpan = 22f;
 
     /// <summary>On the open front of the lot, clear of the bays and the bus stop: where a car brought back is left.</summary>
     public static readonly Vector3 LotDropOff = new(0f, 0f, 8f);
+
+    /// <summary>
+    /// The ground a car sweeps as it turns in from the road, from either direction, and rolls on to the
+    /// drop-off: wide over the road and the pavement, between the arch's posts from there inward, and the
+    /// lot's open front beside each post, where a driver who cuts the corner comes in. Nothing solid stands
+    /// on it, so a turn cut short or taken wide never meets a lamp, a flag or a sign, only the posts' own
+    /// narrow feet at its edges. (Declared after the entrance and the drop-off, which it is made from.)
+    /// </summary>
+    public static readonly ImmutableArray<(Vector2 Min, Vector2 Max)> LotTurnIn =
+    [
+        (new Vector2(LotEntrance.X - TurnInReach, LotEntrance.Z + 0.4f), new Vector2(LotEntrance.X + TurnInReach, RoadZ + (RoadWidth / 2f))),
+        (new Vector2(LotEntrance.X - (LotEntranceSpan / 2f) + 0.5f, LotDropOff.Z - 2f), new Vector2(LotEntrance.X + (LotEntranceSpan / 2f) - 0.5f, LotEntrance.Z + 0.4f)),
+        (new Vector2(LotEntrance.X - TurnInReach, LotMax.Z - 2f), new Vector2(LotEntrance.X - (LotEntranceSpan / 2f) - 0.5f, LotEntrance.Z + 0.4f)),
+        (new Vector2(LotEntrance.X + (LotEntranceSpan / 2f) + 0.5f, LotMax.Z - 2f), new Vector2(LotEntrance.X + TurnInReach, LotEntrance.Z + 0.4f)),
+    ];
+
+    // How far either side of the way in's middle a turning car sweeps the road, the pavement and the lot's front.
+    private const float TurnInReach = (LotEntranceSpan / 2f) + 8f;
+
+    /// <summary>Whether a ground rectangle (X and Z) overlaps the ground a car sweeps turning into the lot.</summary>
+    public static bool CrossesLotTurnIn(Vector2 min, Vector2 max)
+    {
+        foreach (var (zMin, zMax) in LotTurnIn)
+        {
+            if (min.X < zMax.X && max.X > zMin.X && min.Y < zMax.Y && max.Y > zMin.Y)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>On the road in the lane nearer the lot, a little before the way in, where a driver from the neighbourhood turns in.</summary>
     public static readonly Vector3 LotApproach = new(16f, 0f, RoadZ - 1.5f);
