@@ -139,11 +139,27 @@ public sealed class VehicleController : Behaviour
     /// <summary>Steering lock in degrees when standing still.</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
-    /// <summary>Steering lock in degrees from 100 km/h up; lock narrows between the two as speed grows.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 8f;
+    /// <summary>The narrowest the steering lock gets at speed, in degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 2.5f;
 
-    /// <summary>How fast the steering turns, in full locks per second.</summary>
-    public float SteerSpeed { get; set; } = 4f;
+    /// <summary>
+    /// Sideways acceleration, in units per second squared, that the steering held at full lock asks of the
+    /// tyres at most: as speed grows the lock narrows to keep within it (never below
+    /// <see cref="HighSpeedSteerAngle"/>). Kept under what the tyres hold, so a full turn of the wheel at town
+    /// speed follows the road instead of sliding and scrubbing the speed off, and the same key held turns
+    /// the car less the faster it goes.
+    /// </summary>
+    public float CorneringLimit { get; set; } = 8f;
+
+    /// <summary>
+    /// How fast the steering turns standing still, in full locks per second, so a key tapped turns the wheels
+    /// part way. It turns more slowly as speed grows, at half this rate by <see cref="SteerEaseSpeedKmh"/>,
+    /// so a key held at speed eases the car into the turn instead of jerking it; back to centre is faster.
+    /// </summary>
+    public float SteerSpeed { get; set; } = 2.5f;
+
+    /// <summary>The speed in km/h at which the steering turns at half <see cref="SteerSpeed"/>.</summary>
+    public float SteerEaseSpeedKmh { get; set; } = 40f;
 
     /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference between a left and right wheel.</summary>
     public float AntiRoll { get; set; } = 22000f;
@@ -319,11 +335,54 @@ public sealed class VehicleController : Behaviour
     /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns the wheels' angle in degrees.</summary>
     private float TurnSteering(float steer, in VehicleStep step)
     {
-        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : 1f);
-        _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
         var speedKmh = MathF.Abs(step.ForwardSpeed) * KmhPerUnit;
-        var t = MathF.Sqrt(Math.Clamp(speedKmh / 100f, 0f, 1f));
-        return _steerSmoothed * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * t));
+        var ease = SteerEaseSpeedKmh > 0f ? 1f / (1f + (speedKmh / SteerEaseSpeedKmh)) : 1f;
+        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : ease);
+        _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
+        return _steerSmoothed * SteerLock(MathF.Abs(step.ForwardSpeed), Wheelbase(step));
+    }
+
+    /// <summary>
+    /// The lock at a speed (units per second): the angle whose turn, on this wheelbase, asks the tyres for
+    /// <see cref="CorneringLimit"/> sideways, within the standing and the high-speed lock.
+    /// </summary>
+    private float SteerLock(float speed, float wheelbase)
+    {
+        var standing = MathF.Max(MaxSteerAngle, 0f);
+        var narrowest = Math.Clamp(HighSpeedSteerAngle, 0f, standing);
+        if (speed * speed < 1e-4f)
+        {
+            return standing;
+        }
+        var held = MathF.Atan(MathF.Max(CorneringLimit, 0f) * wheelbase / (speed * speed)) * (180f / MathF.PI);
+        return Math.Clamp(held, narrowest, standing);
+    }
+
+    /// <summary>Distance between the steering and the fixed wheels along the car; a usual car's when it has not both.</summary>
+    private float Wheelbase(in VehicleStep step)
+    {
+        float front = 0f, rear = 0f;
+        int fronts = 0, rears = 0;
+        foreach (var w in Wheels ?? [])
+        {
+            if (!Usable(w))
+            {
+                continue;
+            }
+            var z = Vector3.Dot(w.Transform.Position - step.CenterOfMass, step.Forward);
+            if (w.Steers)
+            {
+                front += z;
+                fronts++;
+            }
+            else
+            {
+                rear += z;
+                rears++;
+            }
+        }
+        var wheelbase = fronts > 0 && rears > 0 ? (front / fronts) - (rear / rears) : 0f;
+        return wheelbase > 0.5f ? wheelbase : 2.6f;
     }
 
     /// <summary>Picks forward or reverse and returns the pedal that drives and the one that brakes: the brake pedal drives backward once stopped, and the throttle brakes while reversing.</summary>
@@ -545,9 +604,18 @@ public sealed class VehicleController : Behaviour
             var demand = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
             if (demand > friction && demand > 0f)
             {
-                var scale = friction / demand;
-                jLong *= scale;
-                jLat *= scale;
+                if (!locked && MathF.Abs(jLat) < friction)
+                {
+                    // A rolling tyre holds its line first and pulls or brakes with the grip left over, so the
+                    // throttle held through a turn does not push the car wide.
+                    jLong = MathF.Sign(jLong) * MathF.Sqrt((friction * friction) - (jLat * jLat));
+                }
+                else
+                {
+                    var scale = friction / demand;
+                    jLong *= scale;
+                    jLat *= scale;
+                }
                 _slipSpeed = MathF.Max(_slipSpeed, SlideSpeed(vLat, vLong, locked || brakePedal > 0f));
             }
 

@@ -275,12 +275,38 @@ public sealed class VehicleControllerTests
         car.Controller.Steer = 0f;
         DriveUpTo(scene, car, 80f);
         car.Controller.Steer = 1f;
-        scene.Step(15);
+        // At speed the wheel turns more slowly; it has reached its lock within a second.
+        Seconds(scene, 1f);
         var fast = front.SteerAngle;
 
         Assert.Equal(car.Controller.MaxSteerAngle, standing, 3);
         Assert.InRange(fast, car.Controller.HighSpeedSteerAngle, standing * 0.6f);
         Assert.Equal(0f, car.Controller.Wheels[2].SteerAngle);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(60f)]
+    public void Steering_held_at_full_lock_turns_within_the_cornering_limit_without_sliding(float kmh)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        DriveUpTo(scene, car, kmh);
+        car.Controller.Steer = 1f;
+        var sliding = 0f;
+        for (var frame = 0; frame < 2 * FramesPerSecond; frame++)
+        {
+            // The throttle keeps the pace round the circle.
+            car.Controller.Throttle = car.Controller.SpeedKmh < kmh ? 1f : 0f;
+            scene.Step();
+            sliding = MathF.Max(sliding, car.Controller.SlipSpeed);
+        }
+
+        var sideways = car.Rigid.Velocity.Length() * MathF.Abs(car.Rigid.AngularVelocity.Y);
+        Assert.InRange(sideways, 0.5f * car.Controller.CorneringLimit, 1.1f * car.Controller.CorneringLimit);
+        Assert.True(sliding < 1f, $"the tyres slid at {sliding:F2} m/s at {kmh} km/h");
+        Assert.True(car.Uprightness > 0.98f);
     }
 
     [Theory]
