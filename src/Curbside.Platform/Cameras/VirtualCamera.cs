@@ -24,6 +24,7 @@ public sealed class VirtualCamera : Behaviour
     [NotCopied] private bool _hasWanted;
     [NotCopied] private Vector3 _lastWanted;
     [NotCopied] private Vector3 _trailPosition;
+    [NotCopied] private float _heading;
     [NotCopied] private bool _hasClearDistance;
     [NotCopied] private float _clearDistance;
     [NotCopied] private Transform? _bodyOwner;
@@ -62,6 +63,15 @@ public sealed class VirtualCamera : Behaviour
 
     /// <summary>Seconds to close most (95 %) of the distance in chase mode; 0 follows rigidly.</summary>
     public float Damping { get; set; } = 0.25f;
+
+    /// <summary>
+    /// Seconds a chase camera takes to swing 95 % of the way round behind a target that turns; negative (the
+    /// default) leaves the swing to <see cref="Damping"/> with the rest of the chase. Set, the camera stays
+    /// level (the offset turns with the target's heading only, never its pitch or roll), trails the target's
+    /// position over <see cref="Damping"/> and its heading over this, so a short swing keeps where the target
+    /// points plain while its bumps and surges are still smoothed.
+    /// </summary>
+    public float YawDamping { get; set; } = -1f;
 
     /// <summary>A chase target further than this from the camera is cut to rather than trailed (a teleport).</summary>
     public float CutDistance { get; set; } = 60f;
@@ -125,16 +135,21 @@ public sealed class VirtualCamera : Behaviour
                 Transform.SetPositionAndRotation(position, rotation);
                 break;
             case CameraBody.Chase when follow is not null:
-                var wanted = follow.Position + Vector3.Transform(FollowOffset, follow.Rotation);
-                position = wanted;
-                if (_hasState && _hasWanted && Damping > 0f && Vector3.Distance(_trailPosition, wanted) < CutDistance)
-                {
-                    position = wanted - Trail(wanted, dt);
-                }
+                // With its own swing the trail smooths the target's place and the heading turns apart;
+                // without, the trail smooths the camera's whole place behind the target.
+                var swings = YawDamping >= 0f;
+                var wanted = swings ? follow.Position : follow.Position + Vector3.Transform(FollowOffset, follow.Rotation);
+                var trailed = _hasState && _hasWanted && Damping > 0f && Vector3.Distance(_trailPosition, wanted) < CutDistance;
+                position = trailed ? wanted - Trail(wanted, dt) : wanted;
                 _lastWanted = wanted;
                 _hasWanted = true;
                 // The trail follows where the camera would be with nothing in the way, so a wall passed by does not drag it.
                 _trailPosition = position;
+                if (swings)
+                {
+                    _heading = SwingHeading(follow, trailed, dt);
+                    position += Vector3.Transform(FollowOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading));
+                }
                 position = KeepClear(follow.Position + Vector3.Transform(new Vector3(0f, FollowOffset.Y, 0f), follow.Rotation), position, FollowBody(follow), dt);
                 var aim = (lookAt ?? follow).Position;
                 rotation = aim == position ? follow.Rotation : Compose(EulerMath.LookRotation(aim - position, Vector3.UnitY));
@@ -188,6 +203,20 @@ public sealed class VirtualCamera : Behaviour
         }
         _hasClearDistance = true;
         return pivot + (direction * MathF.Min(_clearDistance, distance));
+    }
+
+    /// <summary>Turns the chase's heading (radians about world up) toward the target's, the shorter way round, over <see cref="YawDamping"/>.</summary>
+    private float SwingHeading(Transform follow, bool trailed, float dt)
+    {
+        var forward = follow.Forward;
+        // A target pointing straight up or down keeps the heading it had.
+        var target = forward.X * forward.X + forward.Z * forward.Z > 1e-6f ? MathF.Atan2(forward.X, forward.Z) : _heading;
+        if (!trailed || YawDamping <= 0f)
+        {
+            return target;
+        }
+        var gap = MathF.IEEERemainder(target - _heading, 2f * MathF.PI);
+        return _heading + (gap * (1f - MathF.Exp(-3f * MathF.Max(dt, 0f) / YawDamping)));
     }
 
     // The follow target's own body, looked up again only when the target changes.

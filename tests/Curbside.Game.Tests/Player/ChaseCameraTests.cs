@@ -47,6 +47,45 @@ public sealed class ChaseCameraTests
     }
 
     [Theory]
+    [InlineData(Curbside.Platform.Input.Key.D, 20f)]
+    [InlineData(Curbside.Platform.Input.Key.A, 30f)]
+    [InlineData(Curbside.Platform.Input.Key.D, 40f)]
+    public void In_a_turn_driven_with_the_keys_the_view_points_where_the_car_points(Curbside.Platform.Input.Key steer, float kmh)
+    {
+        using var f = new PlayerFixture();
+        f.AddGround();
+        var car = f.AddCar(new Vector3(0f, 0f, -60f));
+        f.Enter(car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+        f.Controller.EnterExitVehicle();
+        var vehicle = car.VehicleController!;
+        var driver = new KeyboardDriver(f.Host, vehicle);
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            driver.Pedals(kmh);
+            return vehicle.ForwardSpeedKmh >= kmh;
+        }, 20f));
+
+        // Round in a steady circle, keeping the pace.
+        f.Host.Press(steer);
+        var worst = 0f;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            driver.Pedals(kmh);
+            f.Host.Step();
+            if (frame >= 60)
+            {
+                var view = f.Context.MainCamera!.Transform.Forward;
+                var heading = car.Transform.Forward;
+                var gap = MathF.IEEERemainder(MathF.Atan2(view.X, view.Z) - MathF.Atan2(heading.X, heading.Z), 2f * MathF.PI);
+                worst = MathF.Max(worst, MathF.Abs(gap) * 180f / MathF.PI);
+            }
+        }
+        driver.Release();
+
+        Assert.True(worst < 4f, $"at {kmh} km/h the view pointed up to {worst:F1} degrees off the car's heading");
+    }
+
+    [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
     public void Setting_the_chase_camera_active_gives_it_the_live_or_released_priority(bool active, int priority)

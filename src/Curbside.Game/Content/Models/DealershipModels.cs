@@ -166,7 +166,8 @@ public static class DealershipModels
         {
             Shapes.Box(banner, "Leg", new Vector3(x, 1.1f, -0.16f), new Vector3(0.12f, 2.2f, 0.12f), WorldMaterials.DarkMetal);
         }
-        SignModels.Board(banner, "Board", text, new Vector3(0f, 1.9f, 0f), width, (letterHeight / 0.6f) + 0.05f, board, letters);
+        // Free-standing, so it is seen from behind as well: painted and lettered on both faces.
+        SignModels.Board(banner, "Board", text, new Vector3(0f, 1.9f, 0f), width, (letterHeight / 0.6f) + 0.05f, board, letters, paintedBack: true);
         Shapes.Solid(banner, new Vector3(0f, 1.3f, -0.05f), new Vector3(width, 2.6f, 0.3f));
         return banner;
     }

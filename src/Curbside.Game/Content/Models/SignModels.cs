@@ -20,9 +20,12 @@ public static class SignModels
         return sign;
     }
 
-    /// <summary>A framed board with a line of text facing +Z, <paramref name="width"/> by <paramref name="height"/>.</summary>
+    /// <summary>
+    /// A framed board with a line of text facing +Z, <paramref name="width"/> by <paramref name="height"/>;
+    /// a board seen from behind too (<paramref name="paintedBack"/>) carries the same face and words on its back.
+    /// </summary>
     public static GameObject Board(GameObject parent, string name, string text, Vector3 center, float width, float height,
-        Material board, Material letters)
+        Material board, Material letters, bool paintedBack = false)
     {
         var go = parent.CreateChild(name, center);
         go.Layer = parent.Layer;
@@ -30,6 +33,12 @@ public static class SignModels
         Shapes.Box(go, "Face", new Vector3(0f, 0f, 0.08f), new Vector3(width, height, 0.15f), board);
         var letterHeight = MathF.Min(height * 0.6f, width / BlockText.Width(text) * 7f * 0.9f);
         BlockText.Place(go, text, new Vector3(0f, 0f, 0.2f), letterHeight, letters);
+        if (paintedBack)
+        {
+            // The frame's bare metal reads as a black slab from behind, in the shade of the board itself.
+            Shapes.Box(go, "BackFace", new Vector3(0f, 0f, -0.08f), new Vector3(width, height, 0.15f), board);
+            BlockText.Place(go, text, new Vector3(0f, 0f, -0.2f), letterHeight, letters, 180f);
+        }
         return go;
     }
 

@@ -159,6 +159,8 @@ public static class PlayerRig
         camera.Body = CameraBody.Chase;
         camera.FollowOffset = new Vector3(0f, 2.4f, -6.2f);
         camera.Damping = 0.3f;
+        // The swing round behind the car is quicker than the rest of the chase, so where the car points stays plain in a turn.
+        camera.YawDamping = 0.12f;
         camera.FieldOfView = 60f;
         // Wide enough that the near plane, 5 cm out with a 60-degree view, stays clear of a wall at any window shape.
         camera.CollisionRadius = 0.3f;
