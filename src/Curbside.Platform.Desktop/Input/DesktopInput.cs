@@ -13,13 +13,14 @@ using Raylib_cs;
 public sealed class DesktopInput
 {
     private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private readonly DesktopGamepad _gamepad = new();
     private bool _cursorCaptured;
 
     /// <summary>Reads the devices into <paramref name="input"/>; call after the window polled its events.</summary>
     public void Poll(InputState input)
     {
         ReadKeys(input);
-        DesktopGamepad.Poll(input.Gamepad);
+        _gamepad.Poll(input.Gamepad);
         SyncCursor(input);
     }
 
