@@ -10,8 +10,8 @@ using Curbside.Platform.Input;
 using Curbside.Platform.Rendering;
 
 /// <summary>
-/// A crowded frame in a real window (1280×720, uncapped, multisampled, sun shadows on): 500 lit pieces
-/// sharing three meshes in many tints over a ground, and 30 widgets (panels, labels, buttons) on a canvas
+/// A crowded frame in a real window (1280×720, uncapped, at High: four samples per pixel, sun shadows on):
+/// 500 lit pieces sharing three meshes in many tints over a ground, and 30 widgets (panels, labels, buttons) on a canvas
 /// drawn through the UI system and the painter. Measures frames per second and the renderer's CPU time per
 /// frame. That time is the span of <see cref="SceneRenderer.Render"/>: culling, instance packing, uploads
 /// and issuing the draws; the swap that waits for the GPU to finish the frame happens afterwards, in

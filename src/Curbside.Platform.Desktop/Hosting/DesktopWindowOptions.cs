@@ -13,8 +13,12 @@ public sealed record DesktopWindowOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Four-sample anti-aliasing of edges.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// Four samples per pixel in the window itself. Off by default: the picture's quality chooses its own
+    /// smoothing, and in a four-sample window every level that draws the scene off screen, and the UI, would
+    /// pay for writing and averaging four samples over the whole window as well.
+    /// </summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>Frames per second the loop waits for at most; 0 matches the monitor, a negative value runs uncapped.</summary>
     public int FrameRateCap { get; init; }

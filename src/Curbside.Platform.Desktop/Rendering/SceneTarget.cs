@@ -5,13 +5,14 @@ using Curbside.Platform.Rendering;
 using Raylib_cs;
 
 /// <summary>
-/// Where the 3D scene is drawn for a given quality, and how it reaches the window. With four-sample
-/// smoothing at full scale on a window that has four samples itself, the scene goes straight into the
-/// window (the cheapest way to that look). Otherwise it is drawn off screen at the render scale's share
-/// of the window, in a plain texture or, for multisampling, a four-sample buffer resolved into one, and
-/// then laid over the whole window through a plain copy or the edge-smoothing pass. The UI is drawn
-/// after that, straight into the window, so it keeps the full resolution. Buffers are made again only
-/// when the scene's size or the way changes, so a steady frame makes and allocates nothing.
+/// Where the 3D scene is drawn for a given quality, and how it reaches the window. Unsmoothed at full
+/// scale, the scene goes straight into a window that has one sample per pixel; four-sample smoothing at
+/// full scale on a window that has four samples itself does the same. Four-sample smoothing otherwise
+/// draws into a four-sample buffer of its own, resolved straight into the window at full scale, or into a
+/// plain texture at a smaller one. Everything else is drawn off screen at the render scale's share of the
+/// window in a plain texture, then laid over the whole window through a plain copy or the edge-smoothing
+/// pass. The UI is drawn after that, straight into the window, so it keeps the full resolution. Buffers
+/// are made again only when the scene's size or the way changes, so a steady frame makes and allocates nothing.
 /// </summary>
 public sealed class SceneTarget : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class SceneTarget : IDisposable
         Copy,
         Smooth,
         Multisample,
+        MultisampleToWindow,
     }
 
     /// <summary>Compiles the two passes; needs the window's GL context.</summary>
@@ -67,9 +69,11 @@ public sealed class SceneTarget : IDisposable
         _way = q.AntiAliasing switch
         {
             AntiAliasing.Multisample4x when fullSize && windowMultisampled => Way.Window,
-            AntiAliasing.Multisample4x when MultisampleAvailable => Way.Multisample,
+            AntiAliasing.Multisample4x when MultisampleAvailable => fullSize ? Way.MultisampleToWindow : Way.Multisample,
             AntiAliasing.Multisample4x => Way.Smooth,
             AntiAliasing.Smoothing => Way.Smooth,
+            // A window with samples of its own would smooth what is meant to stay plain.
+            _ when fullSize && !windowMultisampled => Way.Window,
             _ => Way.Copy,
         };
         _sceneWidth = w;
@@ -80,8 +84,11 @@ public sealed class SceneTarget : IDisposable
             _sceneHeight = height;
             return null;
         }
-        EnsurePlain(w, h);
-        if (_way == Way.Multisample)
+        if (_way != Way.MultisampleToWindow)
+        {
+            EnsurePlain(w, h);
+        }
+        if (_way is Way.Multisample or Way.MultisampleToWindow)
         {
             if (_multisample is null || _multisample.Width != w || _multisample.Height != h)
             {
@@ -91,6 +98,7 @@ public sealed class SceneTarget : IDisposable
                 {
                     _multisampleFailed = true;
                     _way = Way.Smooth;
+                    EnsurePlain(w, h);
                     return _plain;
                 }
             }
@@ -102,6 +110,12 @@ public sealed class SceneTarget : IDisposable
     /// <summary>Lays the scene drawn off screen over the whole window; nothing when it went straight into the window.</summary>
     public void Present(int width, int height)
     {
+        if (_way == Way.MultisampleToWindow && _multisample is not null)
+        {
+            // The same size as the window: the samples are averaged straight into it, with no copy after.
+            _multisample.ResolveInto(0);
+            return;
+        }
         if (_way == Way.Window || !_hasPlain)
         {
             return;

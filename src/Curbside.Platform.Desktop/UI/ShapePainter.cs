@@ -21,10 +21,14 @@ internal static class ShapePainter
         var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r < 0.5f)
         {
+            // Straight edges along the pixel grid need no smoothing.
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
-        Raylib.DrawRectangleRounded(rect, Roundness(r, rect), Segments(r), color);
+        Span<Vector2> points = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var n = SmoothShapes.RoundedContour(rect, r, 0f, Segments(r), points, normals);
+        SmoothShapes.ConvexFill(points[..n], normals[..n], color);
     }
 
     /// <summary>An outline <paramref name="thickness"/> pixels wide lying just inside the rectangle's edge.</summary>
@@ -36,16 +40,18 @@ internal static class ShapePainter
         }
         var t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) / 2f);
         var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        // Raylib strokes outward from the rectangle it is given, so hand it the inner edge.
-        var inner = new Rectangle(rect.X + t, rect.Y + t, rect.Width - (2f * t), rect.Height - (2f * t));
-        var innerRadius = r - t;
-        if (inner.Width <= 0f || inner.Height <= 0f)
+        if (t * 2f >= MathF.Min(rect.Width, rect.Height))
         {
             FillRounded(rect, r, color);
             return;
         }
-        var roundness = innerRadius < 0.5f ? 0f : Roundness(innerRadius, inner);
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments(r), t, color);
+        var segments = Segments(MathF.Max(r, 1f));
+        Span<Vector2> outer = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> inner = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var n = SmoothShapes.RoundedContour(rect, r, 0f, segments, outer, normals);
+        SmoothShapes.RoundedContour(rect, r, -t, segments, inner, normals);
+        SmoothShapes.Band(outer[..n], inner[..n], normals[..n], closed: true, t, color);
     }
 
     /// <summary>Draws an icon's primitives scaled from the unit box into the largest centred square of <paramref name="box"/>.</summary>
@@ -63,26 +69,14 @@ internal static class ShapePainter
             switch (s.Kind)
             {
                 case IconShapeKind.Disc:
-                    Raylib.DrawCircleV(P(s.A), s.Size * side, color);
+                    Disc(P(s.A), s.Size * side, color);
                     break;
                 case IconShapeKind.Arc:
-                    var segments = Math.Clamp((int)(MathF.Abs(s.B.Y - s.B.X) / 8f), 6, 48);
-                    if (s.Inner <= 0f)
-                    {
-                        Raylib.DrawCircleSector(P(s.A), s.Size * side, s.B.X, s.B.Y, segments, color);
-                    }
-                    else
-                    {
-                        Raylib.DrawRing(P(s.A), s.Inner * side, s.Size * side, s.B.X, s.B.Y, segments, color);
-                    }
+                    var segments = Math.Clamp((int)(MathF.Abs(s.B.Y - s.B.X) / 8f), 6, SmoothShapes.MaxPoints - 1);
+                    Arc(P(s.A), s.Inner * side, s.Size * side, s.B.X, s.B.Y, segments, color);
                     break;
                 case IconShapeKind.Line:
-                    var a = P(s.A);
-                    var b = P(s.B);
-                    var thick = MathF.Max(1f, s.Size * side);
-                    Raylib.DrawLineEx(a, b, thick, color);
-                    Raylib.DrawCircleV(a, thick / 2f, color);
-                    Raylib.DrawCircleV(b, thick / 2f, color);
+                    Capsule(P(s.A), P(s.B), MathF.Max(1f, s.Size * side), color);
                     break;
                 case IconShapeKind.Box:
                     FillRounded(Span(P(s.A), P(s.B)), s.Inner * side, color);
@@ -97,15 +91,66 @@ internal static class ShapePainter
         }
     }
 
+    private static void Disc(Vector2 centre, float radius, RColor color)
+    {
+        if (!(radius > 0f))
+        {
+            return;
+        }
+        Span<Vector2> points = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var segments = Math.Clamp(8 + (int)(radius * 1.5f), 12, SmoothShapes.MaxPoints);
+        // The last point would repeat the first; a closed contour joins them itself.
+        var n = SmoothShapes.Arc(centre, radius, 0f, 360f * (segments - 1) / segments, segments - 1, points, normals);
+        SmoothShapes.ConvexFill(points[..n], normals[..n], color);
+    }
+
+    /// <summary>A pie slice (no inner radius) or a ring's stretch between two angles, in degrees clockwise from pointing right.</summary>
+    private static void Arc(Vector2 centre, float inner, float outer, float from, float to, int segments, RColor color)
+    {
+        if (!(outer > 0f))
+        {
+            return;
+        }
+        Span<Vector2> outside = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var n = SmoothShapes.Arc(centre, outer, from, to, segments, outside, normals);
+        if (inner <= 0f)
+        {
+            SmoothShapes.Fan(centre, outside[..n], normals[..n], color);
+            return;
+        }
+        Span<Vector2> inside = stackalloc Vector2[SmoothShapes.MaxPoints];
+        SmoothShapes.Arc(centre, MathF.Min(inner, outer), from, to, segments, inside, normals);
+        SmoothShapes.Band(outside[..n], inside[..n], normals[..n], closed: false, outer - inner, color);
+    }
+
+    /// <summary>A line <paramref name="thickness"/> wide with round ends.</summary>
+    private static void Capsule(Vector2 a, Vector2 b, float thickness, RColor color)
+    {
+        var along = b - a;
+        var half = thickness / 2f;
+        if (along.LengthSquared() < 1e-6f)
+        {
+            Disc(a, half, color);
+            return;
+        }
+        // Half a circle round each end, facing away from the other end, make one convex outline.
+        var heading = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        var segments = Math.Clamp(4 + (int)half, 4, (SmoothShapes.MaxPoints / 2) - 1);
+        Span<Vector2> points = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var n = SmoothShapes.Arc(b, half, heading - 90f, heading + 90f, segments, points, normals);
+        n += SmoothShapes.Arc(a, half, heading + 90f, heading + 270f, segments, points[n..], normals[n..]);
+        SmoothShapes.ConvexFill(points[..n], normals[..n], color);
+    }
+
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        // Raylib culls triangles wound the other way round; put the corners in the order it draws.
-        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-        if (cross > 0f)
-        {
-            (b, c) = (c, b);
-        }
-        Raylib.DrawTriangle(a, b, c, color);
+        Span<Vector2> points = [a, b, c];
+        Span<Vector2> normals = stackalloc Vector2[3];
+        SmoothShapes.PolygonNormals(points, normals);
+        SmoothShapes.ConvexFill(points, normals, color);
     }
 
     private static Rectangle Span(Vector2 a, Vector2 b)

@@ -39,12 +39,14 @@ public sealed class UiPainter : IDisposable
         var shapesTexture = Raylib.GetShapesTexture();
         var shapesTexel = Raylib.GetShapesTextureRectangle();
         ShareTextureWithText(commands);
+        SmoothShapes.Begin();
         try
         {
             Paint(commands);
         }
         finally
         {
+            SmoothShapes.End();
             Raylib.SetShapesTexture(shapesTexture, shapesTexel);
         }
     }

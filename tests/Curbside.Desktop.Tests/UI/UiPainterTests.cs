@@ -45,6 +45,40 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.All(Lit(pixels), p => Assert.True(p.X >= 19 && p.X <= 140 && p.Y >= 19 && p.Y <= 100, $"{p} is outside"));
     }
 
+    [DisplayTheory]
+    [InlineData(40f, 0f)]
+    [InlineData(40f, 3f)]
+    [InlineData(12f, 0f)]
+    public void A_curved_edge_fades_over_the_pixels_it_crosses_instead_of_stepping(float radius, float outline)
+    {
+        var panel = PainterWindow.Panel(new UiRect(40.3f, 30.6f, 80f, 80f), outline > 0f ? PColor.Clear : s_red, radius) with
+        {
+            OutlineWidth = outline,
+            OutlineColor = s_red,
+        };
+
+        var pixels = _window.Paint(panel);
+
+        // A window with one sample per pixel would show only full red and black along a stepped edge.
+        var lit = Lit(pixels).Select(p => pixels[p.X, p.Y].R).ToList();
+        var partial = lit.Count(r => r is > 30 and < 225);
+        Assert.True(partial >= radius * 2, $"{partial} blended pixels of {lit.Count}");
+        Assert.True(lit.Count(r => r >= 225) > partial, "the panel's body stays full red");
+    }
+
+    [DisplayFact]
+    public void Panels_that_touch_leave_no_seam_between_them()
+    {
+        var pixels = _window.Paint(
+            PainterWindow.Panel(new UiRect(20f, 20f, 80.5f, 60f), s_red, 6f),
+            PainterWindow.Panel(new UiRect(100.5f, 20f, 80f, 60f), s_red, 6f));
+
+        for (var x = 96; x <= 105; x++)
+        {
+            Assert.True(Near(pixels[x, 50], 255, 0, 0), $"column {x} is {pixels[x, 50]}");
+        }
+    }
+
     [DisplayFact]
     public void An_outline_lies_just_inside_the_edge_over_a_clear_fill()
     {
