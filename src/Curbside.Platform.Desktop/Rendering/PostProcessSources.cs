@@ -31,7 +31,8 @@ internal static class PostProcessSources
     /// Edge smoothing after the picture is finished: where the four diagonal neighbours differ enough in
     /// brightness, it blends along the edge's direction (found from those neighbours) over up to eight
     /// texels. Flat areas, most of a frame, leave after five lookups, which keeps it cheap on a software
-    /// rasteriser.
+    /// rasteriser; the four neighbours are read texel by texel, unfiltered, which there costs a quarter of
+    /// a filtered lookup.
     /// </summary>
     public const string Smooth = """
         #version 330
@@ -44,10 +45,12 @@ internal static class PostProcessSources
         {
             vec3 m = texture(texture0, fragTexCoord).rgb;
             float lm = dot(m, toLuma);
-            float nw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb, toLuma);
-            float ne = dot(texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb, toLuma);
-            float sw = dot(texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb, toLuma);
-            float se = dot(texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb, toLuma);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
+            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.125))
