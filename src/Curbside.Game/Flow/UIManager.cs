@@ -108,8 +108,14 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void EnterExitVehicle()
     {
-        SoundManager.Instance?.PlayCarDoorOpenCloseSound(1f);
-        GameManager.Instance!.PlayerController!.EnterExitVehicle();
+        var game = GameManager.Instance!;
+        var driving = game.Driving;
+        game.PlayerController!.EnterExitVehicle();
+        // No door opens when there is no room to get out.
+        if (game.Driving != driving)
+        {
+            SoundManager.Instance?.PlayCarDoorOpenCloseSound(1f);
+        }
     }
 
     public void ActivateControls(bool forVehicle)

@@ -61,9 +61,24 @@ public sealed class BoughtCarsDriveTests
             Assert.True(game.StepUntil(() => (car = EngineObject.FindObjectsOfType<DrivableCar>().FirstOrDefault(c => ReferenceEquals(c.PurchasedCar, record))) is not null, 5f));
             game.Step(20);
 
-            // By the driver's door, facing the car.
+            // Walks up to the car from where he bought it, as a player does.
+            var toCar = car!.Transform.Position - player.Transform.Position;
+            StandAt(player, player.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(toCar.X, 0f, toCar.Z));
+            game.Headless.Press(Key.W);
+            var box = car.VehicleController!.BoundsCollider!;
+            Assert.True(game.StepUntil(() =>
+            {
+                var local = box.Transform.InverseTransformPoint(player.Transform.Position) - box.Center;
+                var dx = MathF.Max(0f, MathF.Abs(local.X) - (box.Size.X / 2f));
+                var dz = MathF.Max(0f, MathF.Abs(local.Z) - (box.Size.Z / 2f));
+                return MathF.Sqrt((dx * dx) + (dz * dz)) < 1.2f;
+            }, 5f), $"could not walk up to {what}");
+            game.Headless.Release(Key.W);
+            game.Step(5);
+            System.Console.WriteLine($"walked: {what} button {ui._enterExitVehicleButton!.ActiveInHierarchy} current {player.CurrentVehicle?.Name}");
             StandAt(player, car!.Transform.Position - (car.Transform.Right * 2f), car.Transform.Right);
             game.Step(5);
+            Assert.True(ui._enterExitVehicleButton!.ActiveInHierarchy, $"no get in beside {what}");
             game.Headless.Tap(Key.E);
             Assert.True(game.StepUntil(() => GameManager.Instance.Driving, 1f), $"could not get into {what}");
 

@@ -2,6 +2,7 @@ namespace Curbside.Game.Tests.Player;
 
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
@@ -105,7 +106,7 @@ public sealed class GetOutTests
         => counter < 5 ? -car.Transform.Right : counter < 10 ? car.Transform.Right : counter == 10 ? -car.Transform.Forward : car.Transform.Forward;
 
     [Fact]
-    public void Shut_in_on_every_side_the_player_stays_at_the_wheel_with_a_notice_and_no_error_sound()
+    public void Shut_in_on_every_side_the_player_stays_at_the_wheel_with_a_notice_and_no_error_or_door_sound()
     {
         var (f, car) = PlayerAtCar();
         using var _ = f;
@@ -130,11 +131,13 @@ public sealed class GetOutTests
             part.AddComponent<BoxCollider>().Size = wall;
         }
         f.Host.Step();
-        f.Controller.EnterExitVehicle();
+        var ui = UIManager.Instance!;
+        ui.EnterExitVehicle();
+        Assert.Contains(f.Audio.Played, e => e.Clip == f.DoorClip);
         var before = f.Player.Transform.Position;
         f.Audio.Clear();
 
-        f.Controller.EnterExitVehicle();
+        ui.EnterExitVehicle();
         f.Host.Step();
 
         Assert.True(f.GameManager.Driving);
@@ -142,7 +145,7 @@ public sealed class GetOutTests
         Assert.False(f.Movement.Enabled);
         Assert.Equal(before, f.Player.Transform.Position);
         Assert.Equal(PlayerController.NoRoomToGetOut, notice.Message);
-        Assert.DoesNotContain(f.Audio.Played, e => e.Clip == f.ErrorClip);
+        Assert.DoesNotContain(f.Audio.Played, e => e.Clip == f.ErrorClip || e.Clip == f.DoorClip);
         Assert.Equal(RigidbodyConstraints.None, car.VehicleController.Rigid!.Constraints);
     }
 

@@ -82,6 +82,8 @@ internal sealed class PlayerFixture : IDisposable
 
     public AudioClip ErrorClip { get; } = new("error", new float[2205], 22050);
 
+    public AudioClip DoorClip { get; } = new("door", new float[2205], 22050);
+
     /// <summary>Gives the HUD its short notice line, which the fixture leaves out otherwise.</summary>
     public HudNotice AddNotice()
     {
@@ -194,7 +196,7 @@ internal sealed class PlayerFixture : IDisposable
         var sound = managers.AddComponent<SoundManager>();
         sound._jump = JumpClip;
         sound._error = ErrorClip;
-        sound._carDoorOpenClose = new AudioClip("door", new float[2205], 22050);
+        sound._carDoorOpenClose = DoorClip;
         var gm = managers.AddComponent<GameManager>();
         gm._playerController = Controller;
         gm._virtualCamera_playerFollow = Context.PlayerFollowCamera;
