@@ -13,7 +13,7 @@ using Curbside.Platform.Physics;
 
 /// <summary>
 /// Every seller's car, bought in the neighbourhood through the game's own talk and buy keys and got into
-/// with E where it stands in its driveway, drives away on the throttle and backs up on the brake, whatever
+/// with E after walking up to it in its driveway, drives away on the throttle and, once stopped, backs up on the brake, whatever
 /// the seller sat on or stood beside.
 /// </summary>
 public sealed class BoughtCarsDriveTests
@@ -61,7 +61,7 @@ public sealed class BoughtCarsDriveTests
             Assert.True(game.StepUntil(() => (car = EngineObject.FindObjectsOfType<DrivableCar>().FirstOrDefault(c => ReferenceEquals(c.PurchasedCar, record))) is not null, 5f));
             game.Step(20);
 
-            // Walks up to the car from where he bought it, as a player does.
+            // Turns to the car from where he bought it and walks up to it, as a player does.
             var toCar = car!.Transform.Position - player.Transform.Position;
             StandAt(player, player.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(toCar.X, 0f, toCar.Z));
             game.Headless.Press(Key.W);
@@ -75,9 +75,6 @@ public sealed class BoughtCarsDriveTests
             }, 5f), $"could not walk up to {what}");
             game.Headless.Release(Key.W);
             game.Step(5);
-            System.Console.WriteLine($"walked: {what} button {ui._enterExitVehicleButton!.ActiveInHierarchy} current {player.CurrentVehicle?.Name}");
-            StandAt(player, car!.Transform.Position - (car.Transform.Right * 2f), car.Transform.Right);
-            game.Step(5);
             Assert.True(ui._enterExitVehicleButton!.ActiveInHierarchy, $"no get in beside {what}");
             game.Headless.Tap(Key.E);
             Assert.True(game.StepUntil(() => GameManager.Instance.Driving, 1f), $"could not get into {what}");
@@ -86,10 +83,14 @@ public sealed class BoughtCarsDriveTests
             var forward = Drive(game, Key.W, car);
             Assert.True(Vector3.Dot(car.Transform.Position - start, car.Transform.Forward) > 1f,
                 $"{what} moved only {Vector3.Distance(start, car.Transform.Position):F2} m in 3 s of throttle (top {forward:F0} km/h)");
-            var ahead = car.Transform.Position;
+            // The brake stops the car first; held on, it backs up.
+            game.Headless.Press(Key.S);
+            Assert.True(game.StepUntil(() => car.VehicleController!.ForwardSpeedKmh <= 0f, 5f), $"{what} did not stop on the brake");
+            game.Headless.Release(Key.S);
+            var stopped = car.Transform.Position;
             var backward = Drive(game, Key.S, car);
-            Assert.True(Vector3.Dot(car.Transform.Position - ahead, car.Transform.Forward) < -1f,
-                $"{what} backed up only {Vector3.Distance(ahead, car.Transform.Position):F2} m in 4 s of brake (top {backward:F0} km/h)");
+            Assert.True(Vector3.Dot(car.Transform.Position - stopped, car.Transform.Forward) < -1f,
+                $"{what} backed up only {Vector3.Distance(stopped, car.Transform.Position):F2} m in 3 s of brake (top {backward:F0} km/h)");
 
             game.Step(60);
             game.Headless.Tap(Key.E);
@@ -107,13 +108,12 @@ public sealed class BoughtCarsDriveTests
         capsule.Enabled = true;
     }
 
-    /// <summary>Holds a pedal key for a few seconds (the brake longer: it stops the car before it backs up); the top speed.</summary>
+    /// <summary>Holds a pedal key for three seconds; the top speed.</summary>
     private static float Drive(GameHost game, Key key, DrivableCar car)
     {
         var top = 0f;
         game.Headless.Press(key);
-        var frames = key == Key.S ? 4 * 56 : 3 * 56;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < 3 * 56; i++)
         {
             game.Step();
             top = MathF.Max(top, car.VehicleController!.SpeedKmh);
