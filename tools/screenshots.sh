@@ -31,9 +31,7 @@ dotnet build -c Release "$root/src/Curbside" >/dev/null
 # A saved game with seven cars on sale on the lot and one parked, in the game's own owned-car file format
 # (makers and models as the shipped catalogue names them, or the game sets the records aside).
 write_busy_lot_save() {
-    cat > "$1/PurchaseManager.json" <<'JSON'
-[{"carIndex":5,"companyName":"Vantor","carName":"Cirrane GT","purchasePrice":15000,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":18500,"sellPrice":18900,"maxPrice":22000,"indexOfParkingSpace":6},{"carIndex":6,"companyName":"Kessick","carName":"Trailhand","purchasePrice":8600,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":10500,"sellPrice":10900,"maxPrice":12600,"indexOfParkingSpace":7},{"carIndex":3,"companyName":"Orlan","carName":"Meridane","purchasePrice":7600,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":8900,"sellPrice":9200,"maxPrice":10700,"indexOfParkingSpace":8},{"carIndex":1,"companyName":"Brackwell","carName":"Haulmark Four","purchasePrice":6000,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":7200,"sellPrice":7400,"maxPrice":8600,"indexOfParkingSpace":9},{"carIndex":9,"companyName":"Mirabel","carName":"Petite","purchasePrice":2900,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":3500,"sellPrice":3600,"maxPrice":4200,"indexOfParkingSpace":10},{"carIndex":13,"companyName":"Tamsin","carName":"Quiver R","purchasePrice":9800,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":11400,"sellPrice":11800,"maxPrice":13700,"indexOfParkingSpace":11},{"carIndex":11,"companyName":"Holloway","carName":"Summitra XL","purchasePrice":17900,"repairCost":0,"washCost":0,"isOnSale":true,"marketPrice":20900,"sellPrice":21500,"maxPrice":25000,"indexOfParkingSpace":2},{"carIndex":0,"companyName":"Brackwell","carName":"Ambler","purchasePrice":900,"repairCost":0,"washCost":0,"isOnSale":false,"marketPrice":0,"sellPrice":0,"maxPrice":0,"indexOfParkingSpace":3}]
-JSON
+    cp "$root/tools/busy-lot.json" "$1/PurchaseManager.json"
 }
 
 # shot NAME FRAMES SAVE ARGS...: runs the game for FRAMES frames of 1/30 s and keeps the last one
