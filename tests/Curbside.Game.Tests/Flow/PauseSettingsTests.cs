@@ -50,6 +50,38 @@ public sealed class PauseSettingsTests : IDisposable
         Assert.False(_f.Game.IsPaused);
     }
 
+    [Theory]
+    [InlineData(null, Key.None, Key.O, Key.H, Key.Q)]
+    [InlineData("Talk", Key.O, Key.G, Key.H, Key.Q)]
+    [InlineData("Jump", Key.Q, Key.O, Key.H, Key.K)]
+    public void The_pause_panels_buttons_show_keys_no_action_is_bound_to_and_answer_them(string? action, Key bound,
+        Key settingsKey, Key mainMenuKey, Key quitKey)
+    {
+        if (action is not null)
+        {
+            Assert.True(GameSettings.Instance.Bindings.Bind(KeyBindings.All.First(a => a.Id == action), bound));
+        }
+        Tap(Key.Escape);
+
+        Assert.Equal(settingsKey, Button("PauseSettingsButton").HotKey);
+        Assert.Equal(mainMenuKey, Button("MainMenuButton").HotKey);
+        Assert.Equal(quitKey, Button("QuitButton").HotKey);
+        if (action is not null)
+        {
+            // The bound key stays with its action: it does nothing on the pause panel.
+            Tap(bound);
+            Assert.True(_f.Ui._panel_pause!.ActiveSelf);
+            Assert.False(_f.Host.Engine.QuitRequested);
+        }
+
+        Tap(settingsKey);
+        Assert.True(_f.Ui._panel_settings!.ActiveSelf);
+        Assert.True(_f.Game.IsPaused);
+    }
+
+    private static Button Button(string name)
+        => EngineObject.FindObjectsOfType<Button>(true).First(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
+
     [Fact]
     public void Quit_in_the_pause_panel_ends_the_game()
     {
