@@ -104,6 +104,21 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Start() => RefreshCurrency();
 
+    protected override void Update()
+    {
+        // At a car on sale the key (or pad button) that gets into a car takes it off sale, as the button there does.
+        if (!IsOpen(_RemoveFromSaleButton) || IsOpen(_enterExitVehicleButton) || IsPanelOpen)
+        {
+            return;
+        }
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(GameSettings.Instance.Bindings.KeyOf(KeyBindings.GetInOut))
+            || input.Gamepad.GetButtonDown(KeyBindings.GetInOut.PadButton))
+        {
+            RemoveCarFromSale();
+        }
+    }
+
     public void PlayButtonClick() => SoundManager.Instance?.PlayButtonClick(1f);
 
     public void EnterExitVehicle()

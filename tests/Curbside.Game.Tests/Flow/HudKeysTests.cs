@@ -89,6 +89,39 @@ public sealed class HudKeysTests : IDisposable
         Assert.False(_f.Ui._panel_pause!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.X)]
+    public void At_a_car_on_sale_the_get_in_key_takes_it_off_sale_as_the_off_sale_key_does(Key key)
+    {
+        var (sale, _) = _f.CarOnSaleWithBuyers(300, 280, 0);
+        sale.Init();
+        var record = sale.PurchasedCar!;
+        _f.Player.OnTriggerEnterEvent(_f.Relay, sale.GameObject.AddComponent<Platform.Physics.BoxCollider>());
+        _f.Host.Step();
+        Assert.True(_f.Ui._RemoveFromSaleButton!.ActiveSelf);
+
+        Tap(key);
+
+        Assert.False(record.isOnSale);
+        Assert.Equal(0, record.sellPrice);
+        Assert.False(_f.Ui._RemoveFromSaleButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Behind_the_pause_panel_the_get_in_key_leaves_a_car_on_sale_on_sale()
+    {
+        var (sale, _) = _f.CarOnSaleWithBuyers(300, 280, 0);
+        sale.Init();
+        _f.Player.OnTriggerEnterEvent(_f.Relay, sale.GameObject.AddComponent<Platform.Physics.BoxCollider>());
+        _f.Host.Step();
+        Tap(Key.Escape);
+
+        Tap(Key.E);
+
+        Assert.True(sale.PurchasedCar!.isOnSale);
+    }
+
     [Fact]
     public void The_map_cannot_be_opened_while_driving()
     {

@@ -78,9 +78,17 @@ public static class WorldTemplates
         var root = new GameObject($"CarModel{style}") { Tag = "Vehicle", Layer = GameLayers.Vehicles };
         var parts = CarModels.Build(root, style, Color.White);
 
-        var collider = root.AddComponent<BoxCollider>();
+        // The body is solid; the car itself is met through a trigger reaching out of the body on every side,
+        // as a drivable car is, so its button shows from a person's reach wherever he stands at it.
+        var body = root.CreateChild("Body");
+        body.Layer = GameLayers.Vehicles;
+        var collider = body.AddComponent<BoxCollider>();
         collider.Size = parts.BodySize;
         collider.Center = parts.BodyCenter;
+        var reach = root.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Center = parts.BodyCenter;
+        reach.Size = parts.BodySize + new Vector3(2f * CarTemplates.TriggerMargin, 0.4f, 2f * CarTemplates.TriggerMargin);
 
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.Size = parts.BodySize;
@@ -100,6 +108,8 @@ public static class WorldTemplates
         sign.SetActive(false);
 
         root.AddComponent<CarOnSale>().Configure(stands, sign);
+        // The reach is no obstacle: queries for room and the cameras see only the body and the parts.
+        root.Layer = GameLayers.Triggers;
         return root;
     }
 
