@@ -150,6 +150,30 @@ public static class WorldLayout
         new(0f, 0f, 8f),
     ];
 
+    /// <summary>
+    /// How far along the road either side of a seller's drive a car leaving it sweeps the pavement, turning
+    /// either way: nothing solid stands there.
+    /// </summary>
+    public const float DriveTurnOutReach = 6f;
+
+    /// <summary>
+    /// A place along the road for a post on the pavement: where it would stand in a drive's turn-out, it moves
+    /// to the middle between two drives (or past the last one), where no car turns.
+    /// </summary>
+    public static float ClearOfDrives(float x)
+    {
+        var first = PlotColumns[0] + SpotCarOffset.X;
+        var last = PlotColumns[^1] + SpotCarOffset.X;
+        var spacing = PlotColumns[1] - PlotColumns[0];
+        var nearest = Math.Clamp(first + (MathF.Round((x - first) / spacing) * spacing), first, last);
+        if (MathF.Abs(x - nearest) >= DriveTurnOutReach)
+        {
+            return x;
+        }
+        var between = first + (spacing / 2f) + (MathF.Round((x - first - (spacing / 2f)) / spacing) * spacing);
+        return Math.Clamp(between, first - (spacing / 2f), last + (spacing / 2f));
+    }
+
     /// <summary>The seller spot of a plot: north spots mirror south ones across the road.</summary>
     public static (Vector3 Car, Vector3 Seller, float Heading) Spot(int column, bool north)
     {
