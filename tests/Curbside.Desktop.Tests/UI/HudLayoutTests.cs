@@ -1,5 +1,6 @@
 namespace Curbside.Desktop.Tests.UI;
 
+using Curbside.Game.Core;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
@@ -39,6 +40,29 @@ public sealed class HudLayoutTests : IClassFixture<GameScreensFixture>
 
     private static bool Overlap(UiRect a, UiRect b)
         => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(1280, 720, false, 0.75f)]
+    [InlineData(1280, 720, true, 1.5f)]
+    [InlineData(1920, 1080, true, 0.75f)]
+    [InlineData(1920, 1080, false, 1.5f)]
+    [InlineData(1280, 400, false, 0.75f)]
+    [InlineData(1280, 400, true, 1.5f)]
+    [InlineData(720, 1280, true, 0.75f)]
+    [InlineData(720, 1280, false, 1.5f)]
+    public void At_the_smallest_and_largest_ui_scale_the_hud_controls_still_keep_apart_in_the_window(int width, int height, bool driving, float uiScale)
+    {
+        GameSettings.Instance.UiScale = uiScale;
+        try
+        {
+            Assert.Equal(uiScale, UiSystem.Of(_screens.Game.Engine).Scale);
+            No_two_controls_of_the_hud_cover_each_other_and_all_fit_in_the_window(width, height, driving);
+        }
+        finally
+        {
+            GameSettings.Instance.UiScale = 1f;
+        }
+    }
 
     [Theory]
     [InlineData(1280, 720, false)]
