@@ -7,7 +7,9 @@ using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
+using Curbside.Platform.Timing;
 using Curbside.Platform.UI;
+using Curbside.Platform.Vehicles;
 
 /// <summary>
 /// Works out, every frame, the next step of the trading loop from what the player has and where he is,
@@ -17,10 +19,15 @@ using Curbside.Platform.UI;
 /// </summary>
 public sealed class Guidance : Behaviour
 {
-    // Heights above the target's origin where the marker hangs: over a head, a roof, a shelter.
-    private const float CharacterMarkHeight = 2.3f;
-    private const float CarMarkHeight = 2f;
+    // Heights where the marker's arrow points: a little over the top of a head or of a car's roof (measured
+    // from the body's contact volume), and over the ground of a place.
+    private const float CharacterMarkHeight = 0.3f;
+    private const float CarMarkHeight = 0.4f;
     private const float PlaceMarkHeight = 3f;
+
+    // Without a contact volume to measure, a person stands this tall and a car this high.
+    private const float CharacterHeight = 1.8f;
+    private const float CarHeight = 1.5f;
 
     // Under the tutorial arrow that hangs over the dealership's stop, on the shelter's roof.
     private const float BusStopMarkHeight = 2.4f;
@@ -61,11 +68,29 @@ public sealed class Guidance : Behaviour
     /// <summary>Where the player is, or the car he drives, on the ground; distances to the target are measured from here.</summary>
     public Vector3 Viewer { get; private set; }
 
+    /// <summary>
+    /// Metres on the ground still to go to the target: straight to it, or, while the marker leads through
+    /// points on the way (the road, the lot's way in), along every leg still ahead.
+    /// </summary>
+    public float RemainingMetres { get; private set; }
+
+    /// <summary>
+    /// The action whose button shows now for the marked target (talk to the seller or the buyer marked, get
+    /// into the car marked, put it on sale): the player is in reach and only has to press it. Null otherwise.
+    /// </summary>
+    public GameAction? ActionInReach { get; private set; }
+
+    /// <summary>Seconds until the next buyer is due at the lot; negative when none is coming.</summary>
+    public float SecondsToNextBuyer { get; private set; } = -1f;
+
     /// <summary>True while the player drives a car.</summary>
     public bool Driving { get; private set; }
 
     /// <summary>True when the player stands nearer the neighbourhood's bus stop than the dealership's.</summary>
     public bool InNeighbourhood { get; private set; }
+
+    // The length of the legs beyond the marked point, on the way to the target itself.
+    private float _rest;
 
     // The loading screen lives from start-up on; looking it up searches every object while there is none,
     // so it is looked up once.
@@ -78,13 +103,19 @@ public sealed class Guidance : Behaviour
     /// <summary>Looks at the world again now; the HUD does this every frame.</summary>
     public void Evaluate()
     {
+        _rest = 0f;
         var (step, target, height) = Decide();
         Step = step;
         HasTarget = target is not null;
         // Close by, the marker comes down toward eye height, so it stays in view instead of rising over the top.
         var lift = target is { } near ? MathF.Min(height, 1.4f + (0.35f * Flat(Viewer, near))) : 0f;
         Target = target is { } t ? new Vector3(t.X, t.Y + lift, t.Z) : default;
-        var text = ObjectiveTexts.For(step, InNeighbourhood);
+        RemainingMetres = target is { } end ? Flat(Viewer, end) + _rest : 0f;
+        ActionInReach = target is null ? null : InReach(step);
+        SecondsToNextBuyer = step == GuidanceStep.WaitForBuyer ? NextBuyerIn() : -1f;
+        var text = step == GuidanceStep.WaitForBuyer && SecondsToNextBuyer >= 0f
+            ? ObjectiveTexts.BuyerComesIn((int)MathF.Ceiling(SecondsToNextBuyer))
+            : ObjectiveTexts.For(step, InNeighbourhood);
         if (!ReferenceEquals(text, Objective))
         {
             Objective = text;
@@ -149,13 +180,13 @@ public sealed class Guidance : Behaviour
         var spawner = game.SpawnManager;
         if (!InNeighbourhood && NearestWaitingBuyer(spawner) is { } buyer)
         {
-            return (GuidanceStep.TalkToBuyer, buyer.Transform.Position, CharacterMarkHeight);
+            return (GuidanceStep.TalkToBuyer, HeadTop(buyer.GameObject), CharacterMarkHeight);
         }
         if (NearestOwnedCar(spawner, out var elsewhere) is { } car)
         {
             return car.IsInsideDealerShip
-                ? (GuidanceStep.PutOnSale, car.Transform.Position, CarMarkHeight)
-                : (GuidanceStep.GetInCar, car.Transform.Position, CarMarkHeight);
+                ? (GuidanceStep.PutOnSale, Roof(car.GameObject), CarMarkHeight)
+                : (GuidanceStep.GetInCar, Roof(car.GameObject), CarMarkHeight);
         }
         var onSale = NearestCarOnSale(game.DealerShipManager);
         // The ledger knows at once what is on sale; the car itself stands on its space a frame or two later.
@@ -167,7 +198,7 @@ public sealed class Guidance : Behaviour
             {
                 return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), BusStopMarkHeight);
             }
-            return (GuidanceStep.TalkToSeller, NearestSeller(spawner)?.Transform.Position, CharacterMarkHeight);
+            return (GuidanceStep.TalkToSeller, NearestSeller(spawner) is { } seller ? HeadTop(seller.GameObject) : null, CharacterMarkHeight);
         }
         if (elsewhere)
         {
@@ -175,7 +206,11 @@ public sealed class Guidance : Behaviour
         }
         if (anyOnSale)
         {
-            return (GuidanceStep.WaitForBuyer, onSale?.Transform.Position, CarMarkHeight);
+            if (NearestWalkingBuyer(spawner) is { } walking)
+            {
+                return (GuidanceStep.BuyerWalkingIn, HeadTop(walking.GameObject), CharacterMarkHeight);
+            }
+            return (GuidanceStep.WaitForBuyer, onSale is not null ? Roof(onSale.GameObject) : null, CarMarkHeight);
         }
         return (GuidanceStep.WalkToBusStop, Centre(_busStop_dealerShip), BusStopMarkHeight);
     }
@@ -192,8 +227,11 @@ public sealed class Guidance : Behaviour
             return null;
         }
         var entrance = _lotEntrance.Position;
+        // The lot's own point where a car is left ends every way there.
+        var last = _lotDropOff.Exists() ? Flat(entrance, _lotDropOff.Position) : 0f;
         if (!_lotApproach.Exists())
         {
+            _rest = last;
             return entrance;
         }
         var approach = _lotApproach.Position;
@@ -206,12 +244,17 @@ public sealed class Guidance : Behaviour
         // Past the turning-in point, or as near the lot as it: head for the way in.
         if ((car.X - approach.X) * towardLot > -TurnInMetres)
         {
+            _rest = last;
             return entrance;
         }
+        var turnIn = Flat(approach, entrance) + last;
         if (MathF.Abs(car.Z - approach.Z) > _roadHalfWidth)
         {
-            return new Vector3(car.X + (towardLot * JoinRoadAhead), approach.Y, approach.Z);
+            var join = new Vector3(car.X + (towardLot * JoinRoadAhead), approach.Y, approach.Z);
+            _rest = Flat(join, approach) + turnIn;
+            return join;
         }
+        _rest = turnIn;
         return approach;
     }
 
@@ -260,6 +303,23 @@ public sealed class Guidance : Behaviour
         return false;
     }
 
+    private static GameAction? InReach(GuidanceStep step)
+    {
+        var ui = UIManager.Instance;
+        if (!ui.Exists())
+        {
+            return null;
+        }
+        return step switch
+        {
+            GuidanceStep.TalkToSeller when Open(ui._talkToBuyButton) => KeyBindings.Talk,
+            GuidanceStep.TalkToBuyer when Open(ui._talkToSellButton) => KeyBindings.Talk,
+            GuidanceStep.GetInCar when Open(ui._enterExitVehicleButton) => KeyBindings.GetInOut,
+            GuidanceStep.PutOnSale when Open(ui._putOnSaleButton) => KeyBindings.PutOnSale,
+            _ => null,
+        };
+    }
+
     private bool Covered() => _loader.Exists() && _loader.GameObject.ActiveInHierarchy;
 
     private static bool Open(GameObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
@@ -278,8 +338,59 @@ public sealed class Guidance : Behaviour
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
+    /// <summary>Over the middle of a character's head: the top of its contact volume, which sits where its body is drawn.</summary>
+    private static Vector3 HeadTop(GameObject character)
+    {
+        if (character.GetComponent<CapsuleCollider>() is { } contact)
+        {
+            var b = contact.Bounds;
+            return new Vector3(b.Center.X, b.Center.Y + b.Extents.Y, b.Center.Z);
+        }
+        var p = character.Transform.Position;
+        return p with { Y = p.Y + CharacterHeight };
+    }
+
+    /// <summary>Over the middle of a car's roof: the top of its body's volume.</summary>
+    private static Vector3 Roof(GameObject car)
+    {
+        var body = car.GetComponent<VehicleController>()?.BoundsCollider;
+        if (body.Exists())
+        {
+            var b = body.Bounds;
+            return new Vector3(b.Center.X, b.Center.Y + b.Extents.Y, b.Center.Z);
+        }
+        var p = car.Transform.Position;
+        return p with { Y = p.Y + CarHeight };
+    }
+
+    /// <summary>Seconds until the lot's next buyer is due, when a car of the player's on sale still has room for one; else -1.</summary>
+    private static float NextBuyerIn()
+    {
+        var lot = GameManager.Instance.Exists() ? GameManager.Instance.DealerShipManager : null;
+        if (!lot.Exists() || lot.NextBuyerAt is not { } due)
+        {
+            return -1f;
+        }
+        var cars = lot.CarsOnSale;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.Exists() && car.OwnedByPlayer && car.NumberOfCustomer < car.TotalNumberOfCustomerAllowed)
+            {
+                return MathF.Max(0f, (float)(due - Time.TimeSinceStartAsDouble));
+            }
+        }
+        return -1f;
+    }
+
+    /// <summary>The nearest buyer still on his way to one of the player's cars on sale.</summary>
+    private NPCBuyer? NearestWalkingBuyer(SpawnManager? spawner) => NearestBuyer(spawner, arrived: false);
+
     /// <summary>The nearest buyer who has reached his place at one of the player's cars on sale.</summary>
-    private NPCBuyer? NearestWaitingBuyer(SpawnManager? spawner)
+    private NPCBuyer? NearestWaitingBuyer(SpawnManager? spawner) => NearestBuyer(spawner, arrived: true);
+
+    /// <summary>The nearest buyer at one of the player's cars on sale who has, or has not yet, reached his place.</summary>
+    private NPCBuyer? NearestBuyer(SpawnManager? spawner, bool arrived)
     {
         if (!spawner.Exists())
         {
@@ -292,7 +403,7 @@ public sealed class Guidance : Behaviour
         {
             var go = buyers[i].buyer;
             var buyer = go.Exists() ? go.GetComponent<NPCBuyer>() : null;
-            if (!buyer.Exists() || !buyer.ReachedDestination || !buyer.CarOnSale.Exists() || !buyer.CarOnSale.OwnedByPlayer)
+            if (!buyer.Exists() || buyer.ReachedDestination != arrived || buyer.HasLeft || !buyer.CarOnSale.Exists() || !buyer.CarOnSale.OwnedByPlayer)
             {
                 continue;
             }

@@ -15,6 +15,7 @@ public enum GuidanceStep
     PutOnSale,
     SetPrice,
     WaitForBuyer,
+    BuyerWalkingIn,
     TalkToBuyer,
     Sell,
 }

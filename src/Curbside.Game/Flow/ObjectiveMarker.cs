@@ -3,8 +3,10 @@ namespace Curbside.Game.Flow;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
+using Curbside.Game.Core;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
+using Curbside.Platform.Input;
 using Curbside.Platform.UI;
 
 /// <summary>
@@ -24,6 +26,10 @@ public sealed class ObjectiveMarker : Behaviour
     private const float SearchStep = 10f;
 
     private static readonly ImmutableArray<string> s_metres = [.. MetreTexts()];
+
+    // The chip's texts, made once each as they are first shown: each name with each distance, each key to press.
+    private readonly Dictionary<string, string?[]> _named = new();
+    private readonly string?[] _press = new string?[(int)Key.Count];
 
     internal Guidance? _guidance;
     internal Camera? _camera;
@@ -89,8 +95,11 @@ public sealed class ObjectiveMarker : Behaviour
     /// <summary>The way the arrow points, degrees clockwise from straight up on screen.</summary>
     public float ArrowDegrees { get; private set; }
 
-    /// <summary>Whole metres on the ground from the player (or his car) to the target.</summary>
+    /// <summary>Whole metres on the ground from the player (or his car) to the target, along the way the marker leads.</summary>
     public int DistanceMetres { get; private set; }
+
+    /// <summary>What the chip beside the pin reads: what is marked and how far, or the key to press once in reach.</summary>
+    public string ChipText => _txt_distance?.Value ?? "";
 
     /// <summary>
     /// Keeps the marker off <paramref name="widget"/> and everything drawn beneath it (its caption, its key
@@ -137,14 +146,16 @@ public sealed class ObjectiveMarker : Behaviour
         _unit = scale * _magnified;
         var margin = _edgeMargin * _unit;
         var inFront = ScreenProjection.WorldToScreen(camera!, guidance!.Target, size, out var screen, out var view);
-        var inside = inFront && screen.X >= margin && screen.X <= w - margin && screen.Y >= margin && screen.Y <= h - margin;
+        // Anywhere in the window counts as in view: the marker is then pulled inside the window beside it, its
+        // arrow on the target, rather than waiting at the edge as for a target out of sight.
+        var inside = inFront && screen.X >= 0f && screen.X <= w && screen.Y >= 0f && screen.Y <= h;
         OnScreen = inside;
         var centre = size / 2f;
         Vector2 at;
         if (inside)
         {
-            // Over the target, the arrow below the pin pointing down at it.
-            at = screen;
+            // Over the target: the arrow below the pin, its tip on the point marked.
+            at = screen - new Vector2(0f, (_arrowOffset + (_arrowSize.Y / 2f)) * _unit);
             _aimAtPoint = true;
             _aimPoint = screen;
         }
@@ -192,11 +203,11 @@ public sealed class ObjectiveMarker : Behaviour
             _arrow.AnchoredPosition = new Vector2(sin, -cos) * _arrowOffset * _magnified;
         }
         PutChip(ChipBelow(cos));
-        var metres = (int)MathF.Min(MathF.Round(new Vector2(guidance.Target.X - guidance.Viewer.X, guidance.Target.Z - guidance.Viewer.Z).Length()), MaxShownMetres);
+        var metres = (int)MathF.Min(MathF.Round(guidance.RemainingMetres), MaxShownMetres);
         DistanceMetres = metres;
         if (_txt_distance is not null)
         {
-            _txt_distance.Value = s_metres[metres];
+            _txt_distance.Value = guidance.ActionInReach is { } action ? Press(action) : Named(ObjectiveTexts.MarkFor(guidance.Step), metres);
         }
         if (_img_icon is not null)
         {
@@ -427,10 +438,37 @@ public sealed class ObjectiveMarker : Behaviour
         _chipRadius = _img_distanceChip?.CornerRadius ?? 0f;
     }
 
+    /// <summary>"Lot 120 m": the name of what is marked and its distance.</summary>
+    private string Named(string name, int metres)
+    {
+        if (name.Length == 0)
+        {
+            return s_metres[metres];
+        }
+        if (!_named.TryGetValue(name, out var texts))
+        {
+            texts = new string?[MaxShownMetres + 1];
+            _named.Add(name, texts);
+        }
+        return texts[metres] ??= name + " " + s_metres[metres];
+    }
+
+    /// <summary>"Press F": the key of the action at hand, as bound now.</summary>
+    private string Press(GameAction action)
+    {
+        var key = GameSettings.Instance.Bindings.KeyOf(action);
+        var i = (int)key;
+        if (i <= 0 || i >= _press.Length)
+        {
+            return action.Caption;
+        }
+        return _press[i] ??= "Press " + KeyLabels.Of(key);
+    }
+
     private static string IconFor(GuidanceStep step) => step switch
     {
         GuidanceStep.WalkToBusStop => "bus",
-        GuidanceStep.TalkToSeller or GuidanceStep.TalkToBuyer => "talk",
+        GuidanceStep.TalkToSeller or GuidanceStep.TalkToBuyer or GuidanceStep.BuyerWalkingIn => "talk",
         GuidanceStep.GetInCar => "key",
         GuidanceStep.DriveToLot => "home",
         GuidanceStep.PutOnSale => "tag",

@@ -24,6 +24,9 @@ public sealed class DealerShipManager : Behaviour
     public int intervalBetweenCustomers = 50;
     private int _buyerIndex;
 
+    // When each running buyer schedule sends its next buyers, in game seconds.
+    private readonly List<double> _buyersDue = new();
+
     public Transform[] ParkingSpaces => _parkingSpaces;
 
     internal IReadOnlyList<CarOnSale> CarsOnSale => _carsOnSale;
@@ -31,6 +34,29 @@ public sealed class DealerShipManager : Behaviour
     internal AssetReference[] AssetReferencesBuyers => _assetReferences_buyers;
 
     internal int BuyerIndex => _buyerIndex;
+
+    /// <summary>The game time (seconds since start) at which the next buyer schedule sends buyers; null while none runs.</summary>
+    public double? NextBuyerAt
+    {
+        get
+        {
+            double? next = null;
+            // A schedule that no longer runs (its lot was switched off) stops renewing its time.
+            var stale = Time.TimeSinceStartAsDouble - 1d;
+            for (var i = 0; i < _buyersDue.Count; i++)
+            {
+                if (_buyersDue[i] < stale)
+                {
+                    continue;
+                }
+                if (next is not { } n || _buyersDue[i] < n)
+                {
+                    next = _buyersDue[i];
+                }
+            }
+            return next;
+        }
+    }
 
     /// <summary>Scene wiring: the parking spaces, the buyers' spawn points and the buyer templates.</summary>
     internal void Configure(Transform[] parkingSpaces, Transform[] npcSpawnPositions, AssetReference[] buyers)
@@ -108,8 +134,11 @@ public sealed class DealerShipManager : Behaviour
 
     private IEnumerator co_sendBuyers()
     {
+        var slot = _buyersDue.Count;
+        _buyersDue.Add(0d);
         while (true)
         {
+            _buyersDue[slot] = Time.TimeSinceStartAsDouble + intervalBetweenCustomers;
             yield return Waits.Seconds(intervalBetweenCustomers);
             if (_assetReferences_buyers.Length == 0 || _npcSpawnPositions.Length == 0)
             {

@@ -7,6 +7,7 @@ using Curbside.Game.Tests.Shared;
 using Curbside.Game.World;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 using Curbside.Platform.UI;
 
 /// <summary>The objective line and the marker in the running game, turned and walked with the player's own controls.</summary>
@@ -26,6 +27,8 @@ public sealed class GuidanceTests : IDisposable
     private static Guidance Guidance => EngineObject.FindObjectOfType<Guidance>()!;
 
     private static ObjectiveMarker Marker => EngineObject.FindObjectOfType<ObjectiveMarker>()!;
+
+    private static Bounds Body(NPCSeller seller) => seller.GetComponent<CapsuleCollider>()!.Bounds;
 
     private static float ScreenWidth => Application.ScreenSize.Width;
 
@@ -115,8 +118,11 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(ObjectiveTexts.TalkToSeller, Guidance.Objective);
         var target = Guidance.Target;
         var sellers = EngineObject.FindObjectsOfType<NPCSeller>();
-        var marked = sellers.Single(s => new Vector2(s.Transform.Position.X - target.X, s.Transform.Position.Z - target.Z).Length() < 0.01f);
+        // Over the middle of the body as drawn, a little above the head.
+        var marked = sellers.Single(s => new Vector2(Body(s).Center.X - target.X, Body(s).Center.Z - target.Z).Length() < 0.01f);
         Assert.True(marked.CarDetail!.askingPrice <= GameData.Instance.Currency);
+        var top = Body(marked).Center.Y + Body(marked).Extents.Y;
+        Assert.InRange(target.Y, top, top + 0.5f);
     }
 
     [Theory]

@@ -107,7 +107,7 @@ public sealed class ObjectiveMarkerTests : IDisposable
 
         var text = Marker.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "MarkerDistance");
         var canvas = Marker.GameObject.GetComponentInParent<Canvas>()!;
-        Assert.Equal("9 m", text.Value);
+        Assert.Equal(ObjectiveTexts.MarkBusStop + " 9 m", text.Value);
         Assert.True(text.FontSize * canvas.ScaleFactor >= 14f - 0.01f, $"the distance is {text.FontSize * canvas.ScaleFactor} pixels high");
         // The pin and its text grow together: the text keeps to its chip, the chip to its place by the pin.
         var chip = MarkerOnScreen.Rect(Marker, "MarkerDistanceChip");

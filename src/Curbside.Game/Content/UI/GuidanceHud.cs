@@ -60,7 +60,7 @@ public static class GuidanceHud
         icon.Rect!.Pivot = UiFactory.Center;
         var arrow = UiFactory.Icon(marker.GameObject, "MarkerArrow", UiIcons.Pointer(180f), UiFactory.Center, new Vector2(0f, 40f), 30f, HudStyle.Accent);
         arrow.Rect!.Pivot = UiFactory.Center;
-        var distanceChip = UiFactory.Rect(marker.GameObject, "MarkerDistanceChip", UiFactory.Top, new Vector2(0f, -8f), new Vector2(76f, 26f), UiFactory.Bottom);
+        var distanceChip = UiFactory.Rect(marker.GameObject, "MarkerDistanceChip", UiFactory.Top, new Vector2(0f, -8f), new Vector2(150f, 26f), UiFactory.Bottom);
         var chip = UiFactory.Panel(distanceChip, HudStyle.HudChip, 13f, false);
         var distance = UiFactory.FillLabel(distanceChip.GameObject, "MarkerDistance", "", HudStyle.FontSmall, TextAlign.Center, HudStyle.TextPrimary, true);
 
