@@ -8,7 +8,8 @@ using Curbside.Platform.UI;
 /// <summary>
 /// Gives each button of a menu the first key of its own short list that no action is bound to, each time
 /// the menu shows, so its badges never promise a key that also walks or talks; a button whose every choice
-/// is taken shows no key. The player's bindings are read afresh at every showing.
+/// is taken shows no key. The player's bindings are read afresh at every showing, and a key cap the button
+/// draws itself is relabelled to match.
 /// </summary>
 public sealed class UnboundKeys : Behaviour
 {
@@ -38,6 +39,22 @@ public sealed class UnboundKeys : Behaviour
                     break;
                 }
             }
+            ShowBadge(button);
+        }
+    }
+
+    // A button that draws its own key cap ("Key" with its "Caption") is relabelled, the cap hidden for no key.
+    private static void ShowBadge(Button button)
+    {
+        var cap = button.Transform.Find("Key");
+        if (cap is null)
+        {
+            return;
+        }
+        cap.GameObject.SetActive(button.HotKey != Key.None);
+        if (cap.Find("Caption")?.GetComponent<Text>() is { } caption && button.HotKey != Key.None)
+        {
+            caption.Value = KeyLabels.Of(button.HotKey);
         }
     }
 

@@ -66,6 +66,9 @@ public sealed class PauseSettingsTests : IDisposable
         Assert.Equal(settingsKey, Button("PauseSettingsButton").HotKey);
         Assert.Equal(mainMenuKey, Button("MainMenuButton").HotKey);
         Assert.Equal(quitKey, Button("QuitButton").HotKey);
+        // The caps drawn on the buttons name the same keys.
+        Assert.Equal(KeyLabels.Of(settingsKey), Cap("PauseSettingsButton"));
+        Assert.Equal(KeyLabels.Of(quitKey), Cap("QuitButton"));
         if (action is not null)
         {
             // The bound key stays with its action: it does nothing on the pause panel.
@@ -78,6 +81,8 @@ public sealed class PauseSettingsTests : IDisposable
         Assert.True(_f.Ui._panel_settings!.ActiveSelf);
         Assert.True(_f.Game.IsPaused);
     }
+
+    private static string Cap(string button) => Button(button).Transform.Find("Key/Caption")!.GetComponent<Text>()!.Value;
 
     private static Button Button(string name)
         => EngineObject.FindObjectsOfType<Button>(true).First(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);

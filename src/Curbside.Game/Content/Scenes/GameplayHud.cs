@@ -412,11 +412,11 @@ public static class GameplayHud
         // The panel covers the pause button beneath, so Esc resumes through this button.
         UiFactory.Button(dialog, "ResumeButton", "Resume", "play", Key.Escape, ButtonStyle.Primary,
             UiFactory.Top, new Vector2(0f, 132f), new Vector2(300f, HudStyle.ButtonHeight), ui.TooglePause, UiFactory.Top);
-        var settings = UiFactory.Button(dialog, "PauseSettingsButton", "Settings", "settings", Key.None, ButtonStyle.Secondary,
+        var settings = UiFactory.Button(dialog, "PauseSettingsButton", "Settings", "settings", Key.O, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 206f), new Vector2(300f, HudStyle.ButtonHeight), ui.ToggleSettingsPanel, UiFactory.Top);
-        var mainMenu = UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.None, ButtonStyle.Secondary,
+        var mainMenu = UiFactory.Button(dialog, "MainMenuButton", "Main menu", "home", Key.H, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 280f), new Vector2(300f, HudStyle.ButtonHeight), ui.LoadMainMenu, UiFactory.Top);
-        var quit = UiFactory.Button(dialog, "QuitButton", "Quit", "close", Key.None, ButtonStyle.Secondary,
+        var quit = UiFactory.Button(dialog, "QuitButton", "Quit", "close", Key.Q, ButtonStyle.Secondary,
             UiFactory.Top, new Vector2(0f, 354f), new Vector2(300f, HudStyle.ButtonHeight), ui.Quit, UiFactory.Top);
         // Their keys keep clear of the player's bindings, which may take any letter.
         layer.AddComponent<UnboundKeys>()._buttons =
