@@ -39,6 +39,7 @@ public sealed class SellManager : Behaviour
     internal Text? _txt_offerOutcome;
     internal Color _redColor = Color.Red;
     internal Color _greenColor = Color.Green;
+    internal Color _offerColor = Color.Green;
 
     protected override void OnEnable() => LoadData();
 
@@ -59,7 +60,10 @@ public sealed class SellManager : Behaviour
         {
             var record = sale.PurchasedCar;
             _txt_offerOutcome.Value = record is null ? "" : TradeNotices.OfferOutcome(buyer.Offer, record);
-            _txt_offerOutcome.Color = record is not null && TradeNotices.Gain(buyer.Offer, record) < 0 ? _redColor : _greenColor;
+            var loss = record is not null && TradeNotices.Gain(buyer.Offer, record) < 0;
+            _txt_offerOutcome.Color = loss ? _redColor : _greenColor;
+            // An offer below what the car cost is not shown in the money's colour, as if it were a gain.
+            _txt_offer.Color = loss ? _redColor : _offerColor;
         }
     }
 

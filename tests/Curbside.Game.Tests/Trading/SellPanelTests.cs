@@ -126,6 +126,7 @@ public sealed class SellPanelTests : IDisposable
 
         Assert.Equal($"You paid {Dollars(cost)} · this offer: {outcome}", panel._txt_offerOutcome!.Value);
         Assert.Equal(green ? HudStyle.Good : HudStyle.Bad, panel._txt_offerOutcome.Color);
+        Assert.Equal(green ? HudStyle.Money : HudStyle.Bad, panel._txt_offer!.Color);
         // The labels the panel always had keep their own texts.
         Assert.Equal(Dollars(3000), panel._txt_askingPrice!.Value);
         Assert.Equal(Dollars(buyers[0].Offer), panel._txt_offer!.Value);

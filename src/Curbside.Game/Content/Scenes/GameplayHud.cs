@@ -283,6 +283,7 @@ public static class GameplayHud
         sell._txt_offerOutcome = outcome;
         sell._redColor = HudStyle.Bad;
         sell._greenColor = HudStyle.Good;
+        sell._offerColor = HudStyle.Money;
         sell._img_bonnet = sheet.BodyPanels["bonnet"];
         sell._img_leftFenderFront = sheet.BodyPanels["leftFenderFront"];
         sell._img_rightFenderFront = sheet.BodyPanels["rightFenderFront"];
