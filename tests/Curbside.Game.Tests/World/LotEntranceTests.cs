@@ -4,11 +4,7 @@ using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Scenes;
-using Curbside.Game.Content.Templates;
-using Curbside.Game.Core;
-using Curbside.Game.Player;
 using Curbside.Game.Tests.Player;
-using Curbside.Platform.Assets;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
 
@@ -19,21 +15,6 @@ using Curbside.Platform.Physics;
 public sealed class LotEntranceTests
 {
     private const float FrameTime = 1f / 60f;
-
-    /// <summary>The player at the wheel of a car standing on the road in the real world.</summary>
-    private static (WorldFixture World, DrivableCar Car) AtTheWheel(Vector3 at, float heading)
-    {
-        var world = new WorldFixture(frameTime: FrameTime);
-        var handle = Assets.LoadAsync(TemplateKeys.DrivableCar(CarBodyStyle.Sedan));
-        world.Until(() => handle.IsDone, 2f, "the car's template loaded");
-        var car = EngineObject.Instantiate(handle.Result!, at, EulerMath.FromEuler(0f, heading, 0f)).GetComponent<DrivableCar>()!;
-        world.Headless.Step();
-        var relay = world.Player.Transform.Find("InteractionTrigger")!.GetComponent<CollisionAndTriggerCheck>()!;
-        world.Player.OnTriggerEnterEvent(relay, car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
-        world.Player.EnterExitVehicle();
-        world.Until(() => world.Game.Driving, 1f, "the player at the wheel");
-        return (world, car);
-    }
 
     /// <summary>
     /// Where the driver starts, in which lane, where he starts to turn and where he crosses the line of the
@@ -57,8 +38,8 @@ public sealed class LotEntranceTests
     [MemberData(nameof(Turns))]
     public void A_car_turning_in_off_the_road_reaches_the_lot_without_stopping_or_touching_anything(string how, float startX, float lane, float turnAtX, float throughShare)
     {
-        var (world, car) = AtTheWheel(new Vector3(startX, 0f, lane), startX > 0f ? 270f : 90f);
-        using var _ = world;
+        using var world = new WorldFixture(frameTime: FrameTime);
+        var car = world.AtTheWheel(new Vector3(startX, 0f, lane), startX > 0f ? 270f : 90f);
         var vehicle = car.VehicleController!;
         var driver = new KeyboardDriver(world.Headless, vehicle) { LookAhead = 5f };
         var gate = WorldLayout.LotEntrance;

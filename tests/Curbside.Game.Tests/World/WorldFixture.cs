@@ -1,13 +1,19 @@
 namespace Curbside.Game.Tests.World;
 
 using System.Diagnostics;
+using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
+using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
 using Curbside.Game.Trading;
 using Curbside.Game.World;
+using Curbside.Platform.Assets;
 using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
+using Curbside.Platform.Physics;
 using Curbside.Platform.Scenes;
 
 /// <summary>
@@ -71,6 +77,20 @@ internal sealed class WorldFixture : IDisposable
     /// <summary>Every live component of a type in the gameplay scene (templates left out).</summary>
     public static List<T> InScene<T>() where T : Component
         => EngineObject.FindObjectsOfType<T>(false).Where(c => c.GameObject.Scene.BuildIndex == GameContent.GameplaySceneIndex).ToList();
+
+    /// <summary>Places a drivable car of a style at a spot and sets the player at its wheel.</summary>
+    public DrivableCar AtTheWheel(Vector3 at, float heading, CarBodyStyle style = CarBodyStyle.Sedan)
+    {
+        var handle = Assets.LoadAsync(TemplateKeys.DrivableCar(style));
+        Until(() => handle.IsDone, 2f, "the car's template loaded");
+        var car = EngineObject.Instantiate(handle.Result!, at, EulerMath.FromEuler(0f, heading, 0f)).GetComponent<DrivableCar>()!;
+        Headless.Step();
+        var relay = Player.Transform.Find("InteractionTrigger")!.GetComponent<CollisionAndTriggerCheck>()!;
+        Player.OnTriggerEnterEvent(relay, car.Transform.Find("VehicleTrigger")!.GetComponent<Collider>()!);
+        Player.EnterExitVehicle();
+        Until(() => Game.Driving, 1f, "the player at the wheel");
+        return car;
+    }
 
     /// <summary>Steps until a condition holds, failing the test when it does not within the time.</summary>
     public void Until(Func<bool> condition, float maxSeconds, string what)

@@ -56,12 +56,6 @@ public static class WorldDressing
                 // The drive from the car out to the road, where the bought car leaves.
                 var kerb = new Vector3(car.Position.X, 0f, WorldLayout.RoadZ);
                 zones.AddPath([car.Position, kerb], 3.6f, "drive");
-                // And the straight way from the spot toward the lot, which a car driven across the open ground
-                // takes, up to the lot's side (inside it the lot's own walkways guide the way).
-                var centre = WorldLayout.DealershipAreaCenter with { Y = 0f };
-                var side = WorldLayout.LotMax.X + 3f;
-                var t = Math.Clamp((car.Position.X - side) / MathF.Max(0.01f, car.Position.X - centre.X), 0f, 1f);
-                zones.AddPath([car.Position, Vector3.Lerp(car.Position, centre, t)], 4f, "way to the lot");
             }
             foreach (var stand in new[] { spot.sellerPosition, spot.chairPosition })
             {
@@ -113,7 +107,7 @@ public static class WorldDressing
         var towardRoad = north ? 180f : 0f;
         // A house turned to face the road has its own +X on the world's -X when it faces -Z.
         var doorX = x + (north ? -HouseModels.DoorX(style) : HouseModels.DoorX(style));
-        var (car, _, _) = WorldLayout.Spot(column, north);
+        var (car, seller, _) = WorldLayout.Spot(column, north);
         var driveMin = car.X - 1.72f;
         var driveMax = car.X + 1.72f;
         // The world's drive reaches this deep into the garden; the lawn takes over behind it.
@@ -140,9 +134,9 @@ public static class WorldDressing
         // The path from the pavement to the door step, a centimetre above the lawn.
         Flat(ground, "GardenPath", doorX - 0.6f, doorX + 0.6f, Z(0f), Z(yardDepth - 0.9f), 0.024f, WorldMaterials.Paving);
 
-        // Hedges between the plots, from a little way in to behind the house; on the south side they start
-        // further in, leaving the front gardens open toward the lot.
-        var hedgeFrom = north ? 4f : 7.5f;
+        // Hedges between the plots, from the low hedge along the front to behind the house, so a car let in by
+        // its drive stays in its own garden.
+        var hedgeFrom = FrontHedgeDepth + 0.1f;
         var hedgeTo = yardDepth + HouseModels.Depth + 1f;
         placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3(x - 8f, 0f, (Z(hedgeFrom) + Z(hedgeTo)) / 2f), 0f, hedgeTo - hedgeFrom));
         if (lastInRow)
@@ -161,13 +155,24 @@ public static class WorldDressing
         }
 
         // The letterbox by the pavement, on whichever side of the path is free.
+        var letterbox = 0f;
         foreach (var side in new[] { -1.3f, 1.3f })
         {
             if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(0.45f)), towardRoad, style)))
             {
+                letterbox = side;
                 break;
             }
         }
+
+        // A low hedge along the pavement's back, so a car that runs wide stops at the garden's edge instead of
+        // crossing the lawn; it opens at the drive and the seller beside it, where the car is driven out and
+        // the player walks up, and at the path with its letterbox.
+        FrontHedge(placer, x - 8f, x + 8f, Z(FrontHedgeDepth / 2f + 0.05f),
+        [
+            (MathF.Min(seller.X - 1.6f, driveMin - 0.5f), MathF.Max(seller.X + 1.6f, driveMax + 0.5f)),
+            (doorX - (letterbox < 0f ? 1.6f : 0.8f), doorX + (letterbox > 0f ? 1.6f : 0.8f)),
+        ]);
 
         // Bins beside the drive, near the house.
         var binX = car.X + 2.25f;
@@ -195,6 +200,36 @@ public static class WorldDressing
         }
     }
 
+    /// <summary>Depth of the low hedge along a front garden's edge, and its height: below a car's bonnet, so the road stays in view.</summary>
+    private const float FrontHedgeDepth = 0.8f;
+
+    private const float FrontHedgeHeight = 0.7f;
+
+    /// <summary>
+    /// Low hedge from <paramref name="from"/> to <paramref name="to"/> along X at <paramref name="z"/>, open at
+    /// the gaps, in short pieces, so one that would stand on a kept-out place leaves out only itself.
+    /// </summary>
+    private static void FrontHedge(DressingPlacer placer, float from, float to, float z, List<(float Min, float Max)> gaps)
+    {
+        gaps.Sort((a, b) => a.Min.CompareTo(b.Min));
+        var start = from;
+        foreach (var (min, max) in gaps.Append((to, to)))
+        {
+            var end = MathF.Min(min, to);
+            var pieces = (int)MathF.Ceiling((end - start) / 3f);
+            for (var i = 0; i < pieces; i++)
+            {
+                var a = start + ((end - start) * i / pieces);
+                var b = start + ((end - start) * (i + 1) / pieces);
+                if (b - a >= 0.6f)
+                {
+                    placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3((a + b) / 2f, 0f, z), 90f, b - a, FrontHedgeHeight));
+                }
+            }
+            start = MathF.Max(start, max);
+        }
+    }
+
     /// <summary>Trees in the fields between the lot and the houses, and a sign pointing the way to the dealership.</summary>
     private static void DressCountryside(DressingPlacer placer)
     {
@@ -211,6 +246,16 @@ public static class WorldDressing
                 }
                 i++;
             }
+        }
+        // A rail fence where the field meets the pavement on the lot's side, from the lot's fence to the first
+        // garden: a car that runs wide off the road stops there rather than roaming the field behind the lot.
+        var fieldEdge = WorldLayout.RoadZ - StreetHalfDepth - 0.15f;
+        var firstGarden = WorldLayout.PlotColumns[0] - 8f;
+        for (var x = WorldLayout.LotMax.X + 1.2f; x < firstGarden - 0.5f; x += 10f)
+        {
+            var end = MathF.Min(x + 10f, firstGarden);
+            placer.Try(() => StreetModels.Fence(placer.Root, "FieldFence", new Vector3(x, 0f, fieldEdge), new Vector3(end, 0f, fieldEdge), 0.9f,
+                WorldMaterials.Wood, WorldMaterials.Wood, false));
         }
         placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(52f, 0f, 28.8f), 180f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
         placer.Try(() => StreetModels.StreetSign(placer.Root, new Vector3(83f, 0f, 28.6f), 180f, "MAPLE STREET"));
