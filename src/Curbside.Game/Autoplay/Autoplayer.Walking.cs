@@ -2,6 +2,7 @@ namespace Curbside.Game.Autoplay;
 
 using System.Collections;
 using System.Numerics;
+using Curbside.Game.Content.Scenes;
 using Curbside.Game.Player;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
@@ -58,8 +59,13 @@ public sealed partial class Autoplayer
                     corner = 0;
                     if (!NavMesh.CalculatePath(position, goal.Value, _walkPath) || _walkPath.Count == 0)
                     {
-                        // No surface to plan on, or the goal lies off it: head straight for it.
+                        // No surface to plan on, or the goal lies off it: head straight for it, by the
+                        // pavement when a garden's front hedge stands between.
                         _walkPath.Clear();
+                        if (GardenGate(position, goal.Value) is { } gate)
+                        {
+                            _walkPath.Add(gate);
+                        }
                     }
                     _walkPath.Add(goal.Value);
                 }
@@ -99,6 +105,32 @@ public sealed partial class Autoplayer
             _move = Vector2.Zero;
             _turn = 0f;
         }
+    }
+
+    /// <summary>
+    /// Where a walk into or out of a front garden crosses its hedge: the gardens open toward the road at their
+    /// drive and beside their seller, so the way goes by the pavement straight in front of whichever end of the
+    /// walk lies in the garden. None when both ends are on the same side of the hedge.
+    /// </summary>
+    private static Vector3? GardenGate(Vector3 start, Vector3 end)
+    {
+        const float south = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f) - 3f;
+        const float north = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 3f;
+        static bool InGarden(Vector3 p, bool northSide) => northSide ? p.Z > north : p.Z < south;
+        var gardens = WorldLayout.PlotColumns[0] - 8f;
+        foreach (var northSide in new[] { true, false })
+        {
+            var pavement = northSide ? north - 0.6f : south + 0.6f;
+            if (InGarden(end, northSide) && !InGarden(start, northSide) && end.X > gardens)
+            {
+                return end with { Z = pavement };
+            }
+            if (InGarden(start, northSide) && !InGarden(end, northSide) && start.X > gardens)
+            {
+                return start with { Z = pavement };
+            }
+        }
+        return null;
     }
 
     /// <summary>Walks a few steps away from a point, to leave a trigger and come back into it.</summary>

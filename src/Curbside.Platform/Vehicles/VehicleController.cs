@@ -159,7 +159,7 @@ public sealed class VehicleController : Behaviour
     public float SteerSpeed { get; set; } = 2.5f;
 
     /// <summary>The speed in km/h at which the steering turns at half <see cref="SteerSpeed"/>.</summary>
-    public float SteerEaseSpeedKmh { get; set; } = 40f;
+    public float SteerEaseSpeedKmh { get; set; } = 80f;
 
     /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference between a left and right wheel.</summary>
     public float AntiRoll { get; set; } = 22000f;
