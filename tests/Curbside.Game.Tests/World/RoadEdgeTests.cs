@@ -1,6 +1,7 @@
 namespace Curbside.Game.Tests.World;
 
 using System.Numerics;
+using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Scenes;
 using Curbside.Game.Tests.Player;
 using Curbside.Platform.Core;
@@ -18,29 +19,32 @@ public sealed class RoadEdgeTests
     private const float SouthEdge = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f) - 3f;
     private const float NorthEdge = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 3f;
 
-    public static TheoryData<string, float, bool> RunsWide => new()
+    public static TheoryData<string, float, bool, bool> RunsWide => new()
     {
         // Beside the first and a middle garden on either side, and the field between the lot and the houses.
-        { "into the first garden on the lot's side", WorldLayout.PlotColumns[0] - 6f, false },
-        { "into a middle garden on the lot's side", WorldLayout.PlotColumns[3] - 6f, false },
-        { "into the first garden across the road", WorldLayout.PlotColumns[0] - 5f, true },
-        { "into a middle garden across the road", WorldLayout.PlotColumns[3] - 5f, true },
-        { "into the field by the lot", 60f, false },
+        { "into the first garden on the lot's side", WorldLayout.PlotColumns[0] - 6f, false, false },
+        { "into a middle garden on the lot's side", WorldLayout.PlotColumns[3] - 6f, false, false },
+        { "into the first garden across the road", WorldLayout.PlotColumns[0] - 5f, true, false },
+        { "into a middle garden across the road", WorldLayout.PlotColumns[3] - 5f, true, false },
+        { "into the field by the lot", 60f, false, false },
+        // Straight at the opening for the garden path to a door (the middle plot's house on the lot's side is a wide one).
+        { "into a garden path's opening", WorldLayout.PlotColumns[3] + HouseModels.DoorX(7), false, true },
     };
 
     [Theory]
     [MemberData(nameof(RunsWide))]
-    public void A_car_that_runs_wide_off_the_road_stops_at_the_edge_short_of_the_houses(string where, float atX, bool north)
+    public void A_car_that_runs_wide_off_the_road_stops_at_the_edge_short_of_the_houses(string where, float atX, bool north, bool squarely)
     {
         using var world = new WorldFixture(frameTime: FrameTime);
-        // Heading for the lot in the near lane, the driver steers off the road at a slant.
+        // Heading for the lot in the near lane, the driver steers off the road at a slant, and on into the
+        // garden at a slant or squarely.
         var lane = WorldLayout.RoadZ - 2f;
         var car = world.AtTheWheel(new Vector3(atX + 30f, 0f, lane), 270f);
         var vehicle = car.VehicleController!;
         var driver = new KeyboardDriver(world.Headless, vehicle);
         var edge = north ? NorthEdge : SouthEdge;
         var deeper = north ? 1f : -1f;
-        Vector3[] way = [new(atX + 30f, 0f, lane), new(atX + 12f, 0f, lane), new(atX, 0f, edge), new(atX - 6f, 0f, edge + (deeper * 6f))];
+        Vector3[] way = [new(atX + 30f, 0f, lane), new(atX + 12f, 0f, lane), new(atX, 0f, edge), new(squarely ? atX : atX - 6f, 0f, edge + (deeper * 6f))];
         var impacts = vehicle.ImpactCount;
         var deepest = 0f;
 

@@ -154,24 +154,22 @@ public static class WorldDressing
             }
         }
 
-        // The letterbox by the pavement, on whichever side of the path is free.
-        var letterbox = 0f;
+        // The letterbox just inside the front hedge, on whichever side of the path is free.
         foreach (var side in new[] { -1.3f, 1.3f })
         {
-            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(0.45f)), towardRoad, style)))
+            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(FrontHedgeDepth + 0.45f)), towardRoad, style)))
             {
-                letterbox = side;
                 break;
             }
         }
 
         // A low hedge along the pavement's back, so a car that runs wide stops at the garden's edge instead of
         // crossing the lawn; it opens at the drive and the seller beside it, where the car is driven out and
-        // the player walks up, and at the path with its letterbox.
+        // the player walks up, and at the path, too narrow there for a car.
         FrontHedge(placer, x - 8f, x + 8f, Z(FrontHedgeDepth / 2f + 0.05f),
         [
             (MathF.Min(seller.X - 1.6f, driveMin - 0.5f), MathF.Max(seller.X + 1.6f, driveMax + 0.5f)),
-            (doorX - (letterbox < 0f ? 1.6f : 0.8f), doorX + (letterbox > 0f ? 1.6f : 0.8f)),
+            (doorX - 0.75f, doorX + 0.75f),
         ]);
 
         // Bins beside the drive, near the house.
