@@ -27,6 +27,7 @@ public sealed class RoadEdgeTests
         { "into the first garden across the road", WorldLayout.PlotColumns[0] - 5f, true, false },
         { "into a middle garden across the road", WorldLayout.PlotColumns[3] - 5f, true, false },
         { "into the field by the lot", 60f, false, false },
+        { "into the field across the road", 55f, true, false },
         // Straight at the opening for the garden path to a door (the middle plot's house on the lot's side is a wide one).
         { "into a garden path's opening", WorldLayout.PlotColumns[3] + HouseModels.DoorX(7), false, true },
     };
@@ -65,6 +66,19 @@ public sealed class RoadEdgeTests
         Assert.True(vehicle.ImpactCount > impacts, $"{where}: the car met nothing, reaching {deepest:F1} m past the pavement");
         // The car's centre stays within half a car (and the hedge's depth) of the pavement's back.
         Assert.True(deepest < 3.5f, $"{where}: the car went {deepest:F1} m past the pavement");
+    }
+
+    [Fact]
+    public void Street_lamps_stand_behind_the_pavements_so_a_car_that_strays_onto_one_rolls_on()
+    {
+        using var world = new WorldFixture();
+        var lamps = WorldFixture.InScene<Collider>().Where(c => c.GameObject.Name == "StreetLamp" && !c.IsTrigger).ToList();
+        Assert.NotEmpty(lamps);
+        foreach (var lamp in lamps)
+        {
+            var b = lamp.Bounds;
+            Assert.True(b.Max.Z <= SouthEdge || b.Min.Z >= NorthEdge, $"the lamp at {lamp.Transform.Position} stands on a pavement ({b.Min.Z:F2} to {b.Max.Z:F2})");
+        }
     }
 
     public static TheoryData<int, bool> Drives()

@@ -136,7 +136,7 @@ public static class WorldDressing
 
         // Hedges between the plots, from the low hedge along the front to behind the house, so a car let in by
         // its drive stays in its own garden.
-        var hedgeFrom = FrontHedgeDepth + 0.1f;
+        var hedgeFrom = FrontHedgeFrom + FrontHedgeDepth + 0.1f;
         var hedgeTo = yardDepth + HouseModels.Depth + 1f;
         placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3(x - 8f, 0f, (Z(hedgeFrom) + Z(hedgeTo)) / 2f), 0f, hedgeTo - hedgeFrom));
         if (lastInRow)
@@ -157,7 +157,7 @@ public static class WorldDressing
         // The letterbox just inside the front hedge, on whichever side of the path is free.
         foreach (var side in new[] { -1.3f, 1.3f })
         {
-            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(FrontHedgeDepth + 0.45f)), towardRoad, style)))
+            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(FrontHedgeFrom + FrontHedgeDepth + 0.45f)), towardRoad, style)))
             {
                 break;
             }
@@ -166,7 +166,7 @@ public static class WorldDressing
         // A low hedge along the pavement's back, so a car that runs wide stops at the garden's edge instead of
         // crossing the lawn; it opens at the drive and the seller beside it, where the car is driven out and
         // the player walks up, and at the path, too narrow there for a car.
-        FrontHedge(placer, x - 8f, x + 8f, Z(FrontHedgeDepth / 2f + 0.05f),
+        FrontHedge(placer, x - 8f, x + 8f, Z(FrontHedgeFrom + (FrontHedgeDepth / 2f)),
         [
             (MathF.Min(seller.X - 1.6f, driveMin - 0.5f), MathF.Max(seller.X + 1.6f, driveMax + 0.5f)),
             (doorX - 0.75f, doorX + 0.75f),
@@ -203,6 +203,9 @@ public static class WorldDressing
 
     private const float FrontHedgeHeight = 0.7f;
 
+    // How far behind the pavement the front hedge starts: a car turning out of a drive sweeps a little past the pavement's edge.
+    private const float FrontHedgeFrom = 0.55f;
+
     /// <summary>
     /// Low hedge from <paramref name="from"/> to <paramref name="to"/> along X at <paramref name="z"/>, open at
     /// the gaps, in short pieces, so one that would stand on a kept-out place leaves out only itself.
@@ -228,6 +231,18 @@ public static class WorldDressing
         }
     }
 
+    /// <summary>A rail fence along X at <paramref name="z"/> in runs of up to 10 m, each left out where it would stand on a kept-out place.</summary>
+    private static void FieldFence(DressingPlacer placer, float from, float to, float z)
+    {
+        for (var x = from; x < to - 0.5f; x += 10f)
+        {
+            var start = x;
+            var end = MathF.Min(x + 10f, to);
+            placer.Try(() => StreetModels.Fence(placer.Root, "FieldFence", new Vector3(start, 0f, z), new Vector3(end, 0f, z), 0.9f,
+                WorldMaterials.Wood, WorldMaterials.Wood, false));
+        }
+    }
+
     /// <summary>Trees in the fields between the lot and the houses, and a sign pointing the way to the dealership.</summary>
     private static void DressCountryside(DressingPlacer placer)
     {
@@ -245,16 +260,12 @@ public static class WorldDressing
                 i++;
             }
         }
-        // A rail fence where the field meets the pavement on the lot's side, from the lot's fence to the first
-        // garden: a car that runs wide off the road stops there rather than roaming the field behind the lot.
-        var fieldEdge = WorldLayout.RoadZ - StreetHalfDepth - 0.15f;
+        // Rail fences where the fields meet the pavements, from the lot's fence (and across the road from the
+        // world's end) to the first garden: a car that runs wide off the road stops there rather than roaming
+        // the fields; the way signs stand just behind the one across the road.
         var firstGarden = WorldLayout.PlotColumns[0] - 8f;
-        for (var x = WorldLayout.LotMax.X + 1.2f; x < firstGarden - 0.5f; x += 10f)
-        {
-            var end = MathF.Min(x + 10f, firstGarden);
-            placer.Try(() => StreetModels.Fence(placer.Root, "FieldFence", new Vector3(x, 0f, fieldEdge), new Vector3(end, 0f, fieldEdge), 0.9f,
-                WorldMaterials.Wood, WorldMaterials.Wood, false));
-        }
+        FieldFence(placer, WorldLayout.LotMax.X + 1.2f, firstGarden, WorldLayout.RoadZ - StreetHalfDepth - 0.15f);
+        FieldFence(placer, WorldLayout.WorldMin.X + 1f, firstGarden, WorldLayout.RoadZ + StreetHalfDepth + 0.15f);
         placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(52f, 0f, 28.8f), 180f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
         placer.Try(() => StreetModels.StreetSign(placer.Root, new Vector3(83f, 0f, 28.6f), 180f, "MAPLE STREET"));
     }

@@ -82,6 +82,9 @@ public static class GameplayWorld
         Shapes.Solid(wall, Vector3.Zero, size);
     }
 
+    // From the kerb to a street lamp: the pavement's width and a little more.
+    private const float LampSetBack = 3.3f;
+
     private static void BuildRoad(GameObject world)
     {
         var road = world.CreateChild("MainRoad");
@@ -105,7 +108,8 @@ public static class GameplayWorld
         for (var lamp = min + 10f; lamp < max - 5f; lamp += 24f)
         {
             // Both sides have seller drives opposite each other, so a lamp keeps out of the turn-outs on either.
-            foreach (var (at, yaw) in new[] { (new Vector3(WorldLayout.ClearOfDrives(lamp), 0f, z - half - 2.6f), 0f), (new Vector3(WorldLayout.ClearOfDrives(lamp + 12f), 0f, z + half + 2.6f), 180f) })
+            // Just behind the pavement, so a car that strays onto the pavement rolls on past them.
+            foreach (var (at, yaw) in new[] { (new Vector3(WorldLayout.ClearOfDrives(lamp), 0f, z - half - LampSetBack), 0f), (new Vector3(WorldLayout.ClearOfDrives(lamp + 12f), 0f, z + half + LampSetBack), 180f) })
             {
                 // None where a car turns into the lot: a post on the pavement there stops a turn cut short.
                 if (!WorldLayout.CrossesLotTurnIn(new Vector2(at.X - 0.5f, at.Z - 0.5f), new Vector2(at.X + 0.5f, at.Z + 0.5f)))
