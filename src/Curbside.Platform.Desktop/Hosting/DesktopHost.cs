@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     private bool _renderFailed;
     private bool _uiFailed;
     private long _lastTimestamp;
+    private int _windowThread;
 
     public DesktopHost(Engine engine, DesktopWindowOptions? options = null)
     {
@@ -95,6 +96,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        _windowThread = Environment.CurrentManagedThreadId;
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 320);
@@ -167,9 +169,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame. False when the window was asked to close or the game asked to quit (the frame is not run then).</summary>
+    /// <summary>
+    /// Runs one frame. False when the window was asked to close or the game asked to quit (the frame is not
+    /// run then). Throws <see cref="InvalidOperationException"/> on any thread but the one that opened the window.
+    /// </summary>
     public bool Step()
     {
+        EnsureWindowThread();
         if (!_open || Raylib.WindowShouldClose() || Engine.QuitRequested)
         {
             return false;
@@ -299,9 +305,14 @@ public sealed class DesktopHost : IDisposable
         return hz is >= 30 and <= 480 ? hz : 60;
     }
 
-    /// <summary>Runs the engine's shutdown (quit calls, saves), then closes the sound output and the window.</summary>
+    /// <summary>
+    /// Runs the engine's shutdown (quit calls, saves), then closes the sound output and the window. An open
+    /// window is closed only on the thread that opened it (<see cref="InvalidOperationException"/> elsewhere,
+    /// before anything is shut down); calling it again does nothing.
+    /// </summary>
     public void Close()
     {
+        EnsureWindowThread();
         if (!_shutDown)
         {
             _shutDown = true;
@@ -327,4 +338,17 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary>
+    /// The window's GL context is current on the thread that opened it and nowhere else: elsewhere every
+    /// draw call is silently dropped, meshes upload as nothing and stay cached as such, and closing there
+    /// leaves the context current on its own thread while the driver is unloaded under it.
+    /// </summary>
+    private void EnsureWindowThread()
+    {
+        if (_open && Environment.CurrentManagedThreadId != _windowThread)
+        {
+            throw new InvalidOperationException("The window is used only from the thread that opened it.");
+        }
+    }
 }

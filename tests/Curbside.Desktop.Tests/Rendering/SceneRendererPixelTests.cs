@@ -169,7 +169,7 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
     private RendererShot Render()
     {
         _window.Open();
-        _window.Host.Step();
+        _window.Step();
         return _window.CaptureNextFrame();
     }
 }

@@ -1,40 +1,36 @@
 namespace Curbside.Desktop.Tests.UI;
 
+using Curbside.Desktop.Tests.Support;
 using Curbside.Platform.Desktop.UI;
 using Curbside.Platform.UI;
 using Raylib_cs;
 using PColor = Curbside.Platform.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
-/// <summary>A small window shared by the painter tests; paints a draw list on black and reads the pixels back.</summary>
+/// <summary>The process's <see cref="TestWindow"/> as the painter tests use it: paints a draw list on black and reads the pixels back.</summary>
 public sealed class PainterWindow : IDisposable
 {
-    public const int Width = 320;
-    public const int Height = 200;
+    public const int Width = TestWindow.Width;
+    public const int Height = TestWindow.Height;
 
+    private readonly TestWindow _window;
     private UiPainter? _painter;
 
-    public UiPainter Painter
+    public PainterWindow(TestWindow window) => _window = window;
+
+    public UiPainter Painter => _window.Thread.Run(() =>
     {
-        get
-        {
-            if (_painter is null)
-            {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.InitWindow(Width, Height, "painter test");
-                _painter = new UiPainter();
-            }
-            return _painter;
-        }
-    }
+        _window.Open();
+        return _painter ??= new UiPainter();
+    });
 
     /// <summary>Paints the commands over black and returns the frame's pixels, [x, y].</summary>
     public RColor[,] Paint(params UiDrawCommand[] commands) => Paint(Painter, commands);
 
     /// <summary>Paints with another painter (the window is opened first when needed).</summary>
-    public RColor[,] Paint(UiPainter painter, params UiDrawCommand[] commands)
+    public RColor[,] Paint(UiPainter painter, params UiDrawCommand[] commands) => _window.Thread.Run(() =>
     {
-        _ = Painter;
+        _window.Open();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
         painter.Draw(commands);
@@ -51,7 +47,10 @@ public sealed class PainterWindow : IDisposable
         }
         Raylib.UnloadImage(image);
         return pixels;
-    }
+    });
+
+    /// <summary>Releases a painter's fonts where its window lives.</summary>
+    public void Release(UiPainter painter) => _window.Thread.Run(painter.Dispose);
 
     public static UiDrawCommand Panel(UiRect rect, PColor color, float radius = 0f, float fill = 1f)
         => new() { Kind = UiDrawKind.Panel, Rect = rect, Color = color, CornerRadius = radius, FillAmount = fill };
@@ -60,8 +59,7 @@ public sealed class PainterWindow : IDisposable
     {
         if (_painter is not null)
         {
-            _painter.Dispose();
-            Raylib.CloseWindow();
+            Release(_painter);
         }
     }
 }

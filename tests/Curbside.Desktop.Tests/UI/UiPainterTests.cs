@@ -157,6 +157,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
     {
         var broken = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N") + ".ttf");
         File.WriteAllText(broken, "this is not a font");
+        UiPainter? painter = null;
         try
         {
             var files = font switch
@@ -165,7 +166,7 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
                 "broken" => new FontFiles(broken, broken),
                 _ => new FontFiles(null, null),
             };
-            using var painter = new UiPainter(files);
+            painter = new UiPainter(files);
             var box = new UiRect(40f, 40f, 240f, 60f);
             var label = new UiDrawCommand
             {
@@ -181,6 +182,10 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         }
         finally
         {
+            if (painter is not null)
+            {
+                _window.Release(painter);
+            }
             File.Delete(broken);
         }
     }
