@@ -124,4 +124,16 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("--headless", result.StandardError, StringComparison.Ordinal);
     }
+
+    [LinuxFact]
+    public void WithADisplayThatDoesNotAnswerTheWindowedGameSaysSoInsteadOfCrashing()
+    {
+        // No server listens on this display number, as happens when the X server went away or is resetting.
+        var result = GameProcess.Run(["--frames", "5", "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromMinutes(1),
+            unsetVariables: ["WAYLAND_DISPLAY"], variables: new Dictionary<string, string> { ["DISPLAY"] = ":987" });
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("does not answer", result.StandardError, StringComparison.Ordinal);
+        Assert.Contains("--headless", result.StandardError, StringComparison.Ordinal);
+    }
 }

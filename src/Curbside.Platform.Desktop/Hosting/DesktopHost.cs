@@ -89,7 +89,15 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        if (!DisplayConnection.TryOpen(out var display))
+        {
+            Log.Error($"The display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer. Use --headless to run without a window.");
+            return false;
+        }
+        using (display)
+        {
+            Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no OpenGL 3.3 display?). Use --headless to run without a window.");

@@ -8,14 +8,14 @@ public static class GameProcess
     /// <summary>The executable's assembly, copied next to the tests by the build.</summary>
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Curbside.dll");
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null, IReadOnlyDictionary<string, string>? variables = null)
     {
-        using var process = Start(args, workingDirectory, unsetVariables, runAs);
+        using var process = Start(args, workingDirectory, unsetVariables, runAs, variables);
         return WaitFor(process, timeout);
     }
 
     /// <summary>Starts the game and returns at once; finish with <see cref="WaitFor"/>.</summary>
-    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null)
+    public static Process Start(IEnumerable<string> args, string? workingDirectory = null, IEnumerable<string>? unsetVariables = null, IReadOnlyList<string>? runAs = null, IReadOnlyDictionary<string, string>? variables = null)
     {
         Assert.True(File.Exists(ExecutablePath), $"The game executable was not built at {ExecutablePath}.");
         // runAs is a command that runs the rest as another user (the dotnet host follows it).
@@ -29,6 +29,10 @@ public static class GameProcess
         foreach (var name in unsetVariables ?? [])
         {
             start.Environment.Remove(name);
+        }
+        foreach (var (name, value) in variables ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         if (runAs is { Count: > 0 })
         {
