@@ -10,11 +10,11 @@ using PColor = Curbside.Platform.Rendering.Color;
 /// <summary>
 /// The one window of the test process, with an engine, a camera and a ground, shared by every class that
 /// draws in the process (all of them in <see cref="ProcessStateCollection"/>). It opens on first use and
-/// closes when those classes are done, as the game's own window lives as long as the game. Closing a window
-/// unloads the GL driver while libraries that stay loaded (the window library's table of GL entry points,
-/// the shader compiler) keep pointers into it, so a window opened and closed again for every class called
-/// into a driver that was gone or had moved once in a while. Everything that touches the window goes
-/// through <see cref="Thread"/>.
+/// closes when those classes are done, as the game's own window lives as long as the game. A window opened
+/// and closed again for every class left the X server without clients between classes, so it reset, and the
+/// next window's connection was now and then refused; the window library then set up GL through the table
+/// of the window before, into a GL driver that was no longer loaded. Everything that touches the window
+/// goes through <see cref="Thread"/>.
 /// </summary>
 public sealed class TestWindow : IDisposable
 {
