@@ -23,8 +23,11 @@ public static class PlayerRig
     /// <summary>How far from a car's body the player reaches for its door: on any side of it, whichever way he looks.</summary>
     public const float CarReach = 1.5f;
 
-    /// <summary>How far ahead of the player's centre he reaches someone to talk to.</summary>
-    public const float ReachAhead = 2.4f;
+    /// <summary>
+    /// How far ahead of the player's centre he reaches someone to talk to: with the other's body, about
+    /// three metres between the two, as the marker counts it.
+    /// </summary>
+    public const float ReachAhead = 2.7f;
 
     /// <summary>How far to either side of the player's centre he reaches someone to talk to.</summary>
     public const float ReachBeside = 0.9f;
