@@ -290,10 +290,16 @@ public sealed class UIManager : Singleton<UIManager>
         {
             return false;
         }
+        RefuseTripAtTheWheel();
+        return true;
+    }
+
+    /// <summary>Turns a trip down for a player at the wheel (the travel key pressed while driving): the map shuts and a notice says why.</summary>
+    public void RefuseTripAtTheWheel()
+    {
         Show(_panel_mapSelection, false);
         SoundManager.Instance?.PlayErrorSound(1f);
         _notice?.Show(TripRefusedWhileDriving, "warning");
-        return true;
     }
 
     private void RefreshCurrency()

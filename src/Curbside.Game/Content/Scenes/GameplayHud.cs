@@ -40,6 +40,10 @@ public static class GameplayHud
         ui._travelButton = UiFactory.Button(ui._firstPersonControls, "TravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
             UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.ToggleMapSelection).GameObject;
         KeyHint.Attach(ui._travelButton, KeyBindings.Travel, Key.None, KeyBindings.Travel.PadButton);
+        // At the wheel the same button answers too, with the notice that the bus takes only the player.
+        var drivingTravel = UiFactory.Button(ui._carControls, "DrivingTravelButton", "Travel", "bus", Key.M, ButtonStyle.Round,
+            UiFactory.TopLeft, new Vector2(24f, 92f), new Vector2(72f, 72f), ui.RefuseTripAtTheWheel).GameObject;
+        KeyHint.Attach(drivingTravel, KeyBindings.Travel, Key.None, KeyBindings.Travel.PadButton);
 
         ui._talkToBuyButton = ContextButton(root, "TalkToBuyButton", "Talk", "talk", KeyBindings.Talk, 0f, ui.ToggleBuyPanel);
         ui._talkToSellButton = ContextButton(root, "TalkToSellButton", "Talk", "talk", KeyBindings.Talk, 0f, () => ui.ToggleSellPanel(false));
