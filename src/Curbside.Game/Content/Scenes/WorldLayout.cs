@@ -38,11 +38,14 @@ public static class WorldLayout
     /// <summary>Width and length of a painted parking bay.</summary>
     public static readonly Vector2 ParkingBay = new(3.2f, 5.6f);
 
-    /// <summary>Where buyers come in: both front corners of the lot and the middle of its front.</summary>
+    /// <summary>
+    /// Where buyers come in: just inside the gate, in its middle and to either side, so a buyer is seen
+    /// walking in from the road by a player at his car, and has only a short way to any space.
+    /// </summary>
     public static readonly ImmutableArray<Vector3> BuyerSpawnPoints =
     [
-        new(-27f, 0f, 10.5f),
-        new(27f, 0f, 10.5f),
+        new(-6f, 0f, 11.5f),
+        new(6f, 0f, 11.5f),
         new(0f, 0f, 11.5f),
     ];
 
