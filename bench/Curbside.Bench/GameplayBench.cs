@@ -2,6 +2,7 @@ namespace Curbside.Bench;
 
 using System.Diagnostics;
 using Curbside.Game;
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Scenes;
 using Curbside.Game.Flow;

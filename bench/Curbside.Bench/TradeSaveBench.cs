@@ -1,6 +1,7 @@
 namespace Curbside.Bench;
 
 using System.Diagnostics;
+using Curbside.Game.Cars;
 using Curbside.Game.Trading;
 using Curbside.Platform.Storage;
 

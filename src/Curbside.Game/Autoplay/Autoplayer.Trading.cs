@@ -1,8 +1,8 @@
 namespace Curbside.Game.Autoplay;
 
 using System.Collections;
+using Curbside.Game.Cars;
 using Curbside.Game.Player;
-using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Core;
 using Curbside.Platform.UI;

@@ -2,7 +2,7 @@ namespace Curbside.Game.Content;
 
 using System.Globalization;
 using System.Text.Json;
-using Curbside.Game.Trading;
+using Curbside.Game.Cars;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;

@@ -2,9 +2,9 @@ namespace Curbside.Game.Flow;
 
 using System.Collections;
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
-using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Cameras;

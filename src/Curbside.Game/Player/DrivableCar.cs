@@ -1,8 +1,8 @@
 namespace Curbside.Game.Player;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Flow;
-using Curbside.Game.Trading;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
 using Curbside.Platform.Vehicles;

@@ -1,6 +1,7 @@
 namespace Curbside.Game.Trading;
 
 using System.Globalization;
+using Curbside.Game.Cars;
 using Curbside.Platform.UI;
 
 /// <summary>What the buy and sell panels show of a catalogue car, and how they write a price.</summary>

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Trading;
 
 using Curbside.Platform.Core;
-using Curbside.Platform.Events;
 using Curbside.Platform.UI;
 
 /// <summary>The widgets of one line of dialogue on a conversation panel.</summary>

@@ -4,6 +4,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Curbside.Game.Cars;
 
 /// <summary>
 /// The text form of the owned-car list: one compact JSON array of objects with eleven keys in a fixed

@@ -1,6 +1,7 @@
 namespace Curbside.Game.Trading;
 
 using System.Globalization;
+using Curbside.Game.Cars;
 using Curbside.Game.Core;
 
 /// <summary>The short lines the HUD shows after a trade, with money written as on the trading panels.</summary>

@@ -1,5 +1,6 @@
 namespace Curbside.Game.World;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;

@@ -1,7 +1,7 @@
 namespace Curbside.Game.World;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Models;
-using Curbside.Game.Trading;
 using Curbside.Platform.Animation;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;

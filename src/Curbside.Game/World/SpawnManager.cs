@@ -2,9 +2,9 @@ namespace Curbside.Game.World;
 
 using System.Collections;
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
-using Curbside.Game.Trading;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Core;
 

@@ -2,7 +2,6 @@ namespace Curbside.Platform.Core;
 
 using Curbside.Platform.Assets;
 using Curbside.Platform.Input;
-using Curbside.Platform.Scenes;
 using Curbside.Platform.Storage;
 using Curbside.Platform.Timing;
 using Curbside.Platform.Tweening;

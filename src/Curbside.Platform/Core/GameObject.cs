@@ -1,7 +1,6 @@
 namespace Curbside.Platform.Core;
 
 using System.Numerics;
-using Curbside.Platform.Scenes;
 
 /// <summary>
 /// A scene object: a name, tag, layer, active flag, a <see cref="Transform"/> and components.

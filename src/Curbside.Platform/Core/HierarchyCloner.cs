@@ -4,8 +4,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using Curbside.Platform.Events;
-using Curbside.Platform.Scenes;
 
 /// <summary>
 /// Clones a scene object with its children. Component fields are copied member by member; fields that

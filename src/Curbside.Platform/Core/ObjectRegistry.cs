@@ -1,7 +1,4 @@
 namespace Curbside.Platform.Core;
-
-using Curbside.Platform.Scenes;
-
 /// <summary>
 /// Every scene object of an engine in creation order, and the searches over them. Destroyed objects keep
 /// their entry until enough have died to make a compaction worth it, so an index never moves mid-frame.

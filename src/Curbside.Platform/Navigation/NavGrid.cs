@@ -1,8 +1,8 @@
 namespace Curbside.Platform.Navigation;
 
 using System.Numerics;
+using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
-using Curbside.Platform.Scenes;
 
 /// <summary>
 /// A baked walkable surface: a grid of square cells over an area, each with a ground height and a

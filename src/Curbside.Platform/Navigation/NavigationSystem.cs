@@ -3,7 +3,6 @@ namespace Curbside.Platform.Navigation;
 using System.Numerics;
 using Curbside.Platform.Core;
 using Curbside.Platform.Physics;
-using Curbside.Platform.Scenes;
 
 /// <summary>
 /// The walkable surfaces of an engine, the obstacles that carve them and the agents that walk them.

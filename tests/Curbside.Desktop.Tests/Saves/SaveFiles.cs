@@ -1,6 +1,7 @@
 namespace Curbside.Desktop.Tests.Saves;
 
 using System.Text.Json;
+using Curbside.Game.Cars;
 using Curbside.Game.Trading;
 
 /// <summary>Reads what a data folder holds the way the game would see it: the money and the owned cars.</summary>

@@ -1,6 +1,7 @@
 namespace Curbside.Game.Tests.EndToEnd;
 
 using Curbside.Game.Autoplay;
+using Curbside.Game.Cars;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;

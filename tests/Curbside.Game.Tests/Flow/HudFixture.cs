@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Scenes;
 using Curbside.Game.Core;

@@ -1,6 +1,7 @@
 namespace Curbside.Game.Tests.Flow;
 
 using System.Globalization;
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Sounds;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;

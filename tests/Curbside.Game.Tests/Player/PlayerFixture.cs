@@ -15,7 +15,6 @@ using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Physics;
-using Curbside.Platform.Scenes;
 using Curbside.Platform.UI;
 
 /// <summary>

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Robustness;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Shared;
 using Curbside.Game.Trading;

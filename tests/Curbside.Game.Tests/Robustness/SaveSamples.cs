@@ -1,6 +1,6 @@
 namespace Curbside.Game.Tests.Robustness;
 
-using Curbside.Game.Trading;
+using Curbside.Game.Cars;
 
 /// <summary>Owned-car lists made from the fixture's catalogue, and seeded damage done to their saved bytes.</summary>
 public static class SaveSamples

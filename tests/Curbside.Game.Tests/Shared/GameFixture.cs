@@ -1,6 +1,7 @@
 namespace Curbside.Game.Tests.Shared;
 
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Trading;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Sounds;
 using Curbside.Game.Content.UI;
 using Curbside.Game.Tests.Flow;

@@ -1,7 +1,7 @@
 namespace Curbside.Game.Tests.Trading;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
-using Curbside.Game.Trading;
 
 public sealed class CatalogueLookupTests
 {

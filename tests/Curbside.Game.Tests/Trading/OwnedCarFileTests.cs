@@ -1,6 +1,7 @@
 namespace Curbside.Game.Tests.Trading;
 
 using System.Text.Json;
+using Curbside.Game.Cars;
 using Curbside.Game.Trading;
 
 public sealed class OwnedCarFileTests

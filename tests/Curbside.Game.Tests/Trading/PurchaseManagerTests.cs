@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.Trading;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Player;
 using Curbside.Game.Tests.Shared;

@@ -171,7 +171,7 @@ public sealed class BuyerTests
         {
             var catalogue = Curbside.Game.Content.CarCatalogue.Load().carDetails;
             var spaces = Curbside.Game.Content.Scenes.WorldLayout.ParkingRows.Length * Curbside.Game.Content.Scenes.WorldLayout.ParkingColumns.Length;
-            var cars = Enumerable.Range(0, spaces).Select(i => new Curbside.Game.Trading.PurchasedCar
+            var cars = Enumerable.Range(0, spaces).Select(i => new Curbside.Game.Cars.PurchasedCar
             {
                 carIndex = i % catalogue.Length,
                 companyName = catalogue[i % catalogue.Length].company,

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Tests.World;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Templates;
 using Curbside.Game.Player;

@@ -1,8 +1,8 @@
 namespace Curbside.Game.Tests.World;
 
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Player;
-using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Core;
 using Curbside.Platform.Navigation;

@@ -1,12 +1,12 @@
 namespace Curbside.Game.Tests.World;
 
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Templates;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Shared;
-using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Core;

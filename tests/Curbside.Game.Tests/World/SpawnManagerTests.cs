@@ -1,7 +1,7 @@
 namespace Curbside.Game.Tests.World;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Player;
-using Curbside.Game.Trading;
 using Curbside.Game.World;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Core;

@@ -2,6 +2,7 @@ namespace Curbside.Game.Tests.World;
 
 using System.Diagnostics;
 using System.Numerics;
+using Curbside.Game.Cars;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Models;
 using Curbside.Game.Content.Templates;

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
-using Curbside.Game.Content.Sounds;
-using Curbside.Platform.Scenes;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// Scene 2: the neighbourhood, the dealership and the roads between them, the player, the HUD and the

@@ -1,5 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
+using Curbside.Game.Cars;
 using Curbside.Game.Flow;
 using Curbside.Game.Trading;
 

@@ -1,6 +1,6 @@
 namespace Curbside.Game.Content.Scenes;
 
-using Curbside.Platform.Scenes;
+using Curbside.Platform.Core;
 
 /// <summary>
 /// What the gameplay scene's builders hand each other while the scene is built. Each builder fills its

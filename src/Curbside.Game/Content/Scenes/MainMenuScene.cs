@@ -7,7 +7,6 @@ using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
 using Curbside.Platform.Input;
-using Curbside.Platform.Scenes;
 using Curbside.Platform.UI;
 
 /// <summary>Scene 1: the main menu with money, play and settings.</summary>

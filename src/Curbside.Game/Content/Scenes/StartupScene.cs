@@ -4,7 +4,7 @@ using System.Numerics;
 using Curbside.Game.Content.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
-using Curbside.Platform.Scenes;
+using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
 /// <summary>Scene 0: the loading screen, which survives scene switches and loads the menu.</summary>

@@ -1,5 +1,4 @@
-namespace Curbside.Game.Trading;
-
+namespace Curbside.Game.Cars;
 /// <summary>A car's gearbox; the panels show it by name.</summary>
 public enum TransmissionType
 {

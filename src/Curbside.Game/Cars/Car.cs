@@ -1,4 +1,4 @@
-namespace Curbside.Game.Trading;
+namespace Curbside.Game.Cars;
 
 using Curbside.Platform.Assets;
 

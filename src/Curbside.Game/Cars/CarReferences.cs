@@ -1,5 +1,4 @@
-namespace Curbside.Game.Trading;
-
+namespace Curbside.Game.Cars;
 /// <summary>The car model pairs that travel with the catalogue (authored data).</summary>
 public sealed class CarReferences
 {

@@ -1,7 +1,4 @@
-namespace Curbside.Platform.Scenes;
-
-using Curbside.Platform.Core;
-
+namespace Curbside.Platform.Core;
 /// <summary>
 /// A set of scene objects loaded together. Game scenes have a build index of 0 or more; the template
 /// store and the store of objects that survive scene loads report -1.

@@ -1,4 +1,4 @@
-namespace Curbside.Platform.Events;
+namespace Curbside.Platform.Core;
 /// <summary>
 /// A field value that cloning copies itself, so references into the cloned hierarchy point at the clones.
 /// </summary>

@@ -1,4 +1,4 @@
-namespace Curbside.Platform.Scenes;
+namespace Curbside.Platform.Core;
 
 using Curbside.Platform.Timing;
 

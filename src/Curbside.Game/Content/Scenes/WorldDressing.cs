@@ -1,7 +1,7 @@
-namespace Curbside.Game.Content.Models;
+namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
-using Curbside.Game.Content.Scenes;
+using Curbside.Game.Content.Models;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
 

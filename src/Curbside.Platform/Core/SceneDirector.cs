@@ -1,7 +1,4 @@
-namespace Curbside.Platform.Scenes;
-
-using Curbside.Platform.Core;
-
+namespace Curbside.Platform.Core;
 /// <summary>
 /// The scenes of one engine: the builders registered by build index, the loaded scenes with the active
 /// one, the template store and the scene of objects kept across loads, and loading. A load builds the new

@@ -1,5 +1,4 @@
-namespace Curbside.Game.Trading;
-
+namespace Curbside.Game.Cars;
 /// <summary>One damage value per body panel, authored with each catalogue entry.</summary>
 public sealed class DamagedParts
 {

@@ -1,7 +1,7 @@
-namespace Curbside.Game.Content.Sounds;
+namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
-using Curbside.Game.Content.Scenes;
+using Curbside.Game.Content.Sounds;
 using Curbside.Platform.Audio;
 using Curbside.Platform.Core;
 

@@ -1,7 +1,7 @@
-namespace Curbside.Game.Content.UI;
+namespace Curbside.Game.Content.Scenes;
 
 using System.Numerics;
-using Curbside.Game.Content.Scenes;
+using Curbside.Game.Content.UI;
 using Curbside.Game.Flow;
 using Curbside.Platform.Core;
 using Curbside.Platform.Rendering;
