@@ -21,6 +21,10 @@ public sealed class GameMusicTests : IDisposable
         AudioSystem.Of(_game.Engine).Backend = _audio;
         _game.Boot();
         GameScreens.WaitForMenu(_game);
+        // The menu shows while the sounds are still being made on worker threads, and a scene's music
+        // starts once they are; frames stepped as fast as a test steps them can outrun the making.
+        Assert.True(GameSounds.PrepareInBackground().Wait(TimeSpan.FromSeconds(60)), "the game's sounds were not made within a minute");
+        _game.Step();
     }
 
     public void Dispose()
