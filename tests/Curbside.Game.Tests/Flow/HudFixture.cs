@@ -96,6 +96,16 @@ public sealed class HudFixture : IDisposable
         return seller;
     }
 
+    /// <summary>The HUD's guidance, given the lot's way in where the gameplay scene places it (this fixture has no world).</summary>
+    public Guidance GuidanceWithTheWayIn()
+    {
+        var guidance = Ui.GetComponent<Guidance>()!;
+        guidance._lotEntrance = new GameObject("Entrance") { Transform = { Position = WorldLayout.LotEntrance } }.Transform;
+        guidance._lotApproach = new GameObject("Approach") { Transform = { Position = WorldLayout.LotApproach } }.Transform;
+        guidance._lotDropOff = new GameObject("DropOff") { Transform = { Position = WorldLayout.LotDropOff } }.Transform;
+        return guidance;
+    }
+
     /// <summary>
     /// A car bought through the ledger at <paramref name="purchasePrice"/>, standing as a drivable car
     /// inside the dealership with the player beside it.

@@ -20,10 +20,7 @@ public sealed class MarkerReadingTests : IDisposable
     public MarkerReadingTests()
     {
         _car = _f.StandAtOwnedCar(1000);
-        _guidance = _f.Ui.GetComponent<Guidance>()!;
-        _guidance._lotEntrance = new GameObject("Entrance") { Transform = { Position = WorldLayout.LotEntrance } }.Transform;
-        _guidance._lotApproach = new GameObject("Approach") { Transform = { Position = WorldLayout.LotApproach } }.Transform;
-        _guidance._lotDropOff = new GameObject("DropOff") { Transform = { Position = WorldLayout.LotDropOff } }.Transform;
+        _guidance = _f.GuidanceWithTheWayIn();
         _camera = new GameObject("Eye") { Tag = "MainCamera" }.AddComponent<Camera>();
     }
 

@@ -1,7 +1,6 @@
 namespace Curbside.Game.Tests.Flow;
 
 using System.Numerics;
-using Curbside.Game.Content.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Flow;
 using Curbside.Game.Player;
@@ -26,10 +25,7 @@ public sealed class ObjectiveMarkerTests : IDisposable
     public ObjectiveMarkerTests()
     {
         _car = _f.StandAtOwnedCar(1000);
-        _guidance = _f.Ui.GetComponent<Guidance>()!;
-        _guidance._lotEntrance = new GameObject("Entrance") { Transform = { Position = WorldLayout.LotEntrance } }.Transform;
-        _guidance._lotApproach = new GameObject("Approach") { Transform = { Position = WorldLayout.LotApproach } }.Transform;
-        _guidance._lotDropOff = new GameObject("DropOff") { Transform = { Position = WorldLayout.LotDropOff } }.Transform;
+        _guidance = _f.GuidanceWithTheWayIn();
         // The fixture has no world: on foot, the way on is this bus stop nine metres off.
         var stop = new GameObject("BusStop") { Transform = { Position = new Vector3(0f, 0f, 9f) } };
         _guidance._busStop_dealerShip = stop.AddComponent<BoxCollider>();
