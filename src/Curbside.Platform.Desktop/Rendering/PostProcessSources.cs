@@ -32,10 +32,14 @@ internal static class PostProcessSources
     /// brightness, it blends along the edge's direction (found from those neighbours) over up to eight
     /// texels. Flat areas, most of a frame, leave after five lookups, which keeps it cheap on a software
     /// rasteriser; the four neighbours are read texel by texel, unfiltered, which there costs a quarter of
-    /// a filtered lookup.
+    /// a filtered lookup. With <paramref name="sceneAtWindowSize"/> every window pixel lies on one scene
+    /// texel, so the pixel itself is read unfiltered too; a smaller scene needs the filtered read that
+    /// stretches it over the window.
     /// </summary>
-    public const string Smooth = """
-        #version 330
+    public static string Smooth(bool sceneAtWindowSize)
+        => "#version 330\n" + (sceneAtWindowSize ? "#define AT_WINDOW_SIZE\n" : "") + SmoothBody;
+
+    private const string SmoothBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -43,10 +47,14 @@ internal static class PostProcessSources
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            float lm = dot(m, toLuma);
             ivec2 last = textureSize(texture0, 0) - 1;
             ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
+        #ifdef AT_WINDOW_SIZE
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+        #else
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+        #endif
+            float lm = dot(m, toLuma);
             float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
             float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
             float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);

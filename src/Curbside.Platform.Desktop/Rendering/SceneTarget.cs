@@ -19,7 +19,9 @@ public sealed class SceneTarget : IDisposable
     private readonly GlFramebufferFunctions _fb = new();
     private readonly Shader _copy;
     private readonly Shader _smooth;
+    private readonly Shader _smoothScaled;
     private readonly int _texelLocation;
+    private readonly int _texelLocationScaled;
     private RenderTexture2D _plain;
     private bool _hasPlain;
     private MultisampleBuffer? _multisample;
@@ -42,8 +44,10 @@ public sealed class SceneTarget : IDisposable
     public SceneTarget()
     {
         _copy = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Copy);
-        _smooth = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Smooth);
+        _smooth = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Smooth(sceneAtWindowSize: true));
+        _smoothScaled = Raylib.LoadShaderFromMemory(PostProcessSources.Vertex, PostProcessSources.Smooth(sceneAtWindowSize: false));
         _texelLocation = Raylib.GetShaderLocation(_smooth, "texel");
+        _texelLocationScaled = Raylib.GetShaderLocation(_smoothScaled, "texel");
     }
 
     /// <summary>Whether four-sample off-screen buffers can be made; without them multisampling falls back to the smoothing pass.</summary>
@@ -124,16 +128,23 @@ public sealed class SceneTarget : IDisposable
         {
             _multisample.ResolveInto(_plain.Id);
         }
-        var shader = _way == Way.Smooth ? _smooth : _copy;
+        var atWindowSize = _sceneWidth == width && _sceneHeight == height;
+        var shader = _way != Way.Smooth ? _copy : atWindowSize ? _smooth : _smoothScaled;
         Raylib.BeginShaderMode(shader);
         if (_way == Way.Smooth)
         {
-            Raylib.SetShaderValue(shader, _texelLocation, new Vector2(1f / _sceneWidth, 1f / _sceneHeight), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, atWindowSize ? _texelLocation : _texelLocationScaled,
+                new Vector2(1f / _sceneWidth, 1f / _sceneHeight), ShaderUniformDataType.Vec2);
         }
+        // The scene covers the whole window, so nothing below it needs blending in: with blending off a
+        // software rasteriser writes each pixel without reading the window back first.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first, hence the flipped source.
         Raylib.DrawTexturePro(_plain.Texture, new Rectangle(0f, 0f, _sceneWidth, -_sceneHeight),
             new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // Drawn here, while blending is still off; the UI after it blends again.
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void EnsurePlain(int w, int h)
@@ -169,6 +180,7 @@ public sealed class SceneTarget : IDisposable
         _multisample = null;
         Raylib.UnloadShader(_copy);
         Raylib.UnloadShader(_smooth);
+        Raylib.UnloadShader(_smoothScaled);
         _fb.Dispose();
     }
 }
