@@ -132,6 +132,7 @@ public sealed class QualityBench : IBenchmark
         SceneManager.LoadScene(GameContent.GameplaySceneIndex);
         StepFrames(host, 30);
         var display = DisplaySettings.Of(window.Engine);
+        EachRung(host, display, quick, rows);
         display.Auto = true;
         display.AutoQuality.Reset();
         var auto = display.AutoQuality;
@@ -174,6 +175,21 @@ public sealed class QualityBench : IBenchmark
             TimeOnRungs(r => underLoad[r])));
         rows.Add(new BenchRow("Auto back on High once the busy threads stop", returned, "s", 60, true,
             backNote + "time on each rung since they stopped: " + TimeOnRungs(r => auto.SecondsAt(r) - underLoad[r])));
+    }
+
+    /// <summary>The gameplay scene on each rung of Auto's ladder in turn, with no load of the bench's own: what each rung costs here.</summary>
+    private static void EachRung(DesktopHost host, DisplaySettings display, bool quick, List<BenchRow> rows)
+    {
+        display.Auto = false;
+        var fps = new double[AutoQuality.RungCount];
+        for (var r = 0; r < fps.Length; r++)
+        {
+            display.Quality = AutoQuality.At(r);
+            StepFrames(host, 30);
+            fps[r] = MeasureSeconds(host, quick ? 1 : 3).MedianFps;
+        }
+        rows.Add(new BenchRow("Gameplay scene 1280x720 on High, no busy threads (median frame)", fps[0], "fps", null, false,
+            string.Join(", ", Enumerable.Range(0, fps.Length).Select(r => $"rung {r} ({Describe(AutoQuality.At(r))}) {fps[r]:F0}"))));
     }
 
     private static string TimeOnRungs(Func<int, double> seconds)

@@ -21,9 +21,6 @@ public sealed class GpuMesh
         Pieces = pieces;
     }
 
-    private Matrix4x4[] _shadowCasters = [];
-    private int _shadowCount;
-
     public Mesh Source { get; }
 
     public RlMesh[] Pieces { get; }
@@ -40,24 +37,14 @@ public sealed class GpuMesh
     /// <summary>Frame in which a renderer last used the mesh; long-unused meshes are released.</summary>
     public long SeenFrame { get; set; }
 
-    /// <summary>Whether this frame's shadow casters are exactly the ones last drawn into the shadow map.</summary>
-    public bool CastersMatchShadowMap()
-        => Casters.Count == _shadowCount
-           && Casters.Items.AsSpan(0, Casters.Count).SequenceEqual(_shadowCasters.AsSpan(0, _shadowCount));
+    /// <summary>This frame's casters sorted into still and moving ones.</summary>
+    public CasterSplit Split { get; } = new();
 
-    /// <summary>Keeps a copy of this frame's casters as the ones the shadow map now holds.</summary>
-    public void RememberShadowCasters()
-    {
-        if (_shadowCasters.Length < Casters.Count)
-        {
-            _shadowCasters = new Matrix4x4[Casters.Items.Length];
-        }
-        Casters.Items.AsSpan(0, Casters.Count).CopyTo(_shadowCasters);
-        _shadowCount = Casters.Count;
-    }
+    /// <summary>The casters the map of still casters was last drawn with.</summary>
+    public CasterSnapshot InStillMap { get; } = new();
 
-    /// <summary>The shadow map no longer holds any of this mesh's casters.</summary>
-    public void ForgetShadowCasters() => _shadowCount = 0;
+    /// <summary>The casters the map of moving casters was last drawn with.</summary>
+    public CasterSnapshot InMovingMap { get; } = new();
 
     public void ClearQueues()
     {

@@ -5,10 +5,14 @@ public struct RenderStats
     /// <summary>Draw calls issued in the main pass (the shadow pass comes on top, in <see cref="ShadowDraws"/>).</summary>
     public int Draws;
 
+    /// <summary>Draw calls issued into the sun's shadow maps, the still casters' and the moving ones'.</summary>
     public int ShadowDraws;
 
-    /// <summary>The sun's shadow map was kept from an earlier frame: neither the light's box nor any caster changed since.</summary>
+    /// <summary>The map of still shadow casters was kept from an earlier frame: neither the light's box nor any still caster changed since.</summary>
     public bool ShadowMapReused;
+
+    /// <summary>Shadow casters that moved lately, drawn into a map of their own so the still ones' map can be kept.</summary>
+    public int MovingCasters;
 
     /// <summary>Renderers drawn in the main pass.</summary>
     public int Instances;

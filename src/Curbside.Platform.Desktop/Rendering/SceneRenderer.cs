@@ -31,18 +31,21 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly List<GpuMesh> _queued = new(256);
     private readonly List<GpuMesh> _uploaded = new(256);
-    private readonly List<GpuMesh> _inShadowMap = new(64);
+    private readonly List<GpuMesh> _inStillMap = new(64);
+    private readonly List<GpuMesh> _inMovingMap = new(64);
     private readonly Material _fallbackMaterial = new("default", Color.White);
     private readonly Shader _litShader;
     private readonly Shader _depthShader;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private ShadowMap? _shadowMap;
+    private ShadowMap? _movingMap;
     private bool _hardwareCompare;
     private readonly GlFunctions _gl = new();
     private readonly LitUniforms _lit;
     private long _frame;
     private bool _shadowMapValid;
+    private bool _movingMapValid;
     private Matrix4x4 _shadowView;
     private Matrix4x4 _shadowProjection;
     private bool _disposed;
@@ -56,11 +59,16 @@ public sealed class SceneRenderer : IDisposable
         }
         var hardwareCompare = _shadowMap?.UseHardwareCompare(_gl) ?? false;
         _hardwareCompare = hardwareCompare;
+        if (_shadowMap is not null)
+        {
+            _movingMap = TryCreateMap(shadowMapSize);
+        }
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare));
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
         {
             _shadowMap?.Dispose();
+            _movingMap?.Dispose();
             _gl.Dispose();
             throw new InvalidOperationException("The GPU did not accept the lighting shaders (OpenGL 3.3 is needed).");
         }
@@ -71,10 +79,7 @@ public sealed class SceneRenderer : IDisposable
         _litMaterial.Shader = _litShader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (_shadowMap is not null)
-        {
-            BindShadowTexture(_shadowMap.DepthTexture);
-        }
+        BindShadowTextures();
     }
 
     /// <summary>Sun shadows on when the scene's <see cref="SceneLook.Shadows"/> is also on; off when the GPU gave no depth map.</summary>
@@ -85,10 +90,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Side of the square sun shadow map in texels now (0 without one).</summary>
     public int ShadowMapSize => _shadowMap?.Size ?? 0;
 
+    /// <summary>Whether moving casters get a map of their own, so the map of still ones is kept while they move.</summary>
+    public bool MovingCastersApart => _movingMap is not null;
+
     /// <summary>
-    /// Makes the sun shadow map <paramref name="size"/> texels square in place of the one in use; nothing when it
-    /// already is that size, or when there was never a map (the GPU could not make one). A map that cannot
-    /// be made at the new size keeps the old one.
+    /// Makes the sun shadow maps <paramref name="size"/> texels square in place of the ones in use; nothing when
+    /// they already are that size, or when there was never a map (the GPU could not make one). Maps that
+    /// cannot be made at the new size keep the old ones.
     /// </summary>
     public void ResizeShadowMap(int size)
     {
@@ -96,21 +104,31 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var map = ShadowMap.TryCreate(size);
+        var map = TryCreateMap(size);
         if (map is null)
         {
             return;
         }
-        // The lit shader was built for one way of reading the map; a map that cannot be read that way is not used.
-        if (map.UseHardwareCompare(_gl) != _hardwareCompare)
-        {
-            map.Dispose();
-            return;
-        }
+        var moving = _movingMap is null ? null : TryCreateMap(size);
         _shadowMap.Dispose();
         _shadowMap = map;
+        _movingMap?.Dispose();
+        _movingMap = moving;
         _shadowMapValid = false;
-        BindShadowTexture(map.DepthTexture);
+        _movingMapValid = false;
+        BindShadowTextures();
+    }
+
+    /// <summary>A map read the way the lit shader was built for; null when the GPU cannot make one that way.</summary>
+    private ShadowMap? TryCreateMap(int size)
+    {
+        var map = ShadowMap.TryCreate(size);
+        if (map is not null && map.UseHardwareCompare(_gl) != _hardwareCompare)
+        {
+            map.Dispose();
+            return null;
+        }
+        return map;
     }
 
     /// <summary>Side of the square around the view that receives sun shadows, in world units.</summary>
@@ -140,24 +158,46 @@ public sealed class SceneRenderer : IDisposable
         var stats = Queue(engine, view, light, shadows, height, look.SimplifyBelowPixels);
         stats.PrepareMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
+        var movingShadows = false;
         if (shadows)
         {
-            if (ShadowMapUpToDate(light))
+            foreach (var g in _queued)
+            {
+                g.Split.Split(g.Casters, _frame, MovingCastersApart);
+                stats.MovingCasters += g.Split.Moving.Count;
+            }
+            if (light.View != _shadowView || light.Projection != _shadowProjection)
+            {
+                _shadowMapValid = false;
+                _movingMapValid = false;
+                _shadowView = light.View;
+                _shadowProjection = light.Projection;
+            }
+            if (_shadowMapValid && MapUpToDate(moving: false))
             {
                 stats.ShadowMapReused = true;
             }
             else
             {
-                stats.ShadowDraws = DrawShadowPass(light);
-                RememberShadowMap(light);
-                // The map is drawn on the rasteriser's threads while the main pass is prepared.
-                _gl.Flush();
+                stats.ShadowDraws += DrawShadowPass(_shadowMap!, light, moving: false);
+                Remember(_inStillMap, moving: false);
+                _shadowMapValid = true;
             }
+            movingShadows = stats.MovingCasters > 0;
+            if (movingShadows && !(_movingMapValid && MapUpToDate(moving: true)))
+            {
+                stats.ShadowDraws += DrawShadowPass(_movingMap!, light, moving: true);
+                Remember(_inMovingMap, moving: true);
+                _movingMapValid = true;
+            }
+            // The maps are drawn on the rasteriser's threads while the main pass is prepared.
+            _gl.Flush();
         }
         else
         {
-            // The map is not drawn while shadows are off, so whatever it holds is stale by the time they return.
+            // The maps are not drawn while shadows are off, so whatever they hold is stale by the time they return.
             _shadowMapValid = false;
+            _movingMapValid = false;
         }
         if (target is { } into)
         {
@@ -170,7 +210,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(ToRl(look.FogColor));
         }
-        DrawMainPass(look, view, light, shadows, width, height, ref stats);
+        DrawMainPass(look, view, light, shadows, movingShadows, width, height, ref stats);
         if (target is not null)
         {
             Raylib.EndTextureMode();
@@ -298,10 +338,10 @@ public sealed class SceneRenderer : IDisposable
         return gpu;
     }
 
-    private int DrawShadowPass(in LightView light)
+    /// <summary>Draws the still or the moving casters of every queued mesh into <paramref name="map"/>, from the sun's box set as the view.</summary>
+    private int DrawShadowPass(ShadowMap map, in LightView light, bool moving)
     {
         var draws = 0;
-        var map = _shadowMap!;
         Raylib.BeginTextureMode(map.Target);
         Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(DummyCamera);
@@ -311,7 +351,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var g in _queued)
         {
-            draws += DrawInstances(g, g.Casters, _depthMaterial);
+            draws += DrawInstances(g, moving ? g.Split.Moving : g.Split.Still, _depthMaterial);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -320,55 +360,50 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether the shadow map already holds exactly what this frame would draw into it: the same light box
-    /// and, mesh by mesh, the same casters. Depth ends up the same whatever order the casters come in, so
+    /// Whether the still or the moving map already holds exactly what this frame would draw into it, mesh by
+    /// mesh (the caller checks the light box). Depth ends up the same whatever order the casters come in, so
     /// the order of meshes does not matter; within a mesh the instances are compared as packed.
     /// </summary>
-    private bool ShadowMapUpToDate(in LightView light)
+    private bool MapUpToDate(bool moving)
     {
-        if (!_shadowMapValid || light.View != _shadowView || light.Projection != _shadowProjection)
-        {
-            return false;
-        }
         var casting = 0;
         foreach (var g in _queued)
         {
-            if (!g.CastersMatchShadowMap())
+            var casters = moving ? g.Split.Moving : g.Split.Still;
+            if (!(moving ? g.InMovingMap : g.InStillMap).Matches(casters))
             {
                 return false;
             }
-            if (g.Casters.Count > 0)
+            if (casters.Count > 0)
             {
                 casting++;
             }
         }
         // Every mesh queued now matches; a mesh that cast last time but is not queued now would make the counts differ.
-        return casting == _inShadowMap.Count;
+        return casting == (moving ? _inMovingMap : _inStillMap).Count;
     }
 
-    private void RememberShadowMap(in LightView light)
+    private void Remember(List<GpuMesh> inMap, bool moving)
     {
-        foreach (var g in _inShadowMap)
+        foreach (var g in inMap)
         {
-            g.ForgetShadowCasters();
+            (moving ? g.InMovingMap : g.InStillMap).Forget();
         }
-        _inShadowMap.Clear();
+        inMap.Clear();
         foreach (var g in _queued)
         {
-            if (g.Casters.Count > 0)
+            var casters = moving ? g.Split.Moving : g.Split.Still;
+            if (casters.Count > 0)
             {
-                g.RememberShadowCasters();
-                _inShadowMap.Add(g);
+                (moving ? g.InMovingMap : g.InStillMap).Remember(casters);
+                inMap.Add(g);
             }
         }
-        _shadowView = light.View;
-        _shadowProjection = light.Projection;
-        _shadowMapValid = true;
     }
 
-    private void DrawMainPass(SceneLook look, in ViewSetup view, in LightView light, bool shadows, int width, int height, ref RenderStats stats)
+    private void DrawMainPass(SceneLook look, in ViewSetup view, in LightView light, bool shadows, bool movingShadows, int width, int height, ref RenderStats stats)
     {
-        _lit.Apply(look, view.Position, light, shadows, _shadowMap?.Size ?? 1);
+        _lit.Apply(look, view.Position, light, shadows, movingShadows, _shadowMap?.Size ?? 1);
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
@@ -500,10 +535,18 @@ public sealed class SceneRenderer : IDisposable
     private static unsafe void RouteInstanceAttribute(Shader shader)
         => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
 
-    private unsafe void BindShadowTexture(Texture2D depth)
+    /// <summary>The maps ride in two of the lit material's texture slots, which the draw binds to the shader's samplers.</summary>
+    private unsafe void BindShadowTextures()
     {
+        if (_shadowMap is null)
+        {
+            return;
+        }
         _litShader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_litShader, "shadowMap");
-        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = depth;
+        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowMap.DepthTexture;
+        // Without a map for moving casters the sampler still needs a depth texture; the shader never reads it then.
+        _litShader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(_litShader, "movingShadowMap");
+        _litMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = (_movingMap ?? _shadowMap).DepthTexture;
     }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(
@@ -529,11 +572,13 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _uploaded.Clear();
-        // Unloading a material unloads its shader and its textures; the shadow texture is the shadow map's.
+        // Unloading a material unloads its shader and its textures; the shadow textures are the maps'.
         _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        _litMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = default;
         Raylib.UnloadMaterial(_litMaterial);
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
+        _movingMap?.Dispose();
         _gl.Dispose();
     }
 }

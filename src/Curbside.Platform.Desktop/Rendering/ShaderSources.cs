@@ -89,33 +89,46 @@ public static class ShaderSources
         uniform vec3 viewPosition;
         #ifdef HARDWARE_COMPARE
         uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
         #else
         uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
         #endif
         uniform float shadowTexel;
         uniform int shadowsEnabled;
+        uniform int movingShadows;
         out vec4 finalColor;
+
+        #ifdef HARDWARE_COMPARE
+        float litIn(sampler2DShadow map, vec3 p)
+        {
+            return texture(map, p);
+        }
+        #else
+        // The four texels around the point, blended by where it lies between them: soft, even edges
+        // for the price of four lookups.
+        float litIn(sampler2D map, vec3 p)
+        {
+            vec2 grid = p.xy / shadowTexel - 0.5;
+            vec2 cell = floor(grid);
+            vec2 f = grid - cell;
+            vec2 uv = (cell + 0.5) * shadowTexel;
+            float s00 = p.z > texture(map, uv).r ? 0.0 : 1.0;
+            float s10 = p.z > texture(map, uv + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = p.z > texture(map, uv + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = p.z > texture(map, uv + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+        #endif
 
         float sunVisibility()
         {
             if (shadowsEnabled == 0) return 1.0;
             vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-        #ifdef HARDWARE_COMPARE
-            float lit = texture(shadowMap, p);
-        #else
-            // The four texels around the point, blended by where it lies between them: soft, even edges
-            // for the price of four lookups.
-            vec2 grid = p.xy / shadowTexel - 0.5;
-            vec2 cell = floor(grid);
-            vec2 f = grid - cell;
-            vec2 uv = (cell + 0.5) * shadowTexel;
-            float s00 = p.z > texture(shadowMap, uv).r ? 0.0 : 1.0;
-            float s10 = p.z > texture(shadowMap, uv + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float s01 = p.z > texture(shadowMap, uv + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float s11 = p.z > texture(shadowMap, uv + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-        #endif
+            // Still and moving casters are drawn into maps of their own from the same sun box.
+            float lit = litIn(shadowMap, p);
+            if (movingShadows != 0) lit = min(lit, litIn(movingShadowMap, p));
             // Fade out towards the rim of the shadowed area instead of ending in a hard line.
             vec2 rim = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);

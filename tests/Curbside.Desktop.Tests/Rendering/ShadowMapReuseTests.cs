@@ -130,6 +130,50 @@ public sealed class ShadowMapReuseTests : IClassFixture<RendererWindow>, IDispos
         Assert.True(now < before * 0.8f, $"ground under the moved box {now} vs where it stood {before}");
     }
 
+    [DisplayFact]
+    public void APieceThatKeepsMovingLeavesTheStillMapAloneAndItsShadowFollowsIt()
+    {
+        Place("Roof", new Vector3(-3f, 3f, 2f), new Vector3(3f, 0.3f, 3f));
+        var walker = Place("Walker", new Vector3(2f, 3f, 2f), new Vector3(1.5f, 0.3f, 1.5f));
+        Open();
+        Step();
+        Assert.True(Step().ShadowMapReused);
+
+        // The first step takes the walker out of the still map, which is drawn once without it.
+        walker.Transform.Position += new Vector3(0.2f, 0f, 0f);
+        var left = Step();
+        Assert.False(left.ShadowMapReused);
+        Assert.Equal(1, left.MovingCasters);
+        for (var i = 0; i < 10; i++)
+        {
+            walker.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            var walking = Step();
+            Assert.True(walking.ShadowMapReused, $"step {i}: the still map is kept while the walker walks");
+            Assert.Equal(1, walking.MovingCasters);
+            Assert.True(walking.ShadowDraws > 0, $"step {i}: the walker's own map is drawn");
+        }
+
+        var to = walker.Transform.Position + new Vector3(0.2f, 0f, 0f);
+        var from = walker.Transform.Position - new Vector3(2.2f, 0f, 0f);
+        walker.Transform.Position = to;
+        var shot = _window.CaptureNextFrame();
+        var under = Brightness(shot.At(RendererWindow.ScreenOf(ShadowOnGround(to + new Vector3(0.5f, 0f, 0f)))));
+        var wasUnder = Brightness(shot.At(RendererWindow.ScreenOf(ShadowOnGround(from - new Vector3(0.5f, 0f, 0f)))));
+        var roof = Brightness(shot.At(RendererWindow.ScreenOf(ShadowOnGround(new Vector3(-3f, 3f, 2f)))));
+        Assert.True(under < wasUnder * 0.8f, $"ground under the walker {under} vs where it started {wasUnder}");
+        Assert.True(roof < wasUnder * 0.8f, $"the roof's shadow stays: {roof} vs open ground {wasUnder}");
+
+        // Once it has stood still a while it joins the still map again, and then nothing is drawn.
+        RenderStats settled = default;
+        for (var i = 0; i <= CasterSplit.SettleFrames + 1; i++)
+        {
+            settled = Step();
+        }
+        Assert.Equal(0, settled.MovingCasters);
+        Assert.True(settled.ShadowMapReused);
+        Assert.Equal(0, settled.ShadowDraws);
+    }
+
     private static Vector3 ShadowOnGround(Vector3 p) => p + (Sun * (p.Y / -Sun.Y));
 
     private static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
