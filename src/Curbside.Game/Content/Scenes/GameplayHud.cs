@@ -62,7 +62,10 @@ public static class GameplayHud
         ui._panel_settings = SettingsLayer(root, ui);
         ui._panel_mapSelection = MapPanel(root, ui);
 
-        ui._notice = GuidanceHud.BuildOverlays(root);
+        ui._notice = GuidanceHud.BuildOverlays(root,
+            Surface(ui._panel_sellCar), Surface(ui._panel_buyCar), Surface(ui._panel_putOnSale), Surface(ui._panel_mapSelection),
+            Surface(ui._panel_pause), Surface(ui._panel_notEnoughCurrency), Surface(ui._panel_notEnoughParkingSpace),
+            ui._panel_settings.Transform.Find("SettingsPanel")!.GetComponent<RectTransform>()!);
 
         var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
         var saveNotice = root.AddComponent<SaveProblemNotice>();
@@ -71,6 +74,8 @@ public static class GameplayHud
 
         GuidanceHud.KeepMarkerClear(root, root, ui._firstPersonControls, ui._carControls);
     }
+
+    private static RectTransform Surface(GameObject dialogLayer) => dialogLayer.Transform.Find("Dialog")!.GetComponent<RectTransform>()!;
 
     private static Text MoneyChip(GameObject root)
     {

@@ -46,8 +46,13 @@ public static class GuidanceHud
         return guidance;
     }
 
-    /// <summary>Builds the notice line over the HUD's controls.</summary>
-    public static HudNotice BuildOverlays(GameObject root) => BuildNotice(root);
+    /// <summary>Builds the notice line over the HUD's controls, kept off the surfaces of <paramref name="panels"/> while one shows.</summary>
+    public static HudNotice BuildOverlays(GameObject root, params RectTransform[] panels)
+    {
+        var notice = BuildNotice(root);
+        notice._keepClearOf = panels;
+        return notice;
+    }
 
     private static void BuildMarker(GameObject root, Guidance guidance, GameplaySceneContext ctx)
     {
@@ -166,7 +171,8 @@ public static class GuidanceHud
 
     private static HudNotice BuildNotice(GameObject root)
     {
-        var rect = UiFactory.Rect(root, "TradeNotice", UiFactory.Top, new Vector2(0f, 176f), new Vector2(620f, 56f), UiFactory.Top);
+        // Placed from the top left by the notice itself, which keeps it off any open panel.
+        var rect = UiFactory.Rect(root, "TradeNotice", UiFactory.TopLeft, Vector2.Zero, new Vector2(NoticeLayout.Width, NoticeLayout.Height));
         var chip = UiFactory.Chip(rect);
         chip.OutlineColor = HudStyle.Good;
         chip.OutlineWidth = 2f;
@@ -174,9 +180,11 @@ public static class GuidanceHud
         icon.Rect!.Pivot = UiFactory.Left;
         var message = UiFactory.Label(rect.GameObject, "Message", "", UiFactory.Left, new Vector2(56f, 0f), new Vector2(548f, 40f),
             HudStyle.FontBody, TextAlign.Left, HudStyle.TextPrimary, true, UiFactory.Left);
-        TallLayout.Add(rect, new Vector2(0f, 380f));
+        message.Wrap = true;
         var notice = root.AddComponent<HudNotice>();
         notice._panel = rect.GameObject;
+        notice._rect = rect;
+        notice._canvas = root.GetComponent<Canvas>();
         notice._txt_message = message;
         notice._img_icon = icon;
         rect.GameObject.SetActive(false);
