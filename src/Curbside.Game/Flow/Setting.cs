@@ -15,8 +15,17 @@ using Curbside.Platform.UI;
 /// </summary>
 public sealed class Setting : Behaviour
 {
-    /// <summary>Lines of a section shown at once; a longer section scrolls with the focus.</summary>
+    /// <summary>
+    /// Lines of a column in a window of the designed height; a taller window shows more, a wider one puts
+    /// a long section in columns side by side, and what still does not fit scrolls with the focus.
+    /// </summary>
     internal const int VisibleRows = 7;
+
+    // Most columns a section is split into, however wide the window.
+    private const int MaxColumns = 3;
+
+    // The canvas before its first layout: the size every screen is designed for.
+    private static readonly System.Numerics.Vector2 s_designedCanvas = new(1280f, 720f);
 
     internal MainMenu? _mainMenuScript;
     internal UIManager? _uiManager;
@@ -31,10 +40,25 @@ public sealed class Setting : Behaviour
     internal Text? _txt_more;
     internal float _rowTop;
     internal float _rowHeight = 52f;
+    internal RectTransform? _panelRect;
+    internal float _rowLeft = 24f;
+    internal float _rowWidth = 592f;
+    internal float _columnGap = 24f;
+
+    /// <summary>Room under the lines for the hint and the buttons.</summary>
+    internal float _footHeight = 128f;
+
+    /// <summary>Room kept between the panel and the window's edges.</summary>
+    internal float _screenMargin = 40f;
 
     private int _section;
     private int _focus;
     private int _scroll;
+    private int _columns = 1;
+    private int _rowsPerColumn = VisibleRows;
+    private System.Numerics.Vector2 _designSize;
+    private System.Numerics.Vector2 _laidOutFor;
+    [NotCopied] private Canvas? _canvas;
     [NotCopied] private GameAction? _listening;
     private bool _listenArmed;
 
@@ -46,6 +70,12 @@ public sealed class Setting : Behaviour
 
     /// <summary>The action waiting for a key, or null.</summary>
     public GameAction? Listening => _listening;
+
+    /// <summary>Lines the section shows at once: its columns times the lines of a column.</summary>
+    public int ShownRows => _columns * _rowsPerColumn;
+
+    /// <summary>Columns the section shown is split into.</summary>
+    public int Columns => _columns;
 
     protected override void Start()
     {
@@ -73,6 +103,10 @@ public sealed class Setting : Behaviour
         if (_sections.Length == 0 || _rows.Length != _sections.Length)
         {
             return;
+        }
+        if (CanvasSize() != _laidOutFor)
+        {
+            Layout();
         }
         if (_listening is not null)
         {
@@ -258,35 +292,100 @@ public sealed class Setting : Behaviour
     private void Scroll(int by)
     {
         var count = _rows[_section].Length;
-        _scroll = Math.Clamp(_scroll + by, 0, Math.Max(0, count - VisibleRows));
-        _focus = Math.Clamp(_focus, _scroll, Math.Min(count, _scroll + VisibleRows) - 1);
+        var shown = ShownRows;
+        _scroll = Math.Clamp(_scroll + by, 0, Math.Max(0, count - shown));
+        _focus = Math.Clamp(_focus, _scroll, Math.Min(count, _scroll + shown) - 1);
         Layout(false);
+    }
+
+    private System.Numerics.Vector2 CanvasSize()
+    {
+        _canvas ??= GetComponentInParent<Canvas>();
+        return _canvas is { } c && c.Size.X > 0f ? c.Size : s_designedCanvas;
+    }
+
+    /// <summary>
+    /// Fits the section shown to the window: as many lines to a column as the window's height holds (never
+    /// fewer than at the designed size), in as many columns as its width holds and the section needs, and
+    /// the panel sized around them. At the designed size a section keeps one column of seven lines.
+    /// </summary>
+    private void Shape(int count)
+    {
+        var canvas = CanvasSize();
+        _laidOutFor = canvas;
+        if (_panelRect is null)
+        {
+            _columns = 1;
+            _rowsPerColumn = VisibleRows;
+            return;
+        }
+        if (_designSize == default)
+        {
+            _designSize = _panelRect.SizeDelta;
+        }
+        var fitRows = (int)MathF.Floor((canvas.Y - (2f * _screenMargin) - _rowTop - _footHeight) / _rowHeight);
+        var rowsFit = Math.Max(VisibleRows, fitRows);
+        var fitColumns = (int)MathF.Floor((canvas.X - (2f * _screenMargin) - (2f * _rowLeft) + _columnGap) / (_rowWidth + _columnGap));
+        var needed = Math.Max(1, (count + rowsFit - 1) / rowsFit);
+        _columns = Math.Clamp(Math.Min(needed, fitColumns), 1, MaxColumns);
+        _rowsPerColumn = Math.Max(1, Math.Min(rowsFit, (count + _columns - 1) / _columns));
+        var width = MathF.Max(_designSize.X, (2f * _rowLeft) + (_columns * _rowWidth) + ((_columns - 1) * _columnGap));
+        var height = MathF.Max(_designSize.Y, _rowTop + (_rowsPerColumn * _rowHeight) + _footHeight);
+        _panelRect.SizeDelta = new System.Numerics.Vector2(width, height);
+        PlaceTabs(width);
+    }
+
+    // The tabs share the panel's width, as wide as the panel is.
+    private void PlaceTabs(float panelWidth)
+    {
+        if (_tabs.Length == 0)
+        {
+            return;
+        }
+        const float gap = 8f;
+        var tabWidth = (panelWidth - (2f * _rowLeft) - ((_tabs.Length - 1) * gap)) / _tabs.Length;
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            if (_tabs[i].Exists() && _tabs[i]!.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = new System.Numerics.Vector2(_rowLeft + (i * (tabWidth + gap)), rect.AnchoredPosition.Y);
+                rect.SizeDelta = new System.Numerics.Vector2(tabWidth, rect.SizeDelta.Y);
+            }
+        }
     }
 
     /// <summary>Places the lines of the section shown, the focused one always in view.</summary>
     private void Layout(bool followFocus = true)
     {
         var rows = _rows[_section];
+        Shape(rows.Length);
+        var visible = ShownRows;
+        // A window that grew may now show lines the list had scrolled past.
+        _scroll = Math.Clamp(_scroll, 0, Math.Max(0, rows.Length - visible));
         if (followFocus)
         {
             if (_focus < _scroll)
             {
                 _scroll = _focus;
             }
-            else if (_focus >= _scroll + VisibleRows)
+            else if (_focus >= _scroll + visible)
             {
-                _scroll = _focus - VisibleRows + 1;
+                _scroll = _focus - visible + 1;
             }
         }
         for (var i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            var shown = i >= _scroll && i < _scroll + VisibleRows;
+            var shown = i >= _scroll && i < _scroll + visible;
             row.GameObject.SetActive(shown);
             row.Focused = i == _focus;
             if (shown && row.GetComponent<RectTransform>() is { } rect)
             {
-                rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, _rowTop + ((i - _scroll) * _rowHeight));
+                // Down the first column, then down the next.
+                var at = i - _scroll;
+                var column = at / _rowsPerColumn;
+                rect.AnchoredPosition = new System.Numerics.Vector2(_rowLeft + (column * (_rowWidth + _columnGap)),
+                    _rowTop + ((at % _rowsPerColumn) * _rowHeight));
             }
             row.Refresh();
         }
@@ -294,7 +393,7 @@ public sealed class Setting : Behaviour
         {
             // A longer section says which way the rest of its lines lie.
             var above = _scroll > 0;
-            var below = _scroll + VisibleRows < rows.Length;
+            var below = _scroll + visible < rows.Length;
             _txt_more.Value = above && below ? MoreBoth : above ? MoreAbove : below ? MoreBelow : "";
         }
     }

@@ -72,6 +72,9 @@ public static class SettingsScreen
         s._sections = sections;
         s._rowTop = RowTop;
         s._rowHeight = RowHeight;
+        s._rowWidth = RowWidth;
+        s._rowLeft = 24f;
+        s._panelRect = panelRect;
 
         s._txt_more = UiFactory.Label(panel, "More", "", UiFactory.BottomRight, new Vector2(-28f, -96f), new Vector2(120f, 28f),
             HudStyle.FontSmall, TextAlign.Right, HudStyle.TextSecondary, false, UiFactory.BottomRight);
