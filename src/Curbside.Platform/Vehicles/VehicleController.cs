@@ -161,6 +161,19 @@ public sealed class VehicleController : Behaviour
     /// <summary>The speed in km/h at which the steering turns at half <see cref="SteerSpeed"/>.</summary>
     public float SteerEaseSpeedKmh { get; set; } = 80f;
 
+    /// <summary>
+    /// A driving aid: while the steering asks for more lock than the tyres hold at this speed (see
+    /// <see cref="CorneringLimit"/>), the engine eases off and stops pushing, so the throttle held through a
+    /// turn from a standstill (out of a drive, round a corner) keeps the car at a speed it can make the turn
+    /// at instead of carrying it wide, and a car that comes into the turn faster gains no more speed in it.
+    /// It does not brake: tyres holding the turn at their limit would slide. Letting the steering come back
+    /// gives the engine back at once.
+    /// </summary>
+    public bool TurnAssist { get; set; } = true;
+
+    /// <summary>Degrees of lock asked beyond what the tyres hold over which <see cref="TurnAssist"/> takes the engine away.</summary>
+    public const float TurnAssistSpanDegrees = 4f;
+
     /// <summary>Anti-roll bar stiffness, newtons per unit of compression difference between a left and right wheel.</summary>
     public float AntiRoll { get; set; } = 22000f;
 
@@ -440,6 +453,12 @@ public sealed class VehicleController : Behaviour
         _engineLoad = drivePedal * fuel;
         var limit = _drivetrain.InReverse ? MaxReverseSpeedKmh : MaxSpeedKmh;
         var fade = Math.Clamp((limit - (MathF.Abs(step.ForwardSpeed) * KmhPerUnit)) / 5f, 0f, 1f);
+        if (TurnAssist)
+        {
+            var asked = MathF.Abs(_steerSmoothed) * MathF.Max(MaxSteerAngle, 0f);
+            var held = SteerLock(MathF.Abs(step.ForwardSpeed), Wheelbase(step));
+            fade *= Math.Clamp(1f - ((asked - held) / TurnAssistSpanDegrees), 0f, 1f);
+        }
         return _drivetrain.Drive(drivePedal * fuel * fade, step.ForwardSpeed, driven > 0 ? radius / driven : 0.35f, EngineTorque, step.Dt);
     }
 

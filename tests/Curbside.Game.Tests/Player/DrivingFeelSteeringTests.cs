@@ -113,4 +113,39 @@ public sealed class DrivingFeelSteeringTests
         var z = v.Transform.Position.Z;
         Assert.True(MathF.Abs(z - crossing) <= RoadWidth / 2f, $"{style}: ended {z - crossing:F1} m off the middle of the crossing road");
     }
+
+    [Theory]
+    [InlineData(CarBodyStyle.Sedan, Key.D)]
+    [InlineData(CarBodyStyle.Sedan, Key.A)]
+    [InlineData(CarBodyStyle.Suv, Key.D)]
+    [InlineData(CarBodyStyle.Pickup, Key.A)]
+    public void Pulling_out_of_a_drive_with_the_throttle_and_a_turn_key_held_ends_on_the_near_side_of_the_road(CarBodyStyle style, Key key)
+    {
+        var (f, v) = Driving(style);
+        using var _ = f;
+        // Standing in a drive with its nose a few metres from the kerb of a road that crosses in front of it along x, the
+        // driver holds W and the turn key from a standstill until the car points along the road, as a
+        // newcomer does.
+        var kerb = v.Transform.Position.Z + 4f;
+        var farKerb = kerb + RoadWidth;
+        var before = Heading(v);
+        var fastest = 0f;
+        f.Host.Press(Key.W);
+        f.Host.Advance(1f);
+        f.Host.Press(key);
+        var turned = f.Host.StepUntil(() =>
+        {
+            fastest = MathF.Max(fastest, v.ForwardSpeedKmh);
+            return MathF.Abs(Heading(v) - before) >= 85f;
+        }, 8f);
+        f.Host.Release(key);
+        f.Host.Release(Key.W);
+
+        Assert.True(turned, $"{style}: turned only {MathF.Abs(Heading(v) - before):F0} degrees holding W and {key}");
+        // The engine does not carry the car on past the speed its full lock turns at, so it swings round
+        // within the first lane instead of running across to the far side's drives.
+        Assert.True(fastest < 26f, $"{style}: reached {fastest:F1} km/h in the turn");
+        var z = v.Transform.Position.Z;
+        Assert.True(z < farKerb - (RoadWidth / 4f), $"{style}: ended {farKerb - z:F1} m short of the far kerb");
+    }
 }

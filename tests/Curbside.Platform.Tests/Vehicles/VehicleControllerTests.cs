@@ -285,6 +285,55 @@ public sealed class VehicleControllerTests
     }
 
     [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 35f)]
+    [InlineData(false, 0f)]
+    public void The_throttle_held_through_a_full_lock_turn_keeps_the_car_at_a_speed_it_can_turn_at(bool assist, float startKmh)
+    {
+        var (scene, car) = OnFlatGround();
+        using var _ = scene;
+        car.Controller.TurnAssist = assist;
+        if (startKmh > 0f)
+        {
+            DriveUpTo(scene, car, startKmh);
+        }
+        var start = car.Transform.Position;
+        car.Controller.Throttle = 1f;
+        car.Controller.Steer = 1f;
+        Seconds(scene, 3f);
+        // After the first turn a pulled-out car is on its circle: the widest it gets from the centre.
+        var fastest = 0f;
+        var turned = 0f;
+        var lastHeading = car.Heading;
+        for (var frame = 0; frame < 3 * FramesPerSecond; frame++)
+        {
+            scene.Step();
+            fastest = MathF.Max(fastest, car.Controller.SpeedKmh);
+            var heading = car.Heading;
+            turned += MathF.Abs(((heading - lastHeading + 540f) % 360f) - 180f);
+            lastHeading = heading;
+        }
+
+        if (!assist)
+        {
+            Assert.True(fastest > 35f, $"without the aid the engine carries the car on to {fastest:F1} km/h");
+        }
+        else if (startKmh > 0f)
+        {
+            // It does not brake in the turn; it gains nothing either.
+            Assert.True(fastest <= startKmh + 1f, $"came in at {startKmh} km/h, reached {fastest:F1} in the turn");
+        }
+        else
+        {
+            // The standing lock turns a car of this wheelbase within the cornering limit up to about 21 km/h.
+            Assert.True(fastest < 26f, $"held at {fastest:F1} km/h");
+            Assert.True(turned > 180f, $"turned {turned:F0} degrees in 3 s");
+            Assert.True(Vector3.Distance(start, car.Transform.Position) < 20f, "a tight circle round where it started");
+        }
+        Assert.True(car.Uprightness > 0.97f);
+    }
+
+    [Theory]
     [InlineData(30f)]
     [InlineData(45f)]
     [InlineData(60f)]
