@@ -51,6 +51,13 @@ public static class GameplayHud
         ui._putOnSaleButton = ContextButton(root, "PutOnSaleButton", "Sell car", "tag", KeyBindings.PutOnSale, -120f, ui.TogglePutOnSalePanel);
         ui._RemoveFromSaleButton = ContextButton(root, "RemoveFromSaleButton", "Off sale", "remove-from-sale", KeyBindings.OffSale, -240f, ui.RemoveCarFromSale);
 
+        // Over the controls but under every panel: the banner stays up through a pause, and a panel opened
+        // meanwhile (the settings grow tall in a tall window) shows whole over it.
+        var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
+        var saveNotice = root.AddComponent<SaveProblemNotice>();
+        saveNotice._panel = saveProblem;
+        saveNotice._txt_message = saveProblemMessage;
+
         ui._panel_buyCar = BuyPanel(root, ui);
         ui._panel_sellCar = SellPanel(root, ui);
         ui._panel_putOnSale = PutOnSalePanel(root, ui);
@@ -67,10 +74,6 @@ public static class GameplayHud
             Surface(ui._panel_pause), Surface(ui._panel_notEnoughCurrency), Surface(ui._panel_notEnoughParkingSpace),
             ui._panel_settings.Transform.Find("SettingsPanel")!.GetComponent<RectTransform>()!);
 
-        var (saveProblem, saveProblemMessage) = SaveProblemBanner(root);
-        var saveNotice = root.AddComponent<SaveProblemNotice>();
-        saveNotice._panel = saveProblem;
-        saveNotice._txt_message = saveProblemMessage;
 
         GuidanceHud.KeepMarkerClear(root, root, ui._firstPersonControls, ui._carControls);
     }
