@@ -66,6 +66,34 @@ public sealed class LightViewTests
         var texelsY = (cb.Y - ca.Y) * size / 2f;
         Assert.Equal(MathF.Round(texelsX), texelsX, 0.01f);
         Assert.Equal(MathF.Round(texelsY), texelsY, 0.01f);
-        Assert.Equal(area / size, a.TexelWorldSize, 1e-6f);
+        Assert.Equal(area * (1f + (1f / LightView.StepsAcross)) / size, a.TexelWorldSize, 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(37.3f, -12.9f)]
+    public void A_few_steps_or_a_small_turn_leave_the_box_where_it_was_most_of_the_time(float x, float z)
+    {
+        const int size = 2048;
+        const float area = 60f;
+        LightView At(float dx, float yaw) => LightView.Around(
+            ViewSetup.Create(new Vector3(x + dx, 1.7f, z), EulerMath.FromEuler(5f, yaw, 0f), 60f, 16f / 9f, 0.1f, 500f), Sun, area, size);
+
+        // A walk of 4 m in 2 cm steps, and a turn of the head by 10 degrees in tenths.
+        var moves = 0;
+        var last = At(0f, 0f);
+        for (var i = 1; i <= 200; i++)
+        {
+            var now = At(i * 0.02f, 0f);
+            moves += now.View != last.View || now.Projection != last.Projection ? 1 : 0;
+            last = now;
+        }
+        for (var i = 1; i <= 100; i++)
+        {
+            var now = At(4f, i * 0.1f);
+            moves += now.View != last.View || now.Projection != last.Projection ? 1 : 0;
+            last = now;
+        }
+        Assert.True(moves <= 12, $"the box moved {moves} times in 300 small changes of the view");
     }
 }
