@@ -6,8 +6,9 @@ using Curbside.Platform.UI;
 
 /// <summary>
 /// A small map in the corner while the player drives: the ground seen from above with the main road, the
-/// lot and the houses drawn once, the car as an arrow turned the way it heads, and the guidance's target
-/// as a dot. World +X runs to the right of the map and +Z up it, as on the bus map.
+/// lot and the houses drawn once, the car seen from above and turned the way it heads (a pale body on a
+/// dark edge, its windscreen marking the front), and the guidance's target as a dot. World +X runs to
+/// the right of the map and +Z up it, as on the bus map.
 /// </summary>
 public sealed class DrivingMap : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class DrivingMap : Behaviour
     internal RectTransform? _area;
     internal RectTransform? _car;
     internal Image? _img_car;
+    internal Image? _img_carEdge;
+    internal Image? _img_carGlass;
     internal RectTransform? _target;
 
     /// <summary>The corners of the ground the map shows (x and z).</summary>
@@ -54,7 +57,16 @@ public sealed class DrivingMap : Behaviour
                 ? car.VehicleController.BoundsCollider.Transform.Forward
                 : car.Transform.Forward;
             // Yaw about Y from +Z toward +X, which is up toward right on the map.
-            _img_car.Sprite = UiIcons.Pointer(MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI);
+            var heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+            _img_car.Sprite = UiIcons.Vehicle(heading);
+            if (_img_carEdge is not null)
+            {
+                _img_carEdge.Sprite = _img_car.Sprite;
+            }
+            if (_img_carGlass is not null)
+            {
+                _img_carGlass.Sprite = UiIcons.VehicleGlass(heading);
+            }
         }
         if (_target.Exists())
         {

@@ -17,6 +17,10 @@ public static class UiIcons
 
     private static readonly ImmutableArray<string> s_pointerNames = [.. PointerNames()];
 
+    private static readonly ImmutableArray<string> s_vehicleNames = [.. TurnedNames("vehicle-")];
+
+    private static readonly ImmutableArray<string> s_vehicleGlassNames = [.. TurnedNames("vehicle-glass-")];
+
     private static readonly FrozenDictionary<string, IconShape[]> s_icons = Build();
 
     /// <summary>Every icon name, in no particular order.</summary>
@@ -77,6 +81,8 @@ public static class UiIcons
         for (var i = 0; i < s_pointerNames.Length; i++)
         {
             icons[s_pointerNames[i]] = PointerShape(i * PointerStep);
+            icons[s_vehicleNames[i]] = VehicleBodyShape(i * PointerStep);
+            icons[s_vehicleGlassNames[i]] = VehicleGlassShape(i * PointerStep);
         }
         return icons.ToFrozenDictionary(StringComparer.Ordinal);
     }
@@ -86,40 +92,87 @@ public static class UiIcons
     /// rounded to the nearest <see cref="PointerStep"/> degrees. The names are made once, so choosing one
     /// every frame allocates nothing.
     /// </summary>
-    public static string Pointer(float degrees)
+    public static string Pointer(float degrees) => Turned(s_pointerNames, degrees);
+
+    /// <summary>
+    /// The name of a vehicle seen from above, its front <paramref name="degrees"/> clockwise from straight
+    /// up on screen (rounded as <see cref="Pointer"/> is): a long body with round ends, wider at the front. <see cref="VehicleGlass"/> of the same angle draws its windows over it, the windscreen the larger,
+    /// so a second image in a dark colour marks which end is the front.
+    /// </summary>
+    public static string Vehicle(float degrees) => Turned(s_vehicleNames, degrees);
+
+    /// <summary>The windows of <see cref="Vehicle"/> at the same angle.</summary>
+    public static string VehicleGlass(float degrees) => Turned(s_vehicleGlassNames, degrees);
+
+    private static string Turned(ImmutableArray<string> names, float degrees)
     {
         if (!float.IsFinite(degrees))
         {
-            return s_pointerNames[0];
+            return names[0];
         }
         var step = (int)MathF.Round(degrees / PointerStep);
-        var count = s_pointerNames.Length;
-        return s_pointerNames[((step % count) + count) % count];
+        var count = names.Length;
+        return names[((step % count) + count) % count];
     }
 
-    private static string[] PointerNames()
+    private static string[] PointerNames() => TurnedNames("pointer-");
+
+    private static string[] TurnedNames(string prefix)
     {
         var names = new string[360 / PointerStep];
         for (var i = 0; i < names.Length; i++)
         {
-            names[i] = "pointer-" + (i * PointerStep).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            names[i] = prefix + (i * PointerStep).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         return names;
+    }
+
+    // Turns unit-box points about the box's centre, clockwise on screen, where y grows downward.
+    private static Func<float, float, System.Numerics.Vector2> Rotation(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return (x, y) =>
+        {
+            var dx = x - 0.5f;
+            var dy = y - 0.5f;
+            return new System.Numerics.Vector2(0.5f + (dx * cos) - (dy * sin), 0.5f + (dx * sin) + (dy * cos));
+        };
+    }
+
+    // A long rounded body, the front the wider end: lines with round ends, which stay exact at any angle.
+    private static IconShape[] VehicleBodyShape(float degrees)
+    {
+        var p = Rotation(degrees);
+        var front = p(0.5f, 0.27f);
+        var back = p(0.5f, 0.76f);
+        var waist = p(0.5f, 0.5f);
+        return
+        [
+            IconShape.Line(front.X, front.Y, waist.X, waist.Y, 0.44f),
+            IconShape.Line(waist.X, waist.Y, back.X, back.Y, 0.38f),
+        ];
+    }
+
+    // The windscreen wide and near the front, the rear window short and near the back.
+    private static IconShape[] VehicleGlassShape(float degrees)
+    {
+        var p = Rotation(degrees);
+        var screenLeft = p(0.39f, 0.33f);
+        var screenRight = p(0.61f, 0.33f);
+        var rearLeft = p(0.42f, 0.8f);
+        var rearRight = p(0.58f, 0.8f);
+        return
+        [
+            IconShape.Line(screenLeft.X, screenLeft.Y, screenRight.X, screenRight.Y, 0.1f),
+            IconShape.Line(rearLeft.X, rearLeft.Y, rearRight.X, rearRight.Y, 0.09f),
+        ];
     }
 
     // A broad arrow head with a short tail, turned about the box's centre; only triangles, lines and
     // discs, which stay exact at any angle.
     private static IconShape[] PointerShape(float degrees)
     {
-        var a = degrees * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(a);
-        System.Numerics.Vector2 P(float x, float y)
-        {
-            // Clockwise on screen, where y grows downward.
-            var dx = x - 0.5f;
-            var dy = y - 0.5f;
-            return new System.Numerics.Vector2(0.5f + (dx * cos) - (dy * sin), 0.5f + (dx * sin) + (dy * cos));
-        }
+        var P = Rotation(degrees);
         var tip = P(0.5f, 0.06f);
         var left = P(0.14f, 0.62f);
         var right = P(0.86f, 0.62f);

@@ -79,7 +79,9 @@ public sealed class DrivingGuidanceTests : IDisposable
         _f.Host.Step();
         Assert.True(Map.Shown);
         var atLot = Map.CarOnMap;
-        Assert.Equal(UiIcons.Pointer(90f), Map._img_car!.Sprite);
+        Assert.Equal(UiIcons.Vehicle(90f), Map._img_car!.Sprite);
+        Assert.Equal(UiIcons.VehicleGlass(90f), Map._img_carGlass!.Sprite);
+        Assert.Equal(Map._img_car.Sprite, Map._img_carEdge!.Sprite);
 
         _car.Transform.Position = new Vector3(150f, 0f, 40f);
         _car.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
@@ -87,7 +89,8 @@ public sealed class DrivingGuidanceTests : IDisposable
         // East is to the right of the map and north up it, as on the bus map.
         Assert.True(Map.CarOnMap.X > atLot.X);
         Assert.True(Map.CarOnMap.Y < atLot.Y);
-        Assert.Equal(UiIcons.Pointer(270f), Map._img_car.Sprite);
+        Assert.Equal(UiIcons.Vehicle(270f), Map._img_car.Sprite);
+        Assert.Equal(UiIcons.VehicleGlass(270f), Map._img_carGlass.Sprite);
 
         _f.Game.PlayerDriving(false);
         _f.Host.Step();

@@ -59,6 +59,33 @@ public sealed class UiIconsTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(265f)]
+    [InlineData(-30f)]
+    public void A_vehicle_from_above_has_its_windscreen_and_its_wider_end_toward_its_heading(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        // Straight up on screen is -y; clockwise turns toward +x.
+        var heading = new Vector2(sin, -cos);
+        var glass = UiIcons.Shapes(UiIcons.VehicleGlass(degrees)).ToArray();
+        var body = UiIcons.Shapes(UiIcons.Vehicle(degrees)).ToArray();
+        Assert.NotEmpty(glass);
+        Assert.NotEmpty(body);
+
+        float Along(IconShape s) => Vector2.Dot(((s.A + s.B) / 2f) - new Vector2(0.5f, 0.5f), heading);
+        var screen = glass.MaxBy(s => s.Size)!;
+        Assert.True(Along(screen) > 0.1f, $"the windscreen lies {Along(screen)} toward the front");
+        Assert.True(glass.Where(s => s != screen).All(s => Along(s) < 0f), "the other windows lie behind the middle");
+        var front = body.MaxBy(Along)!;
+        Assert.True(body.All(s => s.Size <= front.Size), "the front of the body is its widest part");
+        // The name is rounded to the icons' step, as the pointers are.
+        Assert.Equal(UiIcons.Vehicle(degrees), UiIcons.Vehicle(degrees + 360f + (UiIcons.PointerStep * 0.4f)));
+    }
+
     [Fact]
     public void The_side_arrows_are_the_up_arrow_turned()
     {

@@ -17,6 +17,8 @@ public static class GuidanceHud
     private const float MapWidth = 256f;
     private const float MapHeight = 100f;
     private const float MapBorder = 6f;
+    private const float MapCarSize = 22f;
+    private const float LegendHeight = 22f;
 
     /// <summary>Builds the objective line, the map and the marker under <paramref name="root"/>, beneath what is built after them.</summary>
     public static Guidance BuildGuidance(GameObject root, GameplaySceneContext ctx)
@@ -115,11 +117,12 @@ public static class GuidanceHud
     private static void BuildDrivingMap(GameObject root, Guidance guidance)
     {
         var panel = UiFactory.Rect(root, "DrivingMap", UiFactory.TopRight, new Vector2(-24f, 100f),
-            new Vector2(MapWidth + (2f * MapBorder), MapHeight + (2f * MapBorder)));
+            new Vector2(MapWidth + (2f * MapBorder), MapHeight + (2f * MapBorder) + LegendHeight));
         var frame = UiFactory.Panel(panel, HudStyle.HudChip, HudStyle.RadiusSmall, false);
         frame.OutlineWidth = 1.5f;
         frame.OutlineColor = HudStyle.ChipOutline;
         TallLayout.Add(panel, new Vector2(-24f, 260f));
+        MapLegend(panel.GameObject);
         var area = UiFactory.Rect(panel.GameObject, "MapArea", UiFactory.TopLeft, new Vector2(MapBorder, MapBorder), new Vector2(MapWidth, MapHeight));
         UiFactory.Panel(area, HudStyle.Grass, 6f, false);
 
@@ -162,11 +165,35 @@ public static class GuidanceHud
         dot.OutlineWidth = 2f;
         dot.OutlineColor = HudStyle.OnAccent;
         map._target = target;
-        var car = UiFactory.Icon(area.GameObject, "MapCar", UiIcons.Pointer(0f), UiFactory.TopLeft, Vector2.Zero, 20f, HudStyle.TextPrimary);
-        car.Rect!.Pivot = UiFactory.Center;
-        map._car = car.Rect;
-        map._img_car = car;
+        // The car: a dark edge a little larger than the pale body, so it reads on grass and asphalt alike,
+        // and its windows over it; all three move and turn together.
+        var car = UiFactory.Rect(area.GameObject, "MapCar", UiFactory.TopLeft, Vector2.Zero, new Vector2(MapCarSize, MapCarSize), UiFactory.Center);
+        map._img_carEdge = UiFactory.Icon(car.GameObject, "Edge", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize + 5f, HudStyle.SurfaceSunken);
+        map._img_car = UiFactory.Icon(car.GameObject, "Body", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.TextPrimary);
+        map._img_carGlass = UiFactory.Icon(car.GameObject, "Glass", UiIcons.VehicleGlass(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.SurfaceSunken);
+        map._car = car;
         panel.GameObject.SetActive(false);
+    }
+
+    // What the marks stand for, in a line under the map: the car, the dot where to go and the lot.
+    private static void MapLegend(GameObject panel)
+    {
+        var legend = UiFactory.Rect(panel, "Legend", UiFactory.BottomLeft, new Vector2(MapBorder, -2f), new Vector2(MapWidth, LegendHeight), UiFactory.BottomLeft).GameObject;
+        var y = LegendHeight / 2f;
+        Caption(legend, "CarCaption", "Your car", 26f);
+        Caption(legend, "TargetCaption", "Go here", 114f);
+        Caption(legend, "LotCaption", "Your lot", 198f);
+        UiFactory.Icon(legend, "CarKey", UiIcons.Vehicle(90f), UiFactory.TopLeft, new Vector2(12f, y), 20f, HudStyle.TextPrimary).Rect!.Pivot = UiFactory.Center;
+        UiFactory.Icon(legend, "CarKeyGlass", UiIcons.VehicleGlass(90f), UiFactory.TopLeft, new Vector2(12f, y), 20f, HudStyle.SurfaceSunken).Rect!.Pivot = UiFactory.Center;
+        var dot = UiFactory.Rect(legend, "TargetKey", UiFactory.TopLeft, new Vector2(104f, y), new Vector2(10f, 10f), UiFactory.Center);
+        var dotImage = UiFactory.Panel(dot, HudStyle.Accent, 5f, false);
+        dotImage.OutlineWidth = 2f;
+        dotImage.OutlineColor = HudStyle.OnAccent;
+        UiFactory.Icon(legend, "LotKey", "tag", UiFactory.TopLeft, new Vector2(188f, y), 14f, HudStyle.Accent).Rect!.Pivot = UiFactory.Center;
+
+        static void Caption(GameObject legend, string name, string text, float x)
+            => UiFactory.Label(legend, name, text, UiFactory.TopLeft, new Vector2(x, 0f), new Vector2(70f, LegendHeight),
+                HudStyle.FontCaption, TextAlign.Left, HudStyle.TextSecondary, true);
     }
 
     private static HudNotice BuildNotice(GameObject root)
