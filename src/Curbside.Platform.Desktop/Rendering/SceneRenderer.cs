@@ -173,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
                 _shadowView = light.View;
                 _shadowProjection = light.Projection;
             }
+            var drew = false;
             if (_shadowMapValid && MapUpToDate(moving: false))
             {
                 stats.ShadowMapReused = true;
@@ -182,6 +183,7 @@ public sealed class SceneRenderer : IDisposable
                 stats.ShadowDraws += DrawShadowPass(_shadowMap!, light, moving: false);
                 Remember(_inStillMap, moving: false);
                 _shadowMapValid = true;
+                drew = true;
             }
             movingShadows = stats.MovingCasters > 0;
             if (movingShadows && !(_movingMapValid && MapUpToDate(moving: true)))
@@ -189,9 +191,13 @@ public sealed class SceneRenderer : IDisposable
                 stats.ShadowDraws += DrawShadowPass(_movingMap!, light, moving: true);
                 Remember(_inMovingMap, moving: true);
                 _movingMapValid = true;
+                drew = true;
             }
-            // The maps are drawn on the rasteriser's threads while the main pass is prepared.
-            _gl.Flush();
+            if (drew)
+            {
+                // The maps are drawn on the rasteriser's threads while the main pass is prepared.
+                _gl.Flush();
+            }
         }
         else
         {
@@ -351,7 +357,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var g in _queued)
         {
-            draws += DrawInstances(g, moving ? g.Split.Moving : g.Split.Still, _depthMaterial);
+            draws += DrawInstances(g, CastersFor(g, moving), _depthMaterial);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -369,8 +375,8 @@ public sealed class SceneRenderer : IDisposable
         var casting = 0;
         foreach (var g in _queued)
         {
-            var casters = moving ? g.Split.Moving : g.Split.Still;
-            if (!(moving ? g.InMovingMap : g.InStillMap).Matches(casters))
+            var casters = CastersFor(g, moving);
+            if (!HeldBy(g, moving).Matches(casters))
             {
                 return false;
             }
@@ -383,19 +389,23 @@ public sealed class SceneRenderer : IDisposable
         return casting == (moving ? _inMovingMap : _inStillMap).Count;
     }
 
+    private static InstanceList CastersFor(GpuMesh g, bool moving) => moving ? g.Split.Moving : g.Split.Still;
+
+    private static CasterSnapshot HeldBy(GpuMesh g, bool moving) => moving ? g.InMovingMap : g.InStillMap;
+
     private void Remember(List<GpuMesh> inMap, bool moving)
     {
         foreach (var g in inMap)
         {
-            (moving ? g.InMovingMap : g.InStillMap).Forget();
+            HeldBy(g, moving).Forget();
         }
         inMap.Clear();
         foreach (var g in _queued)
         {
-            var casters = moving ? g.Split.Moving : g.Split.Still;
+            var casters = CastersFor(g, moving);
             if (casters.Count > 0)
             {
-                (moving ? g.InMovingMap : g.InStillMap).Remember(casters);
+                HeldBy(g, moving).Remember(casters);
                 inMap.Add(g);
             }
         }

@@ -283,7 +283,9 @@ public sealed class VehicleController : Behaviour
 
         world.SyncTransforms();
         var step = new VehicleStep(rigid, world, Time.FixedDeltaTime);
-        var steerAngle = TurnSteering(steer, step);
+        // The lock the tyres hold at this speed: the steering's reach, and what the turn assist weighs it against.
+        var steerLock = SteerLock(MathF.Abs(step.ForwardSpeed), Wheelbase(step));
+        var steerAngle = TurnSteering(steer, step) * steerLock;
         var (drivePedal, brakePedal) = Pedals(throttle, brake, step.ForwardSpeed);
         if (!CanControl)
         {
@@ -298,7 +300,7 @@ public sealed class VehicleController : Behaviour
         var wheels = Wheels ?? [];
         Span<float> shares = wheels.Length <= 16 ? stackalloc float[wheels.Length] : new float[wheels.Length];
         LoadShares(wheels, step, shares);
-        var driveForce = EngineForce(drivePedal, wheels, step);
+        var driveForce = EngineForce(drivePedal, wheels, steerLock, step);
         var groundedDriven = Suspension(wheels, shares, step);
         AntiRollBars(wheels);
         // Letting go of the pedals slows the car by itself; a pressed pedal, even held at the redline, does not.
@@ -345,14 +347,14 @@ public sealed class VehicleController : Behaviour
         _visualsHeld = !_visualsMoving;
     }
 
-    /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns the wheels' angle in degrees.</summary>
+    /// <summary>Moves the steering towards the driver's input (back to centre faster) and returns it as a share of the lock.</summary>
     private float TurnSteering(float steer, in VehicleStep step)
     {
         var speedKmh = MathF.Abs(step.ForwardSpeed) * KmhPerUnit;
         var ease = SteerEaseSpeedKmh > 0f ? 1f / (1f + (speedKmh / SteerEaseSpeedKmh)) : 1f;
         var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : ease);
         _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
-        return _steerSmoothed * SteerLock(MathF.Abs(step.ForwardSpeed), Wheelbase(step));
+        return _steerSmoothed;
     }
 
     /// <summary>
@@ -437,7 +439,7 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>The engine's force for this step along the car, shared later by the driven wheels on the ground.</summary>
-    private float EngineForce(float drivePedal, VehicleWheel[] wheels, in VehicleStep step)
+    private float EngineForce(float drivePedal, VehicleWheel[] wheels, float steerLock, in VehicleStep step)
     {
         var driven = 0;
         var radius = 0f;
@@ -456,8 +458,7 @@ public sealed class VehicleController : Behaviour
         if (TurnAssist)
         {
             var asked = MathF.Abs(_steerSmoothed) * MathF.Max(MaxSteerAngle, 0f);
-            var held = SteerLock(MathF.Abs(step.ForwardSpeed), Wheelbase(step));
-            fade *= Math.Clamp(1f - ((asked - held) / TurnAssistSpanDegrees), 0f, 1f);
+            fade *= Math.Clamp(1f - ((asked - steerLock) / TurnAssistSpanDegrees), 0f, 1f);
         }
         return _drivetrain.Drive(drivePedal * fuel * fade, step.ForwardSpeed, driven > 0 ? radius / driven : 0.35f, EngineTorque, step.Dt);
     }
