@@ -10,14 +10,23 @@ using Curbside.Platform.Rendering;
 /// </summary>
 public static class GardenModels
 {
-    /// <summary>A clipped hedge <paramref name="length"/> long along the root's Z, with one solid box.</summary>
-    public static GameObject Hedge(GameObject parent, Vector3 position, float yaw, float length, float height = 1.1f)
+    /// <summary>Depth of a clipped hedge.</summary>
+    public const float HedgeThickness = 0.8f;
+
+    /// <summary>
+    /// A clipped hedge <paramref name="length"/> long along the root's Z; its solid (see <see cref="SolidRun"/>)
+    /// is left to the caller when <paramref name="solid"/> is false, to join it with the next piece's.
+    /// </summary>
+    public static GameObject Hedge(GameObject parent, Vector3 position, float yaw, float length, float height = 1.1f, bool solid = true)
     {
         var hedge = parent.CreateChild("Hedge", position);
         hedge.Layer = GameLayers.Buildings;
         hedge.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
-        Shapes.RoundedBox(hedge, "Leaves", new Vector3(0f, height / 2f, 0f), new Vector3(0.8f, height, length), WorldMaterials.Hedge);
-        Shapes.Solid(hedge, new Vector3(0f, height / 2f, 0f), new Vector3(0.8f, height, length));
+        Shapes.RoundedBox(hedge, "Leaves", new Vector3(0f, height / 2f, 0f), new Vector3(HedgeThickness, height, length), WorldMaterials.Hedge);
+        if (solid)
+        {
+            SolidRun.Along(hedge, "Solid", new Vector3(0f, 0f, -length / 2f), new Vector3(0f, 0f, length / 2f), height, HedgeThickness);
+        }
         return hedge;
     }
 

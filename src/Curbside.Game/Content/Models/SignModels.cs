@@ -2,6 +2,7 @@ namespace Curbside.Game.Content.Models;
 
 using System.Numerics;
 using Curbside.Platform.Core;
+using Curbside.Platform.Physics;
 using Curbside.Platform.Rendering;
 
 /// <summary>Signs: the for-sale board, the name boards, the lot's arch over its way in, bay numbers and road signs.</summary>
@@ -42,6 +43,9 @@ public static class SignModels
         return go;
     }
 
+    /// <summary>How far the arch's round posts reach from their middles.</summary>
+    public const float ArchPostRadius = 0.2f;
+
     /// <summary>
     /// An arch over the lot's way in, <paramref name="span"/> between its posts, facing +Z (the road) with
     /// its words readable from both sides. The posts are solid; the beam is high above any car.
@@ -53,8 +57,12 @@ public static class SignModels
         const float height = 5.4f;
         foreach (var x in new[] { -span / 2f, span / 2f })
         {
-            Shapes.Box(arch, "Post", new Vector3(x, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), WorldMaterials.SignRed);
-            Shapes.Solid(arch, new Vector3(x, height / 2f, 0f), new Vector3(0.4f, height, 0.4f));
+            // Round, so a car that grazes a post slides off it.
+            Shapes.Cylinder(arch, "Post", new Vector3(x, height / 2f, 0f), ArchPostRadius, height, WorldMaterials.SignRed);
+            var solid = arch.AddComponent<CapsuleCollider>();
+            solid.Center = new Vector3(x, height / 2f, 0f);
+            solid.Radius = ArchPostRadius;
+            solid.Height = height;
             Shapes.Box(arch, "PostCap", new Vector3(x, height + 0.15f, 0f), new Vector3(0.6f, 0.3f, 0.6f), WorldMaterials.YellowPaint);
         }
         Shapes.Box(arch, "Beam", new Vector3(0f, height - 0.2f, 0f), new Vector3(span, 0.3f, 0.3f), WorldMaterials.DarkMetal);

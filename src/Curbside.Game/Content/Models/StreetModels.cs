@@ -47,8 +47,11 @@ public static class StreetModels
         return lamp;
     }
 
-    /// <summary>A straight run of fence from <paramref name="from"/> to <paramref name="to"/>, with one solid box.</summary>
-    public static GameObject Fence(GameObject parent, string name, Vector3 from, Vector3 to, float height, Material posts, Material rails, bool picket)
+    /// <summary>
+    /// A straight run of fence from <paramref name="from"/> to <paramref name="to"/>; its solid (see
+    /// <see cref="SolidRun"/>) is left to the caller when <paramref name="solid"/> is false, to join it with the next run's.
+    /// </summary>
+    public static GameObject Fence(GameObject parent, string name, Vector3 from, Vector3 to, float height, Material posts, Material rails, bool picket, bool solid = true)
     {
         var delta = to - from;
         var length = new Vector2(delta.X, delta.Z).Length();
@@ -65,9 +68,18 @@ public static class StreetModels
         }
         Shapes.Box(fence, "RailTop", new Vector3(0f, height * 0.8f, 0f), new Vector3(0.05f, 0.08f, length), rails);
         Shapes.Box(fence, "RailLow", new Vector3(0f, height * 0.3f, 0f), new Vector3(0.05f, 0.08f, length), rails);
-        Shapes.Solid(fence, new Vector3(0f, Math.Max(height, 1.2f) / 2f, 0f), new Vector3(0.2f, Math.Max(height, 1.2f), length));
+        if (solid)
+        {
+            SolidRun.Along(fence, "Solid", new Vector3(0f, 0f, -length / 2f), new Vector3(0f, 0f, length / 2f), SolidHeight(height), FenceThickness);
+        }
         return fence;
     }
+
+    /// <summary>How deep a fence's solid is: a little more than its posts.</summary>
+    public const float FenceThickness = 0.2f;
+
+    /// <summary>How tall a fence of <paramref name="height"/> stands solid: never so low that a car rides up onto it.</summary>
+    public static float SolidHeight(float height) => MathF.Max(height, 1.2f);
 
     /// <summary>
     /// A bus-stop shelter facing the root's +Z (toward the road), with its "BusStop" trigger in front.

@@ -82,8 +82,9 @@ public static class GameplayWorld
         Shapes.Solid(wall, Vector3.Zero, size);
     }
 
-    // From the kerb to a street lamp: the pavement's width and a little more.
-    private const float LampSetBack = 3.3f;
+    // From the kerb to a street lamp: past the pavement, in line with the low hedges along the gardens and
+    // behind the field fences, so a car running along the pavement's back edge passes it.
+    private const float LampSetBack = 3.95f;
 
     private static void BuildRoad(GameObject world)
     {
@@ -108,7 +109,6 @@ public static class GameplayWorld
         for (var lamp = min + 10f; lamp < max - 5f; lamp += 24f)
         {
             // Both sides have seller drives opposite each other, so a lamp keeps out of the turn-outs on either.
-            // Just behind the pavement, so a car that strays onto the pavement rolls on past them.
             foreach (var (at, yaw) in new[] { (new Vector3(WorldLayout.ClearOfDrives(lamp), 0f, z - half - LampSetBack), 0f), (new Vector3(WorldLayout.ClearOfDrives(lamp + 12f), 0f, z + half + LampSetBack), 180f) })
             {
                 // None where a car turns into the lot: a post on the pavement there stops a turn cut short.
@@ -131,7 +131,8 @@ public static class GameplayWorld
 
         var office = DealershipModels.Office(lot, WorldLayout.OfficePosition, 0f);
         office.Layer = GameLayers.Buildings;
-        DealershipModels.Pylon(lot, new Vector3(-31.5f, 0f, 14f), 0f);
+        // Beside the lot's corner, behind the pavement rather than on it.
+        DealershipModels.Pylon(lot, new Vector3(-32f, 0f, WorldLayout.LotMax.Z - WorldLayout.PavementSetBack - 0.25f), 0f);
         DealershipModels.Flag(lot, new Vector3(-29f, 0f, -19f), WorldMaterials.SignRed);
         DealershipModels.Flag(lot, new Vector3(29f, 0f, -19f), WorldMaterials.SignBlue);
         DealershipModels.Bunting(lot, new Vector3(-29f, 6.5f, -19f), new Vector3(29f, 6.5f, -19f),
@@ -211,7 +212,10 @@ public static class GameplayWorld
     private static void BuildWayIn(GameObject lot, GameplaySceneContext ctx)
     {
         var entrance = WorldLayout.LotEntrance;
-        SignModels.EntranceArch(lot, entrance, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
+        // The arch stands a few metres inside the lot: its posts are off the pavement, where a car runs along it,
+        // and behind the line a car takes when it cuts in over the open front beside a post and heads for the
+        // drop-off, or swings in off the pavement.
+        SignModels.EntranceArch(lot, entrance with { Z = WorldLayout.LotMax.Z - 3.4f }, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
         // The lot's asphalt carried over the pavement and the kerb between the posts, so the way in reads as a drive from the road.
         const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);
         Shapes.Box(lot, "EntranceApron", new Vector3(entrance.X, 0.024f, (WorldLayout.LotMax.Z + kerb + 0.1f) / 2f),
@@ -221,7 +225,7 @@ public static class GameplayWorld
         ctx.LotDropOff = lot.CreateChild("LotDropOff", WorldLayout.LotDropOff).Transform;
         // Beyond the north pavement, facing drivers coming from the neighbourhood (who look toward -X), clear
         // of the way a car takes across the road: the arrow points to their left, over the road into the lot.
-        const float verge = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 3.4f;
+        const float verge = WorldLayout.RoadZ + (WorldLayout.RoadWidth / 2f) + 4f;
         foreach (var (x, words) in new[] { (40f, "LOT"), (66f, "CURBSIDE MOTORS") })
         {
             SignModels.WaySign(lot, new Vector3(x, 0f, verge + (SignModels.WaySignWidth(words) / 2f)), 90f, words, true);

@@ -203,16 +203,17 @@ public static class WorldDressing
 
     private const float FrontHedgeHeight = 0.7f;
 
-    // How far behind the pavement the front hedge starts: a car turning out of a drive sweeps a little past the pavement's edge.
-    private const float FrontHedgeFrom = 0.55f;
+    private const float FrontHedgeFrom = WorldLayout.PavementSetBack;
 
     /// <summary>
     /// Low hedge from <paramref name="from"/> to <paramref name="to"/> along X at <paramref name="z"/>, open at
-    /// the gaps, in short pieces, so one that would stand on a kept-out place leaves out only itself.
+    /// the gaps, in short pieces, so one that would stand on a kept-out place leaves out only itself; the
+    /// pieces that stand side by side share one solid.
     /// </summary>
     private static void FrontHedge(DressingPlacer placer, float from, float to, float z, List<(float Min, float Max)> gaps)
     {
         gaps.Sort((a, b) => a.Min.CompareTo(b.Min));
+        var run = new SolidRunAlongX(placer.Root, "FrontHedgeSolid", z, FrontHedgeHeight, GardenModels.HedgeThickness);
         var start = from;
         foreach (var (min, max) in gaps.Append((to, to)))
         {
@@ -222,26 +223,31 @@ public static class WorldDressing
             {
                 var a = start + ((end - start) * i / pieces);
                 var b = start + ((end - start) * (i + 1) / pieces);
-                if (b - a >= 0.6f)
-                {
-                    placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3((a + b) / 2f, 0f, z), 90f, b - a, FrontHedgeHeight));
-                }
+                run.Piece(a, b, b - a >= 0.6f && placer.Try(() => GardenModels.Hedge(placer.Root, new Vector3((a + b) / 2f, 0f, z), 90f, b - a, FrontHedgeHeight, solid: false)));
             }
+            run.Gap();
             start = MathF.Max(start, max);
         }
     }
 
-    /// <summary>A rail fence along X at <paramref name="z"/> in runs of up to 10 m, each left out where it would stand on a kept-out place.</summary>
+    /// <summary>
+    /// A rail fence along X at <paramref name="z"/> in runs of up to 10 m, each left out where it would stand on
+    /// a kept-out place; the runs that meet share one solid.
+    /// </summary>
     private static void FieldFence(DressingPlacer placer, float from, float to, float z)
     {
+        var run = new SolidRunAlongX(placer.Root, "FieldFenceSolid", z, StreetModels.SolidHeight(FieldFenceHeight), StreetModels.FenceThickness);
         for (var x = from; x < to - 0.5f; x += 10f)
         {
             var start = x;
             var end = MathF.Min(x + 10f, to);
-            placer.Try(() => StreetModels.Fence(placer.Root, "FieldFence", new Vector3(start, 0f, z), new Vector3(end, 0f, z), 0.9f,
-                WorldMaterials.Wood, WorldMaterials.Wood, false));
+            run.Piece(start, end, placer.Try(() => StreetModels.Fence(placer.Root, "FieldFence", new Vector3(start, 0f, z), new Vector3(end, 0f, z), FieldFenceHeight,
+                WorldMaterials.Wood, WorldMaterials.Wood, false, solid: false)));
         }
+        run.Gap();
     }
+
+    private const float FieldFenceHeight = 0.9f;
 
     /// <summary>Trees in the fields between the lot and the houses, and a sign pointing the way to the dealership.</summary>
     private static void DressCountryside(DressingPlacer placer)
@@ -263,9 +269,13 @@ public static class WorldDressing
         // Rail fences where the fields meet the pavements, from the lot's fence (and across the road from the
         // world's end) to the first garden: a car that runs wide off the road stops there rather than roaming
         // the fields; the way signs stand just behind the one across the road.
-        var firstGarden = WorldLayout.PlotColumns[0] - 8f;
-        FieldFence(placer, WorldLayout.LotMax.X + 1.2f, firstGarden, WorldLayout.RoadZ - StreetHalfDepth - 0.15f);
-        FieldFence(placer, WorldLayout.WorldMin.X + 1f, firstGarden, WorldLayout.RoadZ + StreetHalfDepth + 0.15f);
+        // Their faces are in line with the gardens' low hedges and they reach into the first hedge's rounded
+        // end, so a car rubbing along the pavement's back edge slides from one to the other without a step
+        // to catch on.
+        var firstGarden = WorldLayout.PlotColumns[0] - 8f + (GardenModels.HedgeThickness / 2f);
+        var setBack = FrontHedgeFrom + (StreetModels.FenceThickness / 2f);
+        FieldFence(placer, WorldLayout.LotMax.X + 1.2f, firstGarden, WorldLayout.RoadZ - StreetHalfDepth - setBack);
+        FieldFence(placer, WorldLayout.WorldMin.X + 1f, firstGarden, WorldLayout.RoadZ + StreetHalfDepth + setBack);
         placer.Try(() => DealershipModels.Banner(placer.Root, new Vector3(52f, 0f, 28.8f), 180f, "CURBSIDE MOTORS", 0.7f, WorldMaterials.SignBlue, WorldMaterials.SignWhite));
         placer.Try(() => StreetModels.StreetSign(placer.Root, new Vector3(83f, 0f, 28.6f), 180f, "MAPLE STREET"));
     }
@@ -309,15 +319,20 @@ public static class WorldDressing
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 3.6f, 0f, min.Z + 0.8f), 0));
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 10.5f, 0f, min.Z + 0.8f), 1));
         }
+        // Feather flags down the side fences, where they read from the road but stand clear of the lot's open
+        // front, which a car turning in off the pavement may cross anywhere.
         var flag = 0;
-        foreach (var x in new[] { -29.4f, -24.5f, -20f, 20f, 24.5f, 29f })
+        foreach (var side in new[] { -1f, 1f })
         {
-            var cloth = colours[flag++ % colours.Length];
-            if (cloth == WorldMaterials.SignWhite)
+            foreach (var z in new[] { -7.5f, -10.5f, -13.5f })
             {
-                cloth = WorldMaterials.SignRed;
+                var cloth = colours[flag++ % colours.Length];
+                if (cloth == WorldMaterials.SignWhite)
+                {
+                    cloth = WorldMaterials.SignRed;
+                }
+                placer.Try(() => DealershipModels.FeatherFlag(placer.Root, new Vector3(side * (max.X - 0.8f), 0f, z), 0f, cloth));
             }
-            placer.Try(() => DealershipModels.FeatherFlag(placer.Root, new Vector3(x, 0f, max.Z - 1.2f), 0f, cloth));
         }
         placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 2.5f, 0f, min.Z + 2.5f), 4));
         placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 3.4f, 0f, min.Z + 2.2f), 3));

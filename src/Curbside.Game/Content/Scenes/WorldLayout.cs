@@ -109,8 +109,18 @@ public static class WorldLayout
     /// <summary>On the road in the lane nearer the lot, a little before the way in, where a driver from the neighbourhood turns in.</summary>
     public static readonly Vector3 LotApproach = new(16f, 0f, RoadZ - 1.5f);
 
-    /// <summary>The dealership's bus stop on the lot's side of the road; its shelter faces the road.</summary>
-    public static readonly Vector3 DealershipBusStop = new(24f, 0f, 14.5f);
+    /// <summary>
+    /// How far behind the back edge of a pavement the hedges, fences and posts along it keep their faces: a
+    /// car turning out of a drive sweeps that little past the pavement, and a car rubbing along them meets
+    /// nothing that stands further out.
+    /// </summary>
+    public const float PavementSetBack = 0.55f;
+
+    /// <summary>
+    /// The dealership's bus stop: its shelter stands on the lot's front corner facing the road, just behind
+    /// the pavement, so the pavement stays clear for a car running along it; its mark reaches the pavement.
+    /// </summary>
+    public static readonly Vector3 DealershipBusStop = new(24f, 0f, LotMax.Z - 1.6f);
 
     public const float DealershipBusStopHeading = 0f;
 
