@@ -10,7 +10,8 @@ using Curbside.Platform.Rendering;
 /// road sign between the two areas, lamps, bunting, flags, planters and banners on the dealership lot,
 /// and the afternoon light. Flat ground covers (lawns, paths) go under "Dressing/Ground"; everything that
 /// stands up goes under "Dressing/Props" and only where it leaves the game's places free (see
-/// <see cref="KeepOutZones"/>): a prop that would overlap one is not placed.
+/// <see cref="KeepOutZones"/>): a prop that would overlap one is not placed. A solid that several props
+/// share (a fence's whole stretch) goes under "Dressing/Solids".
 /// </summary>
 public static class WorldDressing
 {
@@ -26,7 +27,9 @@ public static class WorldDressing
         var ground = root.CreateChild("Ground");
         ground.Layer = GameLayers.Terrain;
         var props = root.CreateChild("Props");
-        var placer = new DressingPlacer(props, zones);
+        var solids = root.CreateChild("Solids");
+        solids.Layer = GameLayers.Buildings;
+        var placer = new DressingPlacer(props, zones, solids);
         DressStreet(ground, placer);
         DressCountryside(placer);
         DressLot(ground, placer);
@@ -213,7 +216,7 @@ public static class WorldDressing
     private static void FrontHedge(DressingPlacer placer, float from, float to, float z, List<(float Min, float Max)> gaps)
     {
         gaps.Sort((a, b) => a.Min.CompareTo(b.Min));
-        var run = new SolidRunAlongX(placer.Root, "FrontHedgeSolid", z, FrontHedgeHeight, GardenModels.HedgeThickness);
+        var run = new SolidRunAlongX(placer.Solids, "FrontHedge", z, FrontHedgeHeight, GardenModels.HedgeThickness);
         var start = from;
         foreach (var (min, max) in gaps.Append((to, to)))
         {
@@ -236,7 +239,7 @@ public static class WorldDressing
     /// </summary>
     private static void FieldFence(DressingPlacer placer, float from, float to, float z)
     {
-        var run = new SolidRunAlongX(placer.Root, "FieldFenceSolid", z, StreetModels.SolidHeight(FieldFenceHeight), StreetModels.FenceThickness);
+        var run = new SolidRunAlongX(placer.Solids, "FieldFence", z, StreetModels.SolidHeight(FieldFenceHeight), StreetModels.FenceThickness);
         for (var x = from; x < to - 0.5f; x += 10f)
         {
             var start = x;
