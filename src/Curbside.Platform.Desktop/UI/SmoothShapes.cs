@@ -8,8 +8,12 @@ using RColor = Raylib_cs.Color;
 /// Shapes with smooth edges in a window that has one sample per pixel. Each shape is drawn as its body
 /// and a fringe one pixel wide around its edge that fades from the shape's colour to nothing, so a
 /// curved or slanted edge covers the pixels it crosses in part instead of stepping. The vertices go into
-/// the window layer's batch with the shapes texel, so they share a draw with the text. Call between
-/// <see cref="Begin"/> and <see cref="End"/>, which let triangles be drawn whichever way they are wound.
+/// the window layer's batch with the shapes texel, so they share a draw with the text. Every shape is
+/// sent as quads, the primitive the text and plain rectangles use: the batch gives each change of
+/// primitive a new draw on its blank texture, and once it had been sent on part way through the shapes
+/// it kept the text's texture on a draw of triangles, so the next letter's quad went onto the blank
+/// texture and came out as a solid block. Call between <see cref="Begin"/> and <see cref="End"/>, which
+/// let quads be drawn whichever way they are wound.
 /// </summary>
 internal static class SmoothShapes
 {
@@ -121,15 +125,10 @@ internal static class SmoothShapes
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit(count * 9);
+        Rlgl.CheckRenderBatchLimit(FanVertices(count - 1) + (count * 4));
         var texel = ShapesTexel();
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 1; i + 1 < count; i++)
-        {
-            Vertex(texel, points[0], color);
-            Vertex(texel, points[i], color);
-            Vertex(texel, points[i + 1], color);
-        }
+        Rlgl.Begin(DrawMode.Quads);
+        FanQuads(texel, points[0], points[1..], color);
         for (var i = 0; i < count; i++)
         {
             var j = (i + 1) % count;
@@ -149,16 +148,14 @@ internal static class SmoothShapes
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit(count * 9);
+        Rlgl.CheckRenderBatchLimit(FanVertices(count) + ((count - 1) * 4));
         var texel = ShapesTexel();
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
+        FanQuads(texel, centre, points, color);
         for (var i = 0; i + 1 < count; i++)
         {
             var a = points[i];
             var b = points[i + 1];
-            Vertex(texel, centre, color);
-            Vertex(texel, a, color);
-            Vertex(texel, b, color);
             Fringe(texel, a, a + (normals[i] * (2f * Feather)), b, b + (normals[i + 1] * (2f * Feather)), color);
         }
         Rlgl.End();
@@ -179,9 +176,9 @@ internal static class SmoothShapes
         var thin = width < 2f * Feather;
         var body = thin ? new RColor(color.R, color.G, color.B, (byte)(color.A * Math.Clamp(width / (2f * Feather), 0f, 1f))) : color;
         var segments = closed ? count : count - 1;
-        Rlgl.CheckRenderBatchLimit(segments * 18);
+        Rlgl.CheckRenderBatchLimit(segments * 12);
         var texel = ShapesTexel();
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < segments; i++)
         {
             var j = (i + 1) % count;
@@ -206,14 +203,27 @@ internal static class SmoothShapes
         Rlgl.End();
     }
 
-    /// <summary>The strip from the edge's solid side (<paramref name="a"/>, <paramref name="b"/>) to its clear side.</summary>
+    /// <summary>
+    /// The triangles from <paramref name="hub"/> to each pair of neighbours along <paramref name="rim"/>, two to
+    /// a quad (the batch draws a quad a, b, c, d as a, b, c and a, c, d); an odd one out closes its quad on itself.
+    /// </summary>
+    private static void FanQuads(Vector2 texel, Vector2 hub, ReadOnlySpan<Vector2> rim, RColor color)
+    {
+        for (var i = 0; i + 1 < rim.Length; i += 2)
+        {
+            Quad(texel, hub, rim[i], rim[i + 1], rim[Math.Min(i + 2, rim.Length - 1)], color);
+        }
+    }
+
+    /// <summary>Vertices of the quads <see cref="FanQuads"/> draws along a rim of <paramref name="rim"/> points.</summary>
+    private static int FanVertices(int rim) => rim / 2 * 4;
+
+    /// <summary>The strip from the edge's solid side (<paramref name="a"/>, <paramref name="b"/>) to its clear side, as one quad.</summary>
     private static void Fringe(Vector2 texel, Vector2 a, Vector2 aOut, Vector2 b, Vector2 bOut, RColor color)
     {
         var clear = new RColor(color.R, color.G, color.B, (byte)0);
         Vertex(texel, a, color);
         Vertex(texel, aOut, clear);
-        Vertex(texel, bOut, clear);
-        Vertex(texel, a, color);
         Vertex(texel, bOut, clear);
         Vertex(texel, b, color);
     }
@@ -222,8 +232,6 @@ internal static class SmoothShapes
     {
         Vertex(texel, a, color);
         Vertex(texel, b, color);
-        Vertex(texel, c, color);
-        Vertex(texel, a, color);
         Vertex(texel, c, color);
         Vertex(texel, d, color);
     }
