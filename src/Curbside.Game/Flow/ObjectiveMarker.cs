@@ -89,6 +89,9 @@ public sealed class ObjectiveMarker : Behaviour
     /// <summary>Whether the target itself is in view (false: the pin waits at the edge).</summary>
     public bool OnScreen { get; private set; }
 
+    /// <summary>Whether the target lies behind the view (the pin then waits at the side to turn to).</summary>
+    public bool Behind { get; private set; }
+
     /// <summary>The pin's centre in window pixels.</summary>
     public Vector2 ScreenPosition { get; private set; }
 
@@ -150,6 +153,7 @@ public sealed class ObjectiveMarker : Behaviour
         // arrow on the target, rather than waiting at the edge as for a target out of sight.
         var inside = inFront && screen.X >= 0f && screen.X <= w && screen.Y >= 0f && screen.Y <= h;
         OnScreen = inside;
+        Behind = !inFront;
         var centre = size / 2f;
         Vector2 at;
         if (inside)

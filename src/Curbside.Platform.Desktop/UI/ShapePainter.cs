@@ -58,12 +58,21 @@ internal static class ShapePainter
     public static void Icon(ReadOnlySpan<IconShape> shapes, Rectangle box, RColor color)
     {
         var side = MathF.Min(box.Width, box.Height);
+        var origin = new Vector2(box.X + ((box.Width - side) / 2f), box.Y + ((box.Height - side) / 2f));
+        Primitives(shapes, origin, new Vector2(side), side, color);
+    }
+
+    /// <summary>Draws primitives from the unit box stretched over the whole of <paramref name="box"/>, sizes in units of its shorter side.</summary>
+    public static void Stretched(ReadOnlySpan<IconShape> shapes, Rectangle box, RColor color)
+        => Primitives(shapes, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), MathF.Min(box.Width, box.Height), color);
+
+    private static void Primitives(ReadOnlySpan<IconShape> shapes, Vector2 origin, Vector2 scale, float side, RColor color)
+    {
         if (side <= 0f || color.A == 0)
         {
             return;
         }
-        var origin = new Vector2(box.X + ((box.Width - side) / 2f), box.Y + ((box.Height - side) / 2f));
-        Vector2 P(Vector2 unit) => origin + (unit * side);
+        Vector2 P(Vector2 unit) => origin + (unit * scale);
         foreach (var s in shapes)
         {
             switch (s.Kind)

@@ -9,7 +9,7 @@ using Raylib_cs;
 /// are painted in order, so later ones cover earlier ones. Panels are rounded rectangles with their fill
 /// colour, inner outline and horizontal fill amount; text is fitted into its rectangle (shrunk, or wrapped
 /// at spaces) and placed by its alignment; icons are drawn from <see cref="UiIcons"/> by name, and a name
-/// it does not know draws nothing. Fonts come from <see cref="FontLocator"/> on the first draw (a window
+/// it does not know draws nothing; a shapes command's own primitives are stretched over its rectangle. Fonts come from <see cref="FontLocator"/> on the first draw (a window
 /// must exist by then) and are released by <see cref="Dispose"/>.
 /// </summary>
 public sealed class UiPainter : IDisposable
@@ -100,6 +100,9 @@ public sealed class UiPainter : IDisposable
                     break;
                 case UiDrawKind.Icon:
                     ShapePainter.Icon(UiIcons.Shapes(command.Icon), ToRectangle(command.Rect), ShapePainter.ToRaylib(command.Color));
+                    break;
+                case UiDrawKind.Shapes:
+                    ShapePainter.Stretched(command.Shapes.Span, ToRectangle(command.Rect), ShapePainter.ToRaylib(command.Color));
                     break;
             }
             if (clipped)

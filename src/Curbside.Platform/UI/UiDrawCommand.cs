@@ -42,4 +42,7 @@ public readonly record struct UiDrawCommand
 
     /// <summary>The name of an icon command's icon.</summary>
     public string? Icon { get; init; }
+
+    /// <summary>A shapes command's primitives, in the unit box of <see cref="Rect"/> stretched over it (see <see cref="ShapeImage"/>).</summary>
+    public ReadOnlyMemory<IconShape> Shapes { get; init; }
 }

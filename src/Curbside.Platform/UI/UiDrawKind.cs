@@ -10,4 +10,7 @@ public enum UiDrawKind
 
     /// <summary>A procedural icon by name, fitted into its rectangle.</summary>
     Icon,
+
+    /// <summary>The primitives of <see cref="UiDrawCommand.Shapes"/>, stretched over the rectangle.</summary>
+    Shapes,
 }

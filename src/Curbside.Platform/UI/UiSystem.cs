@@ -566,6 +566,13 @@ public sealed class UiSystem : IEngineSystem
                     Icon = image.Sprite,
                 });
                 break;
+            case ShapeImage shapes:
+                if (shapes.Count == 0 || color.A <= 0f || node.Rect.Width <= 0f || node.Rect.Height <= 0f)
+                {
+                    return;
+                }
+                commands.Add(new UiDrawCommand { Kind = UiDrawKind.Shapes, Rect = node.Rect, Color = color, FillAmount = 1f, Shapes = shapes.Shapes });
+                break;
             case Text text:
                 if (string.IsNullOrEmpty(text.Value) || color.A <= 0f || text.FontSize <= 0f)
                 {

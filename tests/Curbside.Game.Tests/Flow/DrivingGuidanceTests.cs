@@ -72,25 +72,28 @@ public sealed class DrivingGuidanceTests : IDisposable
     }
 
     [Fact]
-    public void The_map_shows_only_while_driving_with_the_car_where_it_is_and_turned_the_way_it_heads()
+    public void The_map_shows_only_while_driving_with_the_car_pointing_up_in_its_place_and_the_ground_turned_under_it()
     {
-        _car.Transform.Position = new Vector3(0f, 0f, 0f);
+        var stop = WorldLayout.NeighbourhoodBusStop;
+        _car.Transform.Position = Vector3.Zero;
         _car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         _f.Host.Step();
         Assert.True(Map.Shown);
-        var atLot = Map.CarOnMap;
-        Assert.Equal(UiIcons.Vehicle(90f), Map._img_car!.Sprite);
-        Assert.Equal(UiIcons.VehicleGlass(90f), Map._img_carGlass!.Sprite);
-        Assert.Equal(Map._img_car.Sprite, Map._img_carEdge!.Sprite);
+        var carOnMap = Map.CarOnMap;
+        var body = Map.GetComponentsInChildren<Image>(true).Single(i => i.GameObject.Name == "Body");
+        Assert.Equal(UiIcons.Vehicle(0f), body.Sprite);
+        // Facing east, the neighbourhood's stop lies ahead, a little to the left (north).
+        var eastbound = Map.ToMap(stop);
+        Assert.True(eastbound.Y < carOnMap.Y && eastbound.X < carOnMap.X, $"the stop at {eastbound}, the car at {carOnMap}");
+        Assert.NotEqual(0, Map.GetComponentsInChildren<ShapeImage>(true).Single(s => s.GameObject.Name == "Road").Count);
 
-        _car.Transform.Position = new Vector3(150f, 0f, 40f);
         _car.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
         _f.Host.Step();
-        // East is to the right of the map and north up it, as on the bus map.
-        Assert.True(Map.CarOnMap.X > atLot.X);
-        Assert.True(Map.CarOnMap.Y < atLot.Y);
-        Assert.Equal(UiIcons.Vehicle(270f), Map._img_car.Sprite);
-        Assert.Equal(UiIcons.VehicleGlass(270f), Map._img_carGlass.Sprite);
+        // Facing west, it lies behind, a little to the right; the car stays where it was on the map, pointing up.
+        var westbound = Map.ToMap(stop);
+        Assert.True(westbound.Y > carOnMap.Y && westbound.X > carOnMap.X, $"the stop at {westbound}, the car at {carOnMap}");
+        Assert.Equal(carOnMap, Map.CarOnMap);
+        Assert.Equal(UiIcons.Vehicle(0f), body.Sprite);
 
         _f.Game.PlayerDriving(false);
         _f.Host.Step();

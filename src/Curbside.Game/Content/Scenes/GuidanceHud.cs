@@ -15,7 +15,8 @@ using Curbside.Platform.UI;
 public static class GuidanceHud
 {
     private const float MapWidth = 256f;
-    private const float MapHeight = 100f;
+    private const float MapHeight = 130f;
+    private const float MapCorner = 6f;
     private const float MapBorder = 6f;
     private const float MapCarSize = 22f;
     private const float LegendHeight = 22f;
@@ -43,7 +44,7 @@ public static class GuidanceHud
         TallLayout.Add(line, new Vector2(24f, 180f), new Vector2(560f, 56f));
 
         // The map first, so the marker waiting at the screen's edge is drawn over it, not hidden beneath.
-        BuildDrivingMap(root, guidance);
+        BuildDrivingMap(root, guidance, ctx);
         BuildMarker(root, guidance, ctx);
         return guidance;
     }
@@ -113,8 +114,9 @@ public static class GuidanceHud
         }
     }
 
-    // The ground from above: grass, the road, the lot and the two rows of houses, then the car and the target.
-    private static void BuildDrivingMap(GameObject root, Guidance guidance)
+    // The ground from above, turned with the car: grass, then the road, the lot, the houses and the bus
+    // stops drawn by the map each frame, then the lot's mark, the target and the car.
+    private static void BuildDrivingMap(GameObject root, Guidance guidance, GameplaySceneContext ctx)
     {
         var panel = UiFactory.Rect(root, "DrivingMap", UiFactory.TopRight, new Vector2(-24f, 100f),
             new Vector2(MapWidth + (2f * MapBorder), MapHeight + (2f * MapBorder) + LegendHeight));
@@ -124,55 +126,66 @@ public static class GuidanceHud
         TallLayout.Add(panel, new Vector2(-24f, 260f));
         MapLegend(panel.GameObject);
         var area = UiFactory.Rect(panel.GameObject, "MapArea", UiFactory.TopLeft, new Vector2(MapBorder, MapBorder), new Vector2(MapWidth, MapHeight));
-        UiFactory.Panel(area, HudStyle.Grass, 6f, false);
+        UiFactory.Panel(area, HudStyle.Grass, MapCorner, false);
 
         // On the root, which stays shown: the map hides its own panel.
         var map = root.AddComponent<DrivingMap>();
         map._guidance = guidance;
         map._panel = panel.GameObject;
         map._area = area;
-        map._worldMin = new Vector2(WorldLayout.WorldMin.X, WorldLayout.WorldMin.Z);
-        map._worldMax = new Vector2(WorldLayout.WorldMax.X, WorldLayout.WorldMax.Z);
-
-        var size = area.SizeDelta;
-        void Block(string name, Vector2 min, Vector2 max, Color color, float radius)
-        {
-            // Corners in world x and z; the map's y runs the other way from z.
-            var a = map.ToMap(new Vector3(min.X, 0f, max.Y), size);
-            var b = map.ToMap(new Vector3(max.X, 0f, min.Y), size);
-            UiFactory.Panel(UiFactory.Rect(area.GameObject, name, UiFactory.TopLeft, a, b - a), color, radius, false);
-        }
-        const float road = WorldLayout.RoadZ;
+        map._cornerRadius = MapCorner;
+        // Just inside the way in, where the marker leads a driver in.
+        map._lotMark = ctx.LotEntrance.Exists() && ctx.LotDropOff.Exists()
+            ? Vector3.Lerp(ctx.LotEntrance.Position, ctx.LotDropOff.Position, 0.5f)
+            : Vector3.Lerp(WorldLayout.LotEntrance, WorldLayout.LotDropOff, 0.5f);
+        map._layers =
+        [
+            Layer(area, "Road", HudStyle.Asphalt),
+            Layer(area, "Lot", HudStyle.AsphaltDark),
+            Layer(area, "Houses", Color.FromHex("#E8D3B0")),
+            Layer(area, "Stops", Color.FromHex("#5B9BD5")),
+        ];
+        const int road = 0, lot = 1, houses = 2, stops = 3;
         const float half = WorldLayout.RoadWidth / 2f;
-        Block("Road", new Vector2(WorldLayout.WorldMin.X, road - half), new Vector2(WorldLayout.WorldMax.X, road + half), HudStyle.Asphalt, 0f);
-        Block("Lot", new Vector2(WorldLayout.LotMin.X, WorldLayout.LotMin.Z), new Vector2(WorldLayout.LotMax.X, WorldLayout.LotMax.Z), HudStyle.AsphaltDark, 3f);
-        var lotCentre = map.ToMap(new Vector3(0f, 0f, (WorldLayout.LotMin.Z + WorldLayout.LotMax.Z) / 2f), size);
-        UiFactory.Icon(area.GameObject, "LotIcon", "tag", UiFactory.TopLeft, lotCentre, 18f, HudStyle.Accent).Rect!.Pivot = UiFactory.Center;
+        map.AddBlock(road, new Vector2(WorldLayout.WorldMin.X, WorldLayout.RoadZ - half), new Vector2(WorldLayout.WorldMax.X, WorldLayout.RoadZ + half));
+        map.AddBlock(lot, new Vector2(WorldLayout.LotMin.X, WorldLayout.LotMin.Z), new Vector2(WorldLayout.LotMax.X, WorldLayout.LotMax.Z));
         foreach (var x in WorldLayout.PlotColumns)
         {
             foreach (var z in new[] { WorldLayout.NorthHouseZ, WorldLayout.SouthHouseZ })
             {
-                Block("House", new Vector2(x - 4.5f, z - 4f), new Vector2(x + 4.5f, z + 4f), Color.FromHex("#E8D3B0"), 1.5f);
+                map.AddBlock(houses, new Vector2(x - 4.5f, z - 4f), new Vector2(x + 4.5f, z + 4f));
             }
         }
-        Block("Stop", new Vector2(WorldLayout.DealershipBusStop.X - 1.5f, WorldLayout.DealershipBusStop.Z - 1f),
-            new Vector2(WorldLayout.DealershipBusStop.X + 1.5f, WorldLayout.DealershipBusStop.Z + 1f), Color.FromHex("#5B9BD5"), 1f);
-        Block("Stop", new Vector2(WorldLayout.NeighbourhoodBusStop.X - 1.5f, WorldLayout.NeighbourhoodBusStop.Z - 1f),
-            new Vector2(WorldLayout.NeighbourhoodBusStop.X + 1.5f, WorldLayout.NeighbourhoodBusStop.Z + 1f), Color.FromHex("#5B9BD5"), 1f);
+        foreach (var stop in new[] { WorldLayout.DealershipBusStop, WorldLayout.NeighbourhoodBusStop })
+        {
+            map.AddBlock(stops, new Vector2(stop.X - 1.5f, stop.Z - 1f), new Vector2(stop.X + 1.5f, stop.Z + 1f));
+        }
 
+        var lotIcon = UiFactory.Icon(area.GameObject, "LotIcon", "tag", UiFactory.TopLeft, Vector2.Zero, 18f, HudStyle.Accent);
+        lotIcon.Rect!.Pivot = UiFactory.Center;
+        map._lot = lotIcon.Rect;
         var target = UiFactory.Rect(area.GameObject, "MapTarget", UiFactory.TopLeft, Vector2.Zero, new Vector2(12f, 12f), UiFactory.Center);
         var dot = UiFactory.Panel(target, HudStyle.Accent, 6f, false);
         dot.OutlineWidth = 2f;
         dot.OutlineColor = HudStyle.OnAccent;
         map._target = target;
         // The car: a dark edge a little larger than the pale body, so it reads on grass and asphalt alike,
-        // and its windows over it; all three move and turn together.
+        // and its windows over it; it always points up, the way the car faces.
         var car = UiFactory.Rect(area.GameObject, "MapCar", UiFactory.TopLeft, Vector2.Zero, new Vector2(MapCarSize, MapCarSize), UiFactory.Center);
-        map._img_carEdge = UiFactory.Icon(car.GameObject, "Edge", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize + 5f, HudStyle.SurfaceSunken);
-        map._img_car = UiFactory.Icon(car.GameObject, "Body", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.TextPrimary);
-        map._img_carGlass = UiFactory.Icon(car.GameObject, "Glass", UiIcons.VehicleGlass(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.SurfaceSunken);
+        UiFactory.Icon(car.GameObject, "Edge", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize + 5f, HudStyle.SurfaceSunken);
+        UiFactory.Icon(car.GameObject, "Body", UiIcons.Vehicle(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.TextPrimary);
+        UiFactory.Icon(car.GameObject, "Glass", UiIcons.VehicleGlass(0f), UiFactory.Center, Vector2.Zero, MapCarSize, HudStyle.SurfaceSunken);
         map._car = car;
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>A drawing of one kind of ground over the whole map, in one colour.</summary>
+    private static ShapeImage Layer(RectTransform area, string name, Color color)
+    {
+        var layer = UiFactory.Fill(area.GameObject, name).GameObject.AddComponent<ShapeImage>();
+        layer.Color = color;
+        layer.RaycastTarget = false;
+        return layer;
     }
 
     // What the marks stand for, in a line under the map: the car, the dot where to go and the lot.
