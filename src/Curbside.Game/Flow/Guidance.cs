@@ -70,7 +70,8 @@ public sealed class Guidance : Behaviour
 
     /// <summary>
     /// Metres on the ground still to go to the target: straight to it, or, while the marker leads through
-    /// points on the way (the road, the lot's way in), along every leg still ahead.
+    /// points on the way (the road, the lot's way in), along every leg still ahead; to a car the player
+    /// walks to, the whole metres, rounded up, to its body.
     /// </summary>
     public float RemainingMetres { get; private set; }
 
@@ -92,6 +93,11 @@ public sealed class Guidance : Behaviour
     // The length of the legs beyond the marked point, on the way to the target itself.
     private float _rest;
 
+    // The body of the car marked, when the player walks to it: he reaches its door from its body, not its
+    // middle, so the distance is counted to the body, in whole metres rounded up. It then never reads less
+    // than is left, and reads the reach, no less, until the contact of the step after shows the button.
+    private BoxCollider? _body;
+
     // The loading screen lives from start-up on; looking it up searches every object while there is none,
     // so it is looked up once.
     private SceneLoader? _loader;
@@ -104,13 +110,16 @@ public sealed class Guidance : Behaviour
     public void Evaluate()
     {
         _rest = 0f;
+        _body = null;
         var (step, target, height) = Decide();
         Step = step;
         HasTarget = target is not null;
         // Close by, the marker comes down toward eye height, so it stays in view instead of rising over the top.
         var lift = target is { } near ? MathF.Min(height, 1.4f + (0.35f * Flat(Viewer, near))) : 0f;
         Target = target is { } t ? new Vector3(t.X, t.Y + lift, t.Z) : default;
-        RemainingMetres = target is { } end ? Flat(Viewer, end) + _rest : 0f;
+        RemainingMetres = target is not { } end ? 0f
+            : _body.Exists() ? MathF.Ceiling(FromBody(Viewer, _body))
+            : Flat(Viewer, end) + _rest;
         ActionInReach = target is null ? null : InReach(step);
         SecondsToNextBuyer = step == GuidanceStep.WaitForBuyer ? NextBuyerIn() : -1f;
         var text = step == GuidanceStep.WaitForBuyer && SecondsToNextBuyer >= 0f
@@ -184,6 +193,7 @@ public sealed class Guidance : Behaviour
         }
         if (NearestOwnedCar(spawner, out var elsewhere) is { } car)
         {
+            _body = car.VehicleController.Exists() ? car.VehicleController.BoundsCollider : null;
             return car.IsInsideDealerShip
                 ? (GuidanceStep.PutOnSale, Roof(car.GameObject), CarMarkHeight)
                 : (GuidanceStep.GetInCar, Roof(car.GameObject), CarMarkHeight);
@@ -337,6 +347,15 @@ public sealed class Guidance : Behaviour
     private static Vector3? Centre(BoxCollider? box) => box.Exists() ? box.Transform.TransformPoint(box.Center) with { Y = box.Transform.Position.Y } : null;
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>How far a point is from a body's box across the ground: 0 on it or inside it.</summary>
+    private static float FromBody(Vector3 point, BoxCollider body)
+    {
+        var local = body.Transform.InverseTransformPoint(point) - body.Center;
+        var dx = MathF.Max(0f, MathF.Abs(local.X) - (body.Size.X / 2f));
+        var dz = MathF.Max(0f, MathF.Abs(local.Z) - (body.Size.Z / 2f));
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
 
     /// <summary>Over the middle of a character's head: the top of its contact volume, which sits where its body is drawn.</summary>
     private static Vector3 HeadTop(GameObject character)

@@ -20,7 +20,10 @@ public static class PlayerRig
 
     public const float FirstPersonFieldOfView = 65f;
 
-    /// <summary>How far from a car's body the player reaches for its door: on any side of it, whichever way he looks.</summary>
+    /// <summary>
+    /// How far from a car's body the player reaches for its door: on any side of it, whichever way he looks.
+    /// The marker counts the metres to a car down to this, and the get-in button shows by then.
+    /// </summary>
     public const float CarReach = 1.5f;
 
     /// <summary>
