@@ -300,9 +300,11 @@ public sealed class PlayerController : Behaviour
             _carsInside.Add(other);
         }
         var display = other.GameObject.GetComponent<CarOnSale>();
-        if (display.Exists() && display.OwnedByPlayer && !IsTalking)
+        if (display.Exists() && display.OwnedByPlayer && !IsTalking && !(_buyer.Exists() && _buyer.ReachedDestination))
         {
-            // Walking up to one of his cars on sale: taking it off sale comes before the talk to a buyer.
+            // Walking up to one of his cars on sale: taking it off sale comes before the talk to a buyer still
+            // on his way; a buyer waiting at his place in reach keeps his talk, as the car keeps its off-sale
+            // button hidden for him, so the player at the car with the buyer across it can still talk to him.
             SetButton(b => b.SetTalkToSellButtonActiveState = false);
         }
         ChooseCarAtHand();
