@@ -43,7 +43,7 @@ public sealed class PavementDriveTests
         var car = world.AtTheWheel(way[0], 270f);
         var vehicle = car.VehicleController!;
         var driver = new KeyboardDriver(world.Headless, vehicle) { LookAhead = 5f };
-        // Past the arch's post on the neighbourhood side, he is at the way in.
+        // A metre inside the way in's edge on the neighbourhood side, he is at it.
         var wayIn = WorldLayout.LotEntrance.X + (WorldLayout.LotEntranceSpan / 2f) - 1f;
         var slowest = float.MaxValue;
         Vector3 slowestAt = default;
@@ -83,13 +83,13 @@ public sealed class PavementDriveTests
         }
     }
 
-    /// <summary>From the pavement in either direction, turning into the lot under the arch or over the open front beside its post.</summary>
+    /// <summary>From the pavement in either direction, turning into the lot through the way in or over the open front beside it.</summary>
     public static TheoryData<string, float, float> TurnsOffThePavement => new()
     {
-        { "heading for the lot, turning in under the arch", 60f, 0.6f },
-        { "heading for the lot, cutting in beside the post", 60f, 1.35f },
-        { "from the far end, turning in under the arch", -45f, -0.6f },
-        { "from the far end, cutting in beside the post", -45f, -1.35f },
+        { "heading for the lot, turning in through the way in", 60f, 0.6f },
+        { "heading for the lot, cutting in beside the way in", 60f, 1.35f },
+        { "from the far end, turning in through the way in", -45f, -0.6f },
+        { "from the far end, cutting in beside the way in", -45f, -1.35f },
     };
 
     [Theory]

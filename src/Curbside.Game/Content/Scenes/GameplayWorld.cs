@@ -212,10 +212,9 @@ public static class GameplayWorld
     private static void BuildWayIn(GameObject lot, GameplaySceneContext ctx)
     {
         var entrance = WorldLayout.LotEntrance;
-        // The arch stands a few metres inside the lot: its posts are off the pavement, where a car runs along it,
-        // and behind the line a car takes when it cuts in over the open front beside a post and heads for the
-        // drop-off, or swings in off the pavement.
-        SignModels.EntranceArch(lot, entrance with { Z = WorldLayout.LotMax.Z - 3.4f }, WorldLayout.LotEntranceSpan, "CURBSIDE MOTORS DRIVE IN");
+        // The arch stands on the lot's front edge, its posts behind the pavement, where a car runs along it, and
+        // wide of every way a car turns in.
+        SignModels.EntranceArch(lot, entrance with { Z = WorldLayout.LotMax.Z - WorldLayout.PavementSetBack - SignModels.ArchPostRadius }, WorldLayout.LotArchSpan, "CURBSIDE MOTORS DRIVE IN");
         // The lot's asphalt carried over the pavement and the kerb between the posts, so the way in reads as a drive from the road.
         const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);
         Shapes.Box(lot, "EntranceApron", new Vector3(entrance.X, 0.024f, (WorldLayout.LotMax.Z + kerb + 0.1f) / 2f),

@@ -93,6 +93,12 @@ public static class WorldLayout
     // How far either side of the way in's middle a turning car sweeps the road, the pavement and the lot's front.
     private const float TurnInReach = (LotEntranceSpan / 2f) + 8f;
 
+    /// <summary>
+    /// Width between the posts of the arch over the lot's front: wider than the way in, so its posts stand
+    /// beyond all the ground a car sweeps turning in off the road or off the pavement, and clear of the bays.
+    /// </summary>
+    public const float LotArchSpan = (TurnInReach + 1.5f) * 2f;
+
     /// <summary>Whether a ground rectangle (X and Z) overlaps the ground a car sweeps turning into the lot.</summary>
     public static bool CrossesLotTurnIn(Vector2 min, Vector2 max)
     {
