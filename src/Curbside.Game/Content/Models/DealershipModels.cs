@@ -151,7 +151,8 @@ public static class DealershipModels
         Shapes.Cylinder(flag, "Pole", new Vector3(0f, 1.9f, 0f), 0.03f, 3.8f, WorldMaterials.Metal);
         Shapes.Box(flag, "Cloth", new Vector3(0.33f, 2.3f, 0f), new Vector3(0.62f, 2.8f, 0.02f), cloth);
         Shapes.Box(flag, "Stripe", new Vector3(0.33f, 2.3f, 0f), new Vector3(0.15f, 2.8f, 0.04f), WorldMaterials.SignWhite);
-        Shapes.Solid(flag, new Vector3(0f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f));
+        // No wider than the pole: the cloth, seen edge on, hides nothing a car could hit.
+        Shapes.Solid(flag, new Vector3(0f, 1f, 0f), new Vector3(0.08f, 2f, 0.08f));
         return flag;
     }
 
@@ -162,13 +163,16 @@ public static class DealershipModels
         banner.Layer = GameLayers.Buildings;
         banner.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
         var width = (BlockText.Width(text) * letterHeight / 7f) + 1f;
+        // Solid where it is drawn: the legs, and the board over the open space between them.
         foreach (var x in new[] { -width / 2f + 0.3f, width / 2f - 0.3f })
         {
             Shapes.Box(banner, "Leg", new Vector3(x, 1.1f, -0.16f), new Vector3(0.12f, 2.2f, 0.12f), WorldMaterials.DarkMetal);
+            Shapes.Solid(banner, new Vector3(x, 1.1f, -0.16f), new Vector3(0.12f, 2.2f, 0.12f));
         }
         // Free-standing, so it is seen from behind as well: painted and lettered on both faces.
-        SignModels.Board(banner, "Board", text, new Vector3(0f, 1.9f, 0f), width, (letterHeight / 0.6f) + 0.05f, board, letters, paintedBack: true);
-        Shapes.Solid(banner, new Vector3(0f, 1.3f, -0.05f), new Vector3(width, 2.6f, 0.3f));
+        var boardHeight = (letterHeight / 0.6f) + 0.05f;
+        SignModels.Board(banner, "Board", text, new Vector3(0f, 1.9f, 0f), width, boardHeight, board, letters, paintedBack: true);
+        Shapes.Solid(banner, new Vector3(0f, 1.9f, 0f), new Vector3(width + 0.3f, boardHeight + 0.3f, 0.25f));
         return banner;
     }
 }

@@ -105,12 +105,14 @@ public static class SignModels
         sign.Layer = parent.Layer;
         sign.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
         var width = WaySignWidth(words);
+        // Solid where it is drawn: the posts, and the plate over the open space between them.
         foreach (var x in new[] { -width / 2f + 0.3f, width / 2f - 0.3f })
         {
             Shapes.Box(sign, "Post", new Vector3(x, 1.1f, -0.05f), new Vector3(0.08f, 2.2f, 0.08f), WorldMaterials.DarkMetal);
+            Shapes.Solid(sign, new Vector3(x, 1.1f, -0.05f), new Vector3(0.08f, 2.2f, 0.08f));
         }
-        Shapes.Solid(sign, new Vector3(0f, 1.1f, -0.05f), new Vector3(width, 2.2f, 0.1f));
         Shapes.Box(sign, "Plate", new Vector3(0f, 2.5f, 0f), new Vector3(width, 0.8f, 0.06f), WorldMaterials.SignBlue);
+        Shapes.Solid(sign, new Vector3(0f, 2.5f, 0f), new Vector3(width, 0.8f, 0.1f));
         // Seen from the front, the sign's own +X is on the reader's left.
         var side = pointsLeft ? 1f : -1f;
         BlockText.Place(sign, words, new Vector3(-side * 0.55f, 2.5f, 0.04f), WaySignLetters, WorldMaterials.SignText);

@@ -98,6 +98,8 @@ public static class StreetModels
         }
         Shapes.Box(shelter, "Roof", new Vector3(0f, 2.55f, 0f), new Vector3(4.2f, 0.12f, 1.8f), WorldMaterials.SignBlue);
         Shapes.Box(shelter, "BackPane", new Vector3(0f, 1.35f, -0.62f), new Vector3(3.7f, 1.9f, 0.05f), WorldMaterials.Glass);
+        // A metal kick plate under the glass shows the back's solid down to the ground, where a car's bumper meets it.
+        Shapes.Box(shelter, "KickPlate", new Vector3(0f, 0.2f, -0.62f), new Vector3(3.9f, 0.4f, 0.15f), frame);
         Shapes.Box(shelter, "SidePane", new Vector3(-1.92f, 1.35f, 0f), new Vector3(0.05f, 1.9f, 1.1f), WorldMaterials.Glass);
         Shapes.Box(shelter, "Bench", new Vector3(0f, 0.45f, -0.35f), new Vector3(2.6f, 0.08f, 0.4f), WorldMaterials.Wood);
         Shapes.Box(shelter, "BenchLegs", new Vector3(0f, 0.22f, -0.35f), new Vector3(2.4f, 0.44f, 0.08f), frame);

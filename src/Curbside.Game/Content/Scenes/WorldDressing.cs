@@ -322,8 +322,8 @@ public static class WorldDressing
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 3.6f, 0f, min.Z + 0.8f), 0));
             placer.Try(() => DealershipModels.Planter(placer.Root, new Vector3(side * 10.5f, 0f, min.Z + 0.8f), 1));
         }
-        // Feather flags down the side fences, where they read from the road but stand clear of the lot's open
-        // front, which a car turning in off the pavement may cross anywhere.
+        // Feather flags just outside the side fences, where they read from the road and the lot but no car
+        // reaches them: on the lot a thin pole and a cloth seen edge on would stop a car with nothing in view.
         var flag = 0;
         foreach (var side in new[] { -1f, 1f })
         {
@@ -334,7 +334,7 @@ public static class WorldDressing
                 {
                     cloth = WorldMaterials.SignRed;
                 }
-                placer.Try(() => DealershipModels.FeatherFlag(placer.Root, new Vector3(side * (max.X - 0.8f), 0f, z), 0f, cloth));
+                placer.Try(() => DealershipModels.FeatherFlag(placer.Root, new Vector3(side * (max.X + 1.7f), 0f, z), 0f, cloth));
             }
         }
         placer.Try(() => DealershipModels.TyreStack(placer.Root, new Vector3(min.X + 2.5f, 0f, min.Z + 2.5f), 4));
