@@ -154,7 +154,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>
     /// How fast the steering turns standing still, in full locks per second, so a key tapped turns the wheels
     /// part way. It turns more slowly as speed grows, at half this rate by <see cref="SteerEaseSpeedKmh"/>,
-    /// so a key held at speed eases the car into the turn instead of jerking it; back to centre is faster.
+    /// so a key held at speed eases the car into the turn instead of jerking it; back to centre (and across it) is
+    /// three times this rate at any speed, so the wheels are straight again a moment after a key is let go and a
+    /// tap turns the car while it is held rather than after.
     /// </summary>
     public float SteerSpeed { get; set; } = 2.5f;
 
@@ -352,7 +354,7 @@ public sealed class VehicleController : Behaviour
     {
         var speedKmh = MathF.Abs(step.ForwardSpeed) * KmhPerUnit;
         var ease = SteerEaseSpeedKmh > 0f ? 1f / (1f + (speedKmh / SteerEaseSpeedKmh)) : 1f;
-        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 1.5f : ease);
+        var rate = SteerSpeed * (steer == 0f || MathF.Sign(steer) != MathF.Sign(_steerSmoothed) ? 3f : ease);
         _steerSmoothed = MoveTowards(_steerSmoothed, steer, MathF.Max(rate, 0.1f) * step.Dt);
         return _steerSmoothed;
     }
