@@ -83,13 +83,16 @@ public sealed class PavementDriveTests
         }
     }
 
-    /// <summary>From the pavement in either direction, turning into the lot through the way in or over the open front beside it.</summary>
+    /// <summary>From the pavement in either direction, turning into the lot through the way in or anywhere over the open front beside it.</summary>
     public static TheoryData<string, float, float> TurnsOffThePavement => new()
     {
         { "heading for the lot, turning in through the way in", 60f, 0.6f },
         { "heading for the lot, cutting in beside the way in", 60f, 1.35f },
         { "from the far end, turning in through the way in", -45f, -0.6f },
         { "from the far end, cutting in beside the way in", -45f, -1.35f },
+        // Well along the open front, near the corner on the far side and short of the bus stop on the near one.
+        { "heading for the lot, cutting in by the bus stop", 60f, 1.6f },
+        { "from the far end, cutting in by the lot's corner", -45f, -1.9f },
     };
 
     [Theory]

@@ -132,7 +132,7 @@ public static class GameplayWorld
         var office = DealershipModels.Office(lot, WorldLayout.OfficePosition, 0f);
         office.Layer = GameLayers.Buildings;
         // Beside the lot's corner, behind the pavement rather than on it.
-        DealershipModels.Pylon(lot, new Vector3(-32f, 0f, WorldLayout.LotMax.Z - WorldLayout.PavementSetBack - 0.25f), 0f);
+        DealershipModels.Pylon(lot, new Vector3(-33.5f, 0f, WorldLayout.LotMax.Z - WorldLayout.PavementSetBack - 0.25f), 0f);
         DealershipModels.Flag(lot, new Vector3(-29f, 0f, -19f), WorldMaterials.SignRed);
         DealershipModels.Flag(lot, new Vector3(29f, 0f, -19f), WorldMaterials.SignBlue);
         DealershipModels.Bunting(lot, new Vector3(-29f, 6.5f, -19f), new Vector3(29f, 6.5f, -19f),
@@ -213,7 +213,7 @@ public static class GameplayWorld
     {
         var entrance = WorldLayout.LotEntrance;
         // The arch stands on the lot's front edge, its posts behind the pavement, where a car runs along it, and
-        // wide of every way a car turns in.
+        // at the corners, wide of every way a car turns in.
         SignModels.EntranceArch(lot, entrance with { Z = WorldLayout.LotMax.Z - WorldLayout.PavementSetBack - SignModels.ArchPostRadius }, WorldLayout.LotArchSpan, "CURBSIDE MOTORS DRIVE IN");
         // The lot's asphalt carried over the pavement and the kerb between the posts, so the way in reads as a drive from the road.
         const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);

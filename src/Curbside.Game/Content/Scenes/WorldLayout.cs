@@ -23,9 +23,12 @@ public static class WorldLayout
     // ---------------------------------------------------------------- dealership
 
     /// <summary>The lot's asphalt: from the office to the pavement along the road.</summary>
-    public static readonly Vector3 LotMin = new(-30f, 0f, -20f);
+    public static readonly Vector3 LotMin = new(-LotHalfWidth, 0f, -20f);
 
-    public static readonly Vector3 LotMax = new(30f, 0f, 13f);
+    public static readonly Vector3 LotMax = new(LotHalfWidth, 0f, 13f);
+
+    // Half the lot's width, a constant so the arch's span can be one.
+    private const float LotHalfWidth = 30f;
 
     /// <summary>The sales office at the back of the lot, facing the road.</summary>
     public static readonly Vector3 OfficePosition = new(0f, 0f, -24.5f);
@@ -94,10 +97,11 @@ public static class WorldLayout
     private const float TurnInReach = (LotEntranceSpan / 2f) + 8f;
 
     /// <summary>
-    /// Width between the posts of the arch over the lot's front: wider than the way in, so its posts stand
-    /// beyond all the ground a car sweeps turning in off the road or off the pavement, and clear of the bays.
+    /// Width between the posts of the arch over the lot's front: the lot's whole width, its posts at the front
+    /// corners in line with the side fences, so a car may turn in anywhere along the open front, off the road
+    /// or off the pavement, and meet no post.
     /// </summary>
-    public const float LotArchSpan = (TurnInReach + 1.5f) * 2f;
+    public const float LotArchSpan = (LotHalfWidth + 1f) * 2f;
 
     /// <summary>Whether a ground rectangle (X and Z) overlaps the ground a car sweeps turning into the lot.</summary>
     public static bool CrossesLotTurnIn(Vector2 min, Vector2 max)
