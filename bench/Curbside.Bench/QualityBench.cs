@@ -47,26 +47,39 @@ public sealed class QualityBench : IBenchmark
         var display = DisplaySettings.Of(engine);
         display.Auto = false;
         host.Step();
-        var frames = quick ? 150 : 400;
+        // The baseline and the two levels take turns in short runs, so a change of the machine's load during
+        // the run falls on all three alike instead of on whichever was being measured at the time.
+        var rounds = quick ? 4 : 8;
+        var frames = quick ? 40 : 50;
         using var raw = new RawBaseline(engine);
-        var baseA = raw.MedianFrameMs(engine, 60, frames);
-        display.Quality = GraphicsQuality.Medium;
-        var medium = RenderSample.Measure(host, 60, frames);
-        display.Quality = GraphicsQuality.High;
-        var high = RenderSample.Measure(host, 60, frames);
-        var baseB = raw.MedianFrameMs(engine, 60, frames);
-        // Measured before and after the levels, so a change of the machine's load during the run shows in both.
-        var baseline = (baseA + baseB) / 2.0;
+        var baselineMs = new double[rounds];
+        var mediumMs = new double[rounds];
+        var highMs = new double[rounds];
+        for (var round = 0; round < rounds; round++)
+        {
+            baselineMs[round] = raw.MedianFrameMs(engine, 20, frames);
+            display.Quality = GraphicsQuality.Medium;
+            mediumMs[round] = RenderSample.Measure(host, 20, frames).MedianFrameMs;
+            display.Quality = GraphicsQuality.High;
+            highMs[round] = RenderSample.Measure(host, 20, frames).MedianFrameMs;
+        }
+        var baseline = Median(baselineMs);
         var baseFps = 1000.0 / baseline;
-        var mediumFps = 1000.0 / medium.MedianFrameMs;
-        var highFps = 1000.0 / high.MedianFrameMs;
+        var mediumFps = 1000.0 / Median(mediumMs);
+        var highFps = 1000.0 / Median(highMs);
         rows.Add(new BenchRow("Stress scene 1280x720, raw baseline (median)", baseFps, "fps", null, false,
-            $"{raw.Draws} instanced calls, minimal shader, no shadows or smoothing; {1000.0 / baseA:F0} before and {1000.0 / baseB:F0} after the levels"));
+            $"{raw.Draws} instanced calls, minimal shader, no shadows or smoothing; {rounds} runs of {frames} frames in turn with each level"));
         rows.Add(new BenchRow("Stress scene at Medium (median)", mediumFps, "fps", null, false, "post-process smoothing, coarse sun shadows"));
         rows.Add(new BenchRow("Stress scene at Medium, share of the baseline", mediumFps / baseFps, "", 0.7, false));
         rows.Add(new BenchRow("Stress scene at High (median)", highFps, "fps", null, false, "4x multisampling, fine sun shadows"));
         rows.Add(new BenchRow("Stress scene at High, share of the baseline", highFps / baseFps, "", null, false));
         Switching(host, display, rows);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static void Switching(DesktopHost host, DisplaySettings display, List<BenchRow> rows)

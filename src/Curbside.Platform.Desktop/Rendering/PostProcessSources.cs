@@ -28,13 +28,14 @@ internal static class PostProcessSources
         """;
 
     /// <summary>
-    /// Edge smoothing after the picture is finished: where the four diagonal neighbours differ enough in
-    /// brightness, it blends along the edge's direction (found from those neighbours) over up to eight
-    /// texels. Flat areas, most of a frame, leave after five lookups, which keeps it cheap on a software
-    /// rasteriser; the four neighbours are read texel by texel, unfiltered, which there costs a quarter of
-    /// a filtered lookup. With <paramref name="sceneAtWindowSize"/> every window pixel lies on one scene
-    /// texel, so the pixel itself is read unfiltered too; a smaller scene needs the filtered read that
-    /// stretches it over the window.
+    /// Edge smoothing after the picture is finished: the four diagonal neighbours tell how plainly a pixel
+    /// lies on an edge and which way the edge runs, and the pixel is blended, by that much, with the two
+    /// texels beside it along the edge, which softens the steps of a slanted edge. Every read is a single
+    /// texel, unfiltered, and nothing branches: a software rasteriser runs every branch of a block of
+    /// pixels that do not all agree, and there a filtered read costs about four plain ones, so a longer
+    /// search along the edge cost twice this whole pass. With <paramref name="sceneAtWindowSize"/> every
+    /// window pixel lies on one scene texel, so the pixel itself is read unfiltered too; a smaller scene
+    /// needs the filtered read that stretches it over the window.
     /// </summary>
     public static string Smooth(bool sceneAtWindowSize)
         => "#version 330\n" + (sceneAtWindowSize ? "#define AT_WINDOW_SIZE\n" : "") + SmoothBody;
@@ -45,6 +46,10 @@ internal static class PostProcessSources
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        vec3 at(ivec2 p, ivec2 last)
+        {
+            return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb;
+        }
         void main()
         {
             ivec2 last = textureSize(texture0, 0) - 1;
@@ -55,27 +60,22 @@ internal static class PostProcessSources
             vec3 m = texture(texture0, fragTexCoord).rgb;
         #endif
             float lm = dot(m, toLuma);
-            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
-            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
-            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
-            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float nw = dot(at(p + ivec2(-1, -1), last), toLuma);
+            float ne = dot(at(p + ivec2(1, -1), last), toLuma);
+            float sw = dot(at(p + ivec2(-1, 1), last), toLuma);
+            float se = dot(at(p + ivec2(1, 1), last), toLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * (1.0 / 6.0)).rgb
-                          + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
-                                     + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            // Along the edge: across the brightness change between the top and bottom pair, and the left and right.
+            vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            vec2 size = abs(along);
+            // The nearest of the eight neighbour directions: a component counts once it is over tan(22.5°) of the other.
+            ivec2 step1 = ivec2(sign(along) * vec2(greaterThanEqual(size, 0.4142 * size.yx)));
+            vec3 before = at(p - step1, last);
+            vec3 after = at(p + step1, last);
+            // None in flat areas and gentle gradients, all on a plain edge.
+            float edge = smoothstep(max(0.04, hi * 0.125), max(0.08, hi * 0.25), hi - lo);
+            finalColor = vec4(mix(m, (m + before + after) * (1.0 / 3.0), edge), 1.0);
         }
         """;
 }
