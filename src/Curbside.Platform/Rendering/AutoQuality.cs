@@ -11,8 +11,8 @@ using System.Collections.Immutable;
 /// target (under <see cref="CappedDownFraction"/> of a cap that holds the game at or below the target);
 /// that second's single longest frame is left out, so one hitch (a file read, a collection) costs no
 /// quality. It goes back up only when each half second of the last three had room to spare (over
-/// <see cref="UpFraction"/> of the target, or at the frame cap when one holds the rate down), so a load
-/// that comes and goes keeps the rung that carries it at its heaviest.
+/// <see cref="UpFraction"/> of the target, or at the frame cap when one holds the rate down; each half's
+/// longest frame left out likewise), so a load that comes and goes keeps the rung that carries it at its heaviest.
 /// A step up that had to be taken back within <see cref="HoldSeconds"/> makes the next step up to that
 /// rung wait twice as long, up to <see cref="MaxUpWait"/>, so a rung the machine cannot carry is tried
 /// ever more rarely. The wait eases back on evidence: each <see cref="HoldSeconds"/> spent on a rung
@@ -214,13 +214,16 @@ public sealed class AutoQuality
 
     /// <summary>
     /// The frame rate of the slowest half second of the last <see cref="RoomSeconds"/>, each frame counted
-    /// in the half it ended in; 0 when the frames seen so far do not reach that far back. A half no frame
-    /// ended in (one frame took it all) counts as 0. Halves beyond a full memory are not judged.
+    /// in the half it ended in and each half as if its longest frame had not been there, so that one hitch
+    /// (a file read, a collection) no more keeps the picture down than it takes it down; 0 when the frames
+    /// seen so far do not reach that far back. A half no frame ended in (one frame took it all) counts as 0.
+    /// Halves beyond a full memory are not judged.
     /// </summary>
     private float SlowestHalfSecondFps()
     {
         Span<int> frames = stackalloc int[RoomParts];
         Span<float> total = stackalloc float[RoomParts];
+        Span<float> longest = stackalloc float[RoomParts];
         var reached = false;
         for (var i = 1; i <= _count; i++)
         {
@@ -234,6 +237,7 @@ public sealed class AutoQuality
             var part = Math.Min((int)(back * RoomParts / RoomSeconds), RoomParts - 1);
             frames[part]++;
             total[part] += _times[at];
+            longest[part] = MathF.Max(longest[part], _times[at]);
         }
         if (!reached && _count < Samples)
         {
@@ -250,7 +254,8 @@ public sealed class AutoQuality
                 }
                 break;
             }
-            slowest = MathF.Min(slowest, frames[p] / total[p]);
+            var rate = frames[p] > 1 ? (frames[p] - 1) / (total[p] - longest[p]) : frames[p] / total[p];
+            slowest = MathF.Min(slowest, rate);
         }
         return slowest;
     }

@@ -64,6 +64,30 @@ public sealed class AutoQualityTests
         Assert.True(auto.SecondsAt(AutoQuality.RungCount - 1) > 3.0);
     }
 
+    [Fact]
+    public void A_hitch_now_and_then_does_not_keep_it_from_climbing_back_to_high()
+    {
+        // High runs at 70 fps once the load has gone and every plainer rung at 85, and every 1.3 s one
+        // frame takes a tenth of a second: enough to pull the half second it falls in under the mark.
+        var auto = new AutoQuality();
+        Run(auto, 35f, 30f);
+        var clock = 0.0;
+        var nextHitch = 1.3;
+        while (clock < 60.0)
+        {
+            var frame = auto.Rung == 0 ? 1f / 70f : 1f / 85f;
+            if (clock >= nextHitch)
+            {
+                frame = 0.1f;
+                nextHitch += 1.3;
+            }
+            auto.AddFrame(frame);
+            clock += frame;
+        }
+
+        Assert.Equal(0, auto.Rung);
+    }
+
     [Theory]
     [InlineData(62f, 0f)]
     [InlineData(70f, 0f)]
