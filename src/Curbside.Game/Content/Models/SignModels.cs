@@ -65,7 +65,9 @@ public static class SignModels
             solid.Height = height;
             Shapes.Box(arch, "PostCap", new Vector3(x, height + 0.15f, 0f), new Vector3(0.6f, 0.3f, 0.6f), WorldMaterials.YellowPaint);
         }
-        Shapes.Box(arch, "Beam", new Vector3(0f, height - 0.2f, 0f), new Vector3(span, 0.3f, 0.3f), WorldMaterials.DarkMetal);
+        // The beam spans the whole front, so it crosses the sky of anyone walking or driving under it: pale,
+        // slim and lit from within a little, so that even its shaded underside reads against the sky as paint, not a black bar.
+        Shapes.Box(arch, "Beam", new Vector3(0f, height - 0.15f, 0f), new Vector3(span, 0.2f, 0.2f), WorldMaterials.SignWhite);
         Board(arch, "ArchBoard", words, new Vector3(0f, height + 0.7f, 0.05f), MathF.Min(span - 2f, 14f), 1.3f,
             WorldMaterials.SignBlue, WorldMaterials.SignWhite);
         var back = Board(arch, "ArchBoardBack", words, new Vector3(0f, height + 0.7f, -0.05f), MathF.Min(span - 2f, 14f), 1.3f,
