@@ -98,6 +98,10 @@ public sealed class Guidance : Behaviour
     // than is left, and reads the reach, no less, until the contact of the step after shows the button.
     private BoxCollider? _body;
 
+    // The seller, buyer or car marked now: its button counts as in reach only when the player's talk or
+    // get-in would reach this one, not someone else who stands nearer him.
+    private Behaviour? _marked;
+
     // The loading screen lives from start-up on; looking it up searches every object while there is none,
     // so it is looked up once.
     private SceneLoader? _loader;
@@ -111,6 +115,7 @@ public sealed class Guidance : Behaviour
     {
         _rest = 0f;
         _body = null;
+        _marked = null;
         var (step, target, height) = Decide();
         Step = step;
         HasTarget = target is not null;
@@ -120,7 +125,7 @@ public sealed class Guidance : Behaviour
         RemainingMetres = target is not { } end ? 0f
             : _body.Exists() ? MathF.Ceiling(FromBody(Viewer, _body))
             : Flat(Viewer, end) + _rest;
-        ActionInReach = target is null ? null : InReach(step);
+        ActionInReach = target is null ? null : InReach(step, _marked);
         SecondsToNextBuyer = step == GuidanceStep.WaitForBuyer ? NextBuyerIn() : -1f;
         var text = step == GuidanceStep.WaitForBuyer && SecondsToNextBuyer >= 0f
             ? ObjectiveTexts.BuyerComesIn((int)MathF.Ceiling(SecondsToNextBuyer))
@@ -189,11 +194,13 @@ public sealed class Guidance : Behaviour
         var spawner = game.SpawnManager;
         if (!InNeighbourhood && NearestWaitingBuyer(spawner) is { } buyer)
         {
+            _marked = buyer;
             return (GuidanceStep.TalkToBuyer, HeadTop(buyer.GameObject), CharacterMarkHeight);
         }
         if (NearestOwnedCar(spawner, out var elsewhere) is { } car)
         {
             _body = car.VehicleController.Exists() ? car.VehicleController.BoundsCollider : null;
+            _marked = car;
             return car.IsInsideDealerShip
                 ? (GuidanceStep.PutOnSale, Roof(car.GameObject), CarMarkHeight)
                 : (GuidanceStep.GetInCar, Roof(car.GameObject), CarMarkHeight);
@@ -208,7 +215,9 @@ public sealed class Guidance : Behaviour
             {
                 return (GuidanceStep.WalkToBusStop, Centre(_busStop_neighbourHood), BusStopMarkHeight);
             }
-            return (GuidanceStep.TalkToSeller, NearestSeller(spawner) is { } seller ? HeadTop(seller.GameObject) : null, CharacterMarkHeight);
+            var seller = NearestSeller(spawner);
+            _marked = seller;
+            return (GuidanceStep.TalkToSeller, seller is not null ? HeadTop(seller.GameObject) : null, CharacterMarkHeight);
         }
         if (elsewhere)
         {
@@ -313,19 +322,21 @@ public sealed class Guidance : Behaviour
         return false;
     }
 
-    private static GameAction? InReach(GuidanceStep step)
+    /// <summary>The key to press for <paramref name="marked"/>: its button shows, and pressing it would reach this one.</summary>
+    private static GameAction? InReach(GuidanceStep step, Behaviour? marked)
     {
         var ui = UIManager.Instance;
-        if (!ui.Exists())
+        var player = GameManager.Instance is { } game && game.Exists() ? game.PlayerController : null;
+        if (!ui.Exists() || !player.Exists() || !marked.Exists())
         {
             return null;
         }
         return step switch
         {
-            GuidanceStep.TalkToSeller when Open(ui._talkToBuyButton) => KeyBindings.Talk,
-            GuidanceStep.TalkToBuyer when Open(ui._talkToSellButton) => KeyBindings.Talk,
-            GuidanceStep.GetInCar when Open(ui._enterExitVehicleButton) => KeyBindings.GetInOut,
-            GuidanceStep.PutOnSale when Open(ui._putOnSaleButton) => KeyBindings.PutOnSale,
+            GuidanceStep.TalkToSeller when Open(ui._talkToBuyButton) && ReferenceEquals(player.Seller, marked) => KeyBindings.Talk,
+            GuidanceStep.TalkToBuyer when Open(ui._talkToSellButton) && ReferenceEquals(player.Buyer, marked) => KeyBindings.Talk,
+            GuidanceStep.GetInCar when Open(ui._enterExitVehicleButton) && ReferenceEquals(player.CurrentVehicle, marked) => KeyBindings.GetInOut,
+            GuidanceStep.PutOnSale when Open(ui._putOnSaleButton) && ReferenceEquals(player.CurrentVehicle, marked) => KeyBindings.PutOnSale,
             _ => null,
         };
     }

@@ -12,7 +12,8 @@ using Curbside.Platform.UI;
 /// <summary>
 /// The on-screen marker of the guidance's target: a pin over the target with its distance in metres when
 /// the target is in view, and the same pin held inside the screen's edge with an arrow pointing the way
-/// when it is not (behind the player it sits at the side to turn to). It never covers the HUD: where its
+/// when it is not (behind the player it slides down the side to turn to and along the bottom, the further
+/// behind the target is). It never covers the HUD: where its
 /// place would meet one of the HUD's controls or read-outs it moves to the nearest clear spot, its arrow
 /// still pointing at the target. It is placed every frame once the cameras have moved, so it follows the
 /// target as the view turns.
@@ -89,7 +90,7 @@ public sealed class ObjectiveMarker : Behaviour
     /// <summary>Whether the target itself is in view (false: the pin waits at the edge).</summary>
     public bool OnScreen { get; private set; }
 
-    /// <summary>Whether the target lies behind the view (the pin then waits at the side to turn to).</summary>
+    /// <summary>Whether the target lies behind the view (the pin then waits on the side or bottom edge, its arrow to the side to turn to).</summary>
     public bool Behind { get; private set; }
 
     /// <summary>The pin's centre in window pixels.</summary>
@@ -174,17 +175,19 @@ public sealed class ObjectiveMarker : Behaviour
             }
             else
             {
-                // Behind the player: to the side he should turn to, never straight down.
-                var side = view.X < 0f ? -1f : 1f;
-                toward = new Vector2(side * centre.X, Math.Clamp(-view.Y, -0.5f, 0.5f) * centre.Y);
+                toward = BehindOnEdge(view, out var turn);
                 _aimAtPoint = false;
+                _fixedArrow = Degrees(turn);
             }
             if (toward.LengthSquared() < 1e-6f)
             {
                 toward = new Vector2(1f, 0f);
                 _aimAtPoint = false;
             }
-            _fixedArrow = Degrees(toward);
+            if (_aimAtPoint)
+            {
+                _fixedArrow = Degrees(toward);
+            }
             at = EdgePoint(centre, toward, size, margin);
         }
         GatherBlocked(_clearance * scale);
@@ -227,6 +230,30 @@ public sealed class ObjectiveMarker : Behaviour
         var tx = MathF.Abs(toward.X) > 1e-6f ? halfX / MathF.Abs(toward.X) : float.MaxValue;
         var ty = MathF.Abs(toward.Y) > 1e-6f ? halfY / MathF.Abs(toward.Y) : float.MaxValue;
         return centre + (toward * MathF.Min(tx, ty));
+    }
+
+    /// <summary>
+    /// For a target behind the view (<paramref name="view"/> in the camera's frame), the way from the
+    /// screen's middle to the pin's place on the edge, and in <paramref name="turn"/> the arrow's way: the
+    /// side to turn to. Just behind the side the pin stands where an in-view target leaving that edge left
+    /// it; the further behind, the further it slides down the side and along the bottom, meeting the other
+    /// side's at the bottom's middle when the target is straight behind. So the pin follows every turn, and
+    /// turning the way its arrow points brings the target into view. A close target marked high over a head
+    /// climbs steeply in the view; its height counts less the further behind it is, so even then the pin
+    /// goes down, not up.
+    /// </summary>
+    internal static Vector2 BehindOnEdge(Vector3 view, out Vector2 turn)
+    {
+        var length = view.Length();
+        var u = length > 1e-6f ? view / length : -Vector3.UnitZ;
+        var back = Math.Clamp(-u.Z, 0f, 1f);
+        var up = u.Y * (1f - back);
+        var side = u.X < 0f ? -1f : 1f;
+        // Straight behind, either side is the way; the sideways share of the pin's place is kept off zero so
+        // it never stands on the bottom's middle with no side to show.
+        var across = MathF.Abs(u.X) > 1e-4f ? u.X : side * 1e-4f;
+        turn = Vector2.Normalize(new Vector2(side, -up));
+        return new Vector2(across, back - up);
     }
 
     /// <summary>Degrees clockwise from straight up of a direction on screen (y down).</summary>

@@ -406,12 +406,20 @@ public static class GameplayHud
             HudStyle.FontHeading, TextAlign.Center, HudStyle.TextPrimary, true, UiFactory.Top);
         UiFactory.Label(dialog, "Message", message, UiFactory.Top, new Vector2(0f, 124f), new Vector2(440f, 50f),
             HudStyle.FontSmall, TextAlign.Center, HudStyle.TextSecondary, false, UiFactory.Top);
+        void Close()
+        {
+            SoundManager.Instance?.PlayButtonClick(1f);
+            layer.SetActive(false);
+        }
         UiFactory.Button(dialog, "CloseButton", "OK", null, Key.Enter, ButtonStyle.Primary,
-            UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), () =>
-            {
-                SoundManager.Instance?.PlayButtonClick(1f);
-                layer.SetActive(false);
-            }, UiFactory.Bottom);
+            UiFactory.Bottom, new Vector2(0f, -26f), new Vector2(200f, HudStyle.ButtonHeight), Close, UiFactory.Bottom);
+        // Esc (the pad's B) closes the notice as OK does, as it closes every other panel; the button has no
+        // size, so it takes no click and draws nothing, and it sits last so nothing of the notice covers it.
+        var escape = UiFactory.Rect(dialog, "EscapeKey", UiFactory.Center, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Button>();
+        escape.HotKey = Key.Escape;
+        escape.HotButton = GamepadButton.East;
+        escape.ShowKeyBadge = false;
+        escape.OnClick.AddListener(Close);
         return layer;
     }
 
