@@ -108,8 +108,8 @@ public static class GameplayWorld
         }
         for (var lamp = min + 10f; lamp < max - 5f; lamp += 24f)
         {
-            // Both sides have seller drives opposite each other, so a lamp keeps out of the turn-outs on either.
-            foreach (var (at, yaw) in new[] { (new Vector3(WorldLayout.ClearOfDrives(lamp), 0f, z - half - LampSetBack), 0f), (new Vector3(WorldLayout.ClearOfDrives(lamp + 12f), 0f, z + half + LampSetBack), 180f) })
+            // Both sides have seller drives opposite each other, so a lamp keeps out of the turn-outs on either, and out of the garden paths' gaps in the hedges.
+            foreach (var (at, yaw) in new[] { (new Vector3(WorldLayout.RoadsidePost(lamp, north: false), 0f, z - half - LampSetBack), 0f), (new Vector3(WorldLayout.RoadsidePost(lamp + 12f, north: true), 0f, z + half + LampSetBack), 180f) })
             {
                 // None where a car turns into the lot: a post on the pavement there stops a turn cut short.
                 if (!WorldLayout.CrossesLotTurnIn(new Vector2(at.X - 0.5f, at.Z - 0.5f), new Vector2(at.X + 0.5f, at.Z + 0.5f)))

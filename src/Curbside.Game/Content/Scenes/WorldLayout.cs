@@ -2,6 +2,7 @@ namespace Curbside.Game.Content.Scenes;
 
 using System.Collections.Immutable;
 using System.Numerics;
+using Curbside.Game.Content.Models;
 
 /// <summary>
 /// Where things stand in the gameplay world. The dealership lies around the origin, the neighbourhood
@@ -196,6 +197,32 @@ public static class WorldLayout
         var between = first + (spacing / 2f) + (MathF.Round((x - first - (spacing / 2f)) / spacing) * spacing);
         return Math.Clamp(between, first - (spacing / 2f), last + (spacing / 2f));
     }
+
+    /// <summary>
+    /// A place along one side of the road for a lamp post standing in line with the gardens' low hedges: clear
+    /// of the drives' turn-outs, and inside a hedge rather than in the gap a garden path leaves in it, where a
+    /// car riding the hedges would put its nose in and meet the post head on.
+    /// </summary>
+    public static float RoadsidePost(float x, bool north)
+    {
+        x = ClearOfDrives(x);
+        for (var column = 0; column < PlotColumns.Length; column++)
+        {
+            // The houses' styles follow the world's own numbering of its plots; a north house faces -Z, its +X on the world's -X.
+            var doorX = HouseModels.DoorX((column * 2) + (north ? 0 : 1));
+            var door = PlotColumns[column] + (north ? -doorX : doorX);
+            if (MathF.Abs(x - door) < PostClearOfPath)
+            {
+                // Toward the plot's own middle, away from the drive on the door's other side.
+                var away = MathF.Sign(PlotColumns[column] - door);
+                return door + ((away == 0f ? -1f : away) * PostClearOfPath);
+            }
+        }
+        return x;
+    }
+
+    // From a garden path's middle to a post beside it: the path's gap in the hedge and a post's half width, with room to spare.
+    private const float PostClearOfPath = 1.6f;
 
     /// <summary>The seller spot of a plot: north spots mirror south ones across the road.</summary>
     public static (Vector3 Car, Vector3 Seller, float Heading) Spot(int column, bool north)
