@@ -54,6 +54,14 @@ public static class GuidanceHud
     {
         var notice = BuildNotice(root);
         notice._keepClearOf = panels;
+        if (root.GetComponent<Guidance>() is { _panel_objective: { } line } guidance)
+        {
+            var fit = line.AddComponent<ObjectiveClearOfPanels>();
+            fit._rect = line.GetComponent<RectTransform>();
+            fit._txt_objective = guidance._txt_objective;
+            fit._canvas = root.GetComponent<Canvas>();
+            fit._keepClearOf = panels;
+        }
         return notice;
     }
 
