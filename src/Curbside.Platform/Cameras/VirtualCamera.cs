@@ -93,6 +93,18 @@ public sealed class VirtualCamera : Behaviour
     public int CollisionLayers { get; set; } = Layers.AllLayers;
 
     /// <summary>
+    /// A wider room, in units, that a camera with a <see cref="CollisionRadius"/> keeps free of the solid colliders
+    /// on <see cref="WideCollisionLayers"/>: it pulls in before it would hover just over or beside one of them,
+    /// where the body would fill the view though the camera is not inside it. 0 (or anything not wider than
+    /// <see cref="CollisionRadius"/>) keeps those layers only the ordinary room. The follow target's own body is
+    /// not counted here either.
+    /// </summary>
+    public float WideCollisionRadius { get; set; }
+
+    /// <summary>Layers a camera keeps the <see cref="WideCollisionRadius"/> from; none unless set.</summary>
+    public int WideCollisionLayers { get; set; }
+
+    /// <summary>
     /// Where the aimed-at target shows on screen, as a share of the half-width (x, right positive) and of the
     /// half-height (y, up positive); zero centres it. The turn that places it follows the screen's shape and
     /// the field of view each frame, so a wide and a tall window both show the target at that place.
@@ -191,6 +203,11 @@ public sealed class VirtualCamera : Behaviour
         var direction = toCamera / distance;
         var clear = world.SphereCast(pivot, CollisionRadius, direction, out var hit, distance, CollisionLayers,
             QueryTriggerInteraction.Ignore, ignore) ? hit.Distance : distance;
+        if (WideCollisionRadius > CollisionRadius && WideCollisionLayers != 0
+            && world.SphereCast(pivot, WideCollisionRadius, direction, out var wide, clear, WideCollisionLayers, QueryTriggerInteraction.Ignore, ignore))
+        {
+            clear = MathF.Min(clear, wide.Distance);
+        }
         if (!_hasClearDistance || clear <= _clearDistance || Damping <= 0f)
         {
             // In at once: not one frame may show the inside of a wall.

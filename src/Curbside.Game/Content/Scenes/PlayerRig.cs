@@ -171,6 +171,10 @@ public static class PlayerRig
         // Wide enough that the near plane, 5 cm out with a 60-degree view, stays clear of a wall at any window shape.
         camera.CollisionRadius = 0.3f;
         camera.CollisionLayers = ChaseCameraBlockingMask;
+        // Other cars keep it further off: reversing up to a parked car it pulls in rather than hover just over
+        // the roof, which then fills the view. The driven car's own body never counts.
+        camera.WideCollisionRadius = 0.9f;
+        camera.WideCollisionLayers = 1 << GameLayers.Vehicles;
         ctx.CarFollowCamera = camera;
     }
 }
