@@ -17,6 +17,9 @@ public sealed partial class Autoplayer
     // How a person aims: the view spans about 98 degrees across at 16:9, so a marker at the screen's edge is
     // some 49 degrees off; dragging the mouse with the right button turns about a tenth of a degree a pixel.
     private const float HalfViewDegrees = 49f;
+
+    /// <summary>Share of the window's smaller side, from each edge, in which a pin pointing out past the edge marks a target off the screen.</summary>
+    private const float EdgeBand = 0.16f;
     private const float DegreesPerMousePixel = 0.12f;
 
     // Each frame the mouse takes up this share of the angle still to turn, so the view settles without
@@ -321,12 +324,18 @@ public sealed partial class Autoplayer
         {
             return null;
         }
-        var (w, _) = Application.ScreenSize;
+        var (w, h) = Application.ScreenSize;
         var offset = Math.Clamp((p.Center.X - (w / 2f)) / MathF.Max(1f, w / 2f), -1f, 1f);
-        // In view the arrow hangs below the pin; at the edge it points out of the screen. Pointing up or down
-        // more than sideways, the target is ahead of the player, only above or below the view.
+        // A target off the screen is shown by a pin at the side or bottom edge whose arrow points out past
+        // that edge. Anywhere else the pin stands over the target, or near it with its arrow pointing at it
+        // (moved clear of the HUD, or held under the top edge when the target is ahead but high): walk on.
         var toArrow = arrow is { } a ? a.Center - p.Center : new Vector2(0f, 1f);
-        inView = MathF.Abs(toArrow.Y) > MathF.Abs(toArrow.X);
+        var way = toArrow.LengthSquared() > 1e-6f ? Vector2.Normalize(toArrow) : new Vector2(0f, 1f);
+        var band = EdgeBand * MathF.Min(w, h);
+        var outLeft = p.Center.X < band && way.X < -0.5f;
+        var outRight = p.Center.X > w - band && way.X > 0.5f;
+        var outBelow = p.Center.Y > h - band && way.Y > 0.5f;
+        inView = !(outLeft || outRight || outBelow);
         if (!inView)
         {
             return MathF.Sign(offset == 0f ? 1f : offset) * 90f;
