@@ -293,6 +293,7 @@ public static class WorldDressing
         {
             Flat(ground, "Crossing", -0.9f, 0.9f, z - 0.225f, z + 0.225f, 0.024f, WorldMaterials.LinePaint);
         }
+        DriveInApron(ground, min.X, max.X, max.Z);
         var colours = new[] { WorldMaterials.SignRed, WorldMaterials.SignWhite, WorldMaterials.SignBlue, WorldMaterials.SignYellow };
         // Lamps down both sides with bunting between them and across the whole lot over the bays.
         var lampX = max.X - 5f;
@@ -343,6 +344,29 @@ public static class WorldDressing
         for (var c = 0; c < 4; c++)
         {
             placer.Try(() => DealershipModels.TrafficCone(placer.Root, new Vector3(max.X - 2.5f, 0f, min.Z + 1.5f + (c * 1.2f))));
+        }
+    }
+
+    /// <summary>
+    /// The lot's asphalt carried over the pavement to the road along the lot's whole front, its kerb dropped and
+    /// painted yellow, with white chevrons pointing in: from far along the road, either way, the dark gap in the
+    /// pale pavement and the yellow line show where to turn in. Flat paint only, so a car crosses it anywhere.
+    /// </summary>
+    private static void DriveInApron(GameObject ground, float from, float to, float lotFront)
+    {
+        const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);
+        Flat(ground, "DriveInApron", from, to, lotFront - 0.05f, kerb - 0.1f, 0.03f, WorldMaterials.LotAsphalt);
+        Flat(ground, "DroppedKerb", from, to, kerb - 0.12f, kerb + 0.12f, 0.045f, WorldMaterials.SignYellow);
+        const float arm = 1.8f;
+        var apexZ = ((lotFront + kerb) / 2f) - 0.6f;
+        for (var x = from + 6f; x <= to - 5.9f; x += 8f)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // Each arm runs from the apex back toward the road at 45 degrees: the chevron points into the lot.
+                var centre = new Vector3(x + (side * arm * 0.3536f), 0.018f, apexZ + (arm * 0.3536f));
+                Shapes.Box(ground, "DriveInArrow", centre, new Vector3(0.35f, 0.036f, arm), WorldMaterials.LinePaint, side * 45f);
+            }
         }
     }
 
