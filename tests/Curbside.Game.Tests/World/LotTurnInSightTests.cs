@@ -34,7 +34,7 @@ public sealed class LotTurnInSightTests
         var vehicle = car.VehicleController!;
         var driver = new KeyboardDriver(world.Headless, vehicle);
         Vector3[] way = [new(startX, 0f, laneZ), new(dir * 200f, 0f, laneZ)];
-        var apron = WorldFixture.InScene<Transform>().Where(t => t.GameObject.Name == "DroppedKerb").ToList();
+        var apron = WorldFixture.InScene<Transform>().Where(t => t.GameObject.Name == "DriveInLine").ToList();
         Assert.NotEmpty(apron);
 
         for (var t = 0f; t < 30f && (car.Transform.Position.X - WorldLayout.LotEntrance.X) * -dir > lookAt; t += FrameTime)
@@ -45,7 +45,7 @@ public sealed class LotTurnInSightTests
         driver.Release();
         Assert.True(vehicle.SpeedKmh > 25f, $"{how}: only {vehicle.SpeedKmh:F0} km/h at {car.Transform.Position}");
 
-        // The painted kerb's ends along the lot's front, as the chase view shows them.
+        // The yellow line's ends along the lot's front, as the chase view shows them.
         var camera = Camera.Main!;
         var kerb = apron[0];
         var centre = kerb.Position;
@@ -53,8 +53,8 @@ public sealed class LotTurnInSightTests
         var ends = new[] { centre - new Vector3(half, 0f, 0f), centre + new Vector3(half, 0f, 0f) };
         var onScreen = ends.Select(e => ScreenProjection.WorldToScreen(camera, e, Screen, out var at, out _) ? at : (Vector2?)null).ToList();
         Assert.All(onScreen, p => Assert.True(p is { } s && s.X >= 0f && s.X <= Screen.X && s.Y >= 0f && s.Y <= Screen.Y,
-            $"{how}: an end of the drive-in's kerb at {lookAt} m is off the view, at {p}"));
+            $"{how}: an end of the drive-in's line at {lookAt} m is off the view, at {p}"));
         var span = Vector2.Distance(onScreen[0]!.Value, onScreen[1]!.Value);
-        Assert.True(span > 15f, $"{how}: the drive-in's kerb spans only {span:F0} px at {lookAt} m");
+        Assert.True(span > 15f, $"{how}: the drive-in's line spans only {span:F0} px at {lookAt} m");
     }
 }

@@ -348,15 +348,16 @@ public static class WorldDressing
     }
 
     /// <summary>
-    /// The lot's asphalt carried over the pavement to the road along the lot's whole front, its kerb dropped and
-    /// painted yellow, with white chevrons pointing in: from far along the road, either way, the dark gap in the
+    /// The lot's asphalt carried over the pavement to the road along the lot's whole front, a yellow line along the
+    /// road's edge in front of it, with white chevrons pointing in: from far along the road, either way, the dark gap in the
     /// pale pavement and the yellow line show where to turn in. Flat paint only, so a car crosses it anywhere.
     /// </summary>
     private static void DriveInApron(GameObject ground, float from, float to, float lotFront)
     {
         const float kerb = WorldLayout.RoadZ - (WorldLayout.RoadWidth / 2f);
-        Flat(ground, "DriveInApron", from, to, lotFront - 0.05f, kerb - 0.1f, 0.03f, WorldMaterials.LotAsphalt);
-        Flat(ground, "DroppedKerb", from, to, kerb - 0.12f, kerb + 0.12f, 0.045f, WorldMaterials.SignYellow);
+        Flat(ground, "DriveInApron", from, to, lotFront - 0.05f, kerb - 0.1f, 0.025f, WorldMaterials.LotAsphalt);
+        // The yellow line runs along the road's edge in front of the kerb, lying flat on the asphalt.
+        Flat(ground, "DriveInLine", from, to, kerb + 0.1f, kerb + 0.4f, 0.02f, WorldMaterials.SignYellow);
         const float arm = 1.8f;
         var apexZ = ((lotFront + kerb) / 2f) - 0.6f;
         for (var x = from + 6f; x <= to - 5.9f; x += 8f)
@@ -364,8 +365,8 @@ public static class WorldDressing
             foreach (var side in new[] { -1f, 1f })
             {
                 // Each arm runs from the apex back toward the road at 45 degrees: the chevron points into the lot.
-                var centre = new Vector3(x + (side * arm * 0.3536f), 0.018f, apexZ + (arm * 0.3536f));
-                Shapes.Box(ground, "DriveInArrow", centre, new Vector3(0.35f, 0.036f, arm), WorldMaterials.LinePaint, side * 45f);
+                var centre = new Vector3(x + (side * arm * 0.3536f), 0.0145f, apexZ + (arm * 0.3536f));
+                Shapes.Box(ground, "DriveInArrow", centre, new Vector3(0.35f, 0.029f, arm), WorldMaterials.LinePaint, side * 45f);
             }
         }
     }
