@@ -1,8 +1,8 @@
 namespace Curbside.Game.Tests.World;
 
 using System.Numerics;
-using Curbside.Game.Content.Templates;
 using Curbside.Game.Content.Models;
+using Curbside.Game.Content.Templates;
 using Curbside.Platform.Assets;
 using Curbside.Platform.Cameras;
 using Curbside.Platform.Core;
