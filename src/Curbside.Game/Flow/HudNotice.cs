@@ -70,15 +70,7 @@ public sealed class HudNotice : Behaviour
             return;
         }
         var size = _canvas.Size;
-        UiRect? open = null;
-        foreach (var surface in _keepClearOf)
-        {
-            if (surface.Exists() && surface.GameObject.ActiveInHierarchy)
-            {
-                open = NoticeLayout.CanvasRect(surface, size);
-                break;
-            }
-        }
+        var open = NoticeLayout.OpenPanel(_keepClearOf, size);
         var at = NoticeLayout.Place(size, open);
         _rect.AnchoredPosition = new Vector2(at.X, at.Y);
         _rect.SizeDelta = new Vector2(at.Width, at.Height);

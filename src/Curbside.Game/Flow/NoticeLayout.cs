@@ -1,5 +1,6 @@
 namespace Curbside.Game.Flow;
 
+using Curbside.Platform.Core;
 using Curbside.Platform.UI;
 
 /// <summary>
@@ -54,6 +55,20 @@ public static class NoticeLayout
         }
         // A window too small for any place clear of the panel: the top edge covers the least of it.
         return own with { Y = Margin };
+    }
+
+    /// <summary>Where, in canvas units, the first of <paramref name="panels"/> that is open now lies; null when none is.</summary>
+    public static UiRect? OpenPanel(RectTransform[] panels, System.Numerics.Vector2 canvas)
+    {
+        ArgumentNullException.ThrowIfNull(panels);
+        foreach (var panel in panels)
+        {
+            if (panel.Exists() && panel.GameObject.ActiveInHierarchy)
+            {
+                return CanvasRect(panel, canvas);
+            }
+        }
+        return null;
     }
 
     /// <summary>The rectangle of a widget in canvas units on a canvas of that size, from its own and its parents' anchors.</summary>

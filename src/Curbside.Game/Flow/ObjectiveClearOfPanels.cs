@@ -44,15 +44,7 @@ public sealed class ObjectiveClearOfPanels : Behaviour
             return;
         }
         var size = _canvas.Size;
-        UiRect? open = null;
-        foreach (var surface in _keepClearOf)
-        {
-            if (surface.Exists() && surface.GameObject.ActiveInHierarchy)
-            {
-                open = NoticeLayout.CanvasRect(surface, size);
-                break;
-            }
-        }
+        var open = NoticeLayout.OpenPanel(_keepClearOf, size);
         // A change of the window's shape lays the line out anew while it was narrowed: that is its own size now.
         if (_narrowed && _rect.SizeDelta != _narrowSize)
         {
