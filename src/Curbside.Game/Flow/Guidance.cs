@@ -93,11 +93,6 @@ public sealed class Guidance : Behaviour
     // The length of the legs beyond the marked point, on the way to the target itself.
     private float _rest;
 
-    // The body of the car marked, when the player walks to it: he reaches its door from its body, not its
-    // middle, so the distance is counted to the body, in whole metres rounded up. It then never reads less
-    // than is left, and reads the reach, no less, until the contact of the step after shows the button.
-    private BoxCollider? _body;
-
     // The seller, buyer or car marked now: its button counts as in reach only when the player's talk or
     // get-in would reach this one, not someone else who stands nearer him.
     private Behaviour? _marked;
@@ -114,7 +109,6 @@ public sealed class Guidance : Behaviour
     public void Evaluate()
     {
         _rest = 0f;
-        _body = null;
         _marked = null;
         var (step, target, height) = Decide();
         Step = step;
@@ -122,8 +116,12 @@ public sealed class Guidance : Behaviour
         // Close by, the marker comes down toward eye height, so it stays in view instead of rising over the top.
         var lift = target is { } near ? MathF.Min(height, 1.4f + (0.35f * Flat(Viewer, near))) : 0f;
         Target = target is { } t ? new Vector3(t.X, t.Y + lift, t.Z) : default;
+        // The player reaches a car's door from its body, not its middle, so the metres to a marked car are
+        // counted to its body, in whole metres rounded up: they never read less than is left, and read the
+        // reach, no less, until the contact of the step after shows the button.
+        var body = _marked is DrivableCar car && car.VehicleController.Exists() ? car.VehicleController.BoundsCollider : null;
         RemainingMetres = target is not { } end ? 0f
-            : _body.Exists() ? MathF.Ceiling(FromBody(Viewer, _body))
+            : body.Exists() ? MathF.Ceiling(FromBody(Viewer, body))
             : Flat(Viewer, end) + _rest;
         ActionInReach = target is null ? null : InReach(step, _marked);
         SecondsToNextBuyer = step == GuidanceStep.WaitForBuyer ? NextBuyerIn() : -1f;
@@ -199,7 +197,6 @@ public sealed class Guidance : Behaviour
         }
         if (NearestOwnedCar(spawner, out var elsewhere) is { } car)
         {
-            _body = car.VehicleController.Exists() ? car.VehicleController.BoundsCollider : null;
             _marked = car;
             return car.IsInsideDealerShip
                 ? (GuidanceStep.PutOnSale, Roof(car.GameObject), CarMarkHeight)
