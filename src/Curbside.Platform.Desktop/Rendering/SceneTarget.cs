@@ -17,6 +17,7 @@ using Raylib_cs;
 public sealed class SceneTarget : IDisposable
 {
     private readonly GlFramebufferFunctions _fb = new();
+    private readonly GlFunctions _gl = new();
     private readonly Shader _copy;
     private readonly Shader _smooth;
     private readonly Shader _smoothScaled;
@@ -118,6 +119,7 @@ public sealed class SceneTarget : IDisposable
         {
             // The same size as the window: the samples are averaged straight into it, with no copy after.
             _multisample.ResolveInto(0);
+            _gl.Flush();
             return;
         }
         if (_way == Way.Window || !_hasPlain)
@@ -145,6 +147,9 @@ public sealed class SceneTarget : IDisposable
         // Drawn here, while blending is still off; the UI after it blends again.
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        // The pass had to wait for the whole scene, so the rasteriser is idle now: handed over at once, it
+        // lays the pass down while the UI is prepared, where it would otherwise start only at the swap.
+        _gl.Flush();
     }
 
     private void EnsurePlain(int w, int h)
@@ -182,5 +187,6 @@ public sealed class SceneTarget : IDisposable
         Raylib.UnloadShader(_smooth);
         Raylib.UnloadShader(_smoothScaled);
         _fb.Dispose();
+        _gl.Dispose();
     }
 }
