@@ -31,6 +31,30 @@ internal static class ShapePainter
         SmoothShapes.ConvexFill(points[..n], normals[..n], color);
     }
 
+    /// <summary>
+    /// A filled rounded rectangle with an outline <paramref name="thickness"/> pixels wide just inside its edge:
+    /// the same picture as <see cref="FillRounded"/> and then <see cref="OutlineRounded"/>, in fewer quads.
+    /// </summary>
+    public static void FillOutlined(Rectangle rect, float radius, RColor fill, float thickness, RColor outline)
+    {
+        var t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (fill.A == 0 || outline.A == 0 || t < 1f || t * 2f >= MathF.Min(rect.Width, rect.Height))
+        {
+            // Nothing to save on: one of the two is not there, or the band has no solid middle or fills it all.
+            FillRounded(rect, radius, fill);
+            OutlineRounded(rect, radius, thickness, outline);
+            return;
+        }
+        var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        var segments = Segments(MathF.Max(r, 1f));
+        Span<Vector2> outer = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> inner = stackalloc Vector2[SmoothShapes.MaxPoints];
+        Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
+        var n = SmoothShapes.RoundedContour(rect, r, 0f, segments, outer, normals);
+        SmoothShapes.RoundedContour(rect, r, -t, segments, inner, normals);
+        SmoothShapes.OutlinedFill(outer[..n], inner[..n], normals[..n], fill, Over(outline, fill));
+    }
+
     /// <summary>An outline <paramref name="thickness"/> pixels wide lying just inside the rectangle's edge.</summary>
     public static void OutlineRounded(Rectangle rect, float radius, float thickness, RColor color)
     {
@@ -81,7 +105,7 @@ internal static class ShapePainter
                     Disc(P(s.A), s.Size * side, color);
                     break;
                 case IconShapeKind.Arc:
-                    var segments = Math.Clamp((int)(MathF.Abs(s.B.Y - s.B.X) / 8f), 6, SmoothShapes.MaxPoints - 1);
+                    var segments = SmoothShapes.ArcSegments(s.Size * side, (s.B.Y - s.B.X) * MathF.PI / 180f, 4, SmoothShapes.MaxPoints - 1);
                     Arc(P(s.A), s.Inner * side, s.Size * side, s.B.X, s.B.Y, segments, color);
                     break;
                 case IconShapeKind.Line:
@@ -108,7 +132,7 @@ internal static class ShapePainter
         }
         Span<Vector2> points = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
-        var segments = Math.Clamp(8 + (int)(radius * 1.5f), 12, SmoothShapes.MaxPoints);
+        var segments = SmoothShapes.ArcSegments(radius, MathF.Tau, 12, SmoothShapes.MaxPoints);
         // The last point would repeat the first; a closed contour joins them itself.
         var n = SmoothShapes.Arc(centre, radius, 0f, 360f * (segments - 1) / segments, segments - 1, points, normals);
         SmoothShapes.ConvexFill(points[..n], normals[..n], color);
@@ -146,7 +170,7 @@ internal static class ShapePainter
         }
         // Half a circle round each end, facing away from the other end, make one convex outline.
         var heading = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-        var segments = Math.Clamp(4 + (int)half, 4, (SmoothShapes.MaxPoints / 2) - 1);
+        var segments = SmoothShapes.ArcSegments(half, MathF.PI, 2, (SmoothShapes.MaxPoints / 2) - 1);
         Span<Vector2> points = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
         var n = SmoothShapes.Arc(b, half, heading - 90f, heading + 90f, segments, points, normals);
@@ -169,9 +193,19 @@ internal static class ShapePainter
         return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    // Raylib's own choice gives small corners a single segment, which looks like a bevel; a few more per
-    // corner keep them round at every size.
-    private static int Segments(float radius) => Math.Clamp(4 + (int)(radius / 2.5f), 4, 24);
+    // Raylib's own choice gives small corners a single segment, which looks like a bevel; these keep them
+    // round at every size.
+    private static int Segments(float radius) => SmoothShapes.ArcSegments(radius, MathF.PI / 2f, 2, 24);
+
+    /// <summary><paramref name="top"/> laid over <paramref name="below"/>: the one colour that blends over anything as the two would one after the other.</summary>
+    private static RColor Over(RColor top, RColor below)
+    {
+        var ta = top.A / 255f;
+        var ba = below.A / 255f * (1f - ta);
+        var a = ta + ba;
+        byte Mix(byte t, byte b) => (byte)Math.Clamp((int)MathF.Round(((t * ta) + (b * ba)) / a), 0, 255);
+        return new RColor(Mix(top.R, below.R), Mix(top.G, below.G), Mix(top.B, below.B), (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255));
+    }
 
     private static float Roundness(float radius, Rectangle rect) => Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
 

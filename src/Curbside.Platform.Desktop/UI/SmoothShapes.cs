@@ -23,6 +23,24 @@ internal static class SmoothShapes
     /// <summary>Most points one contour may have.</summary>
     public const int MaxPoints = 128;
 
+    /// <summary>How far, in pixels, a straight segment of a drawn curve may stray from the true curve: well inside what the fringe shows.</summary>
+    private const float ChordTolerance = 0.1f;
+
+    /// <summary>
+    /// The segments for an arc of <paramref name="sweepRadians"/> on a circle of <paramref name="radius"/> pixels:
+    /// as few as keep every chord within <see cref="ChordTolerance"/> of the curve, so a small corner gets a few
+    /// and a large disc no more than it shows. Every segment costs the rasteriser several quads to set up.
+    /// </summary>
+    public static int ArcSegments(float radius, float sweepRadians, int min, int max)
+    {
+        if (!(radius > ChordTolerance))
+        {
+            return min;
+        }
+        var step = 2f * MathF.Acos(1f - (ChordTolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweepRadians) / step), min, max);
+    }
+
     /// <summary>Gets the batch ready for shapes wound either way.</summary>
     public static void Begin()
     {
@@ -199,6 +217,46 @@ internal static class SmoothShapes
             }
             Fringe(texel, oi, oi + (normals[i] * (2f * Feather)), oj, oj + (normals[j] * (2f * Feather)), body);
             Fringe(texel, ii, ii - (normals[i] * (2f * Feather)), ij, ij - (normals[j] * (2f * Feather)), body);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A filled shape with a band of another colour lying just inside its edge, in one piece: the band between
+    /// <paramref name="outer"/> and <paramref name="inner"/> (contours of as many points, <paramref name="normals"/>
+    /// pointing out) in <paramref name="band"/>, smoothed into nothing outside and into <paramref name="fill"/>
+    /// inside, and the fill within. Drawing the fill and then the band over it gives the same picture when
+    /// <paramref name="band"/> is the band's colour laid over the fill's, but sets up every quad under the band twice.
+    /// </summary>
+    public static void OutlinedFill(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> normals, RColor fill, RColor band)
+    {
+        var count = outer.Length;
+        if (count < 3 || inner.Length != count || normals.Length != count)
+        {
+            return;
+        }
+        Span<Vector2> core = stackalloc Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            core[i] = inner[i] - (normals[i] * Feather);
+        }
+        Rlgl.CheckRenderBatchLimit(FanVertices(count - 1) + (count * 12));
+        var texel = ShapesTexel();
+        Rlgl.Begin(DrawMode.Quads);
+        FanQuads(texel, core[0], core[1..], fill);
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            var oi = outer[i] - (normals[i] * Feather);
+            var oj = outer[j] - (normals[j] * Feather);
+            var ii = inner[i] + (normals[i] * Feather);
+            var ij = inner[j] + (normals[j] * Feather);
+            Fringe(texel, oi, oi + (normals[i] * (2f * Feather)), oj, oj + (normals[j] * (2f * Feather)), band);
+            Quad(texel, ii, oi, oj, ij, band);
+            Vertex(texel, core[i], fill);
+            Vertex(texel, ii, band);
+            Vertex(texel, ij, band);
+            Vertex(texel, core[j], fill);
         }
         Rlgl.End();
     }

@@ -121,10 +121,14 @@ public sealed class UiPainter : IDisposable
     private static void DrawPanel(in UiDrawCommand command)
     {
         var rect = ToRectangle(command.Rect);
-        ShapePainter.FillRounded(rect, command.CornerRadius, ShapePainter.ToRaylib(command.Color));
         if (command.OutlineWidth > 0f)
         {
-            ShapePainter.OutlineRounded(rect, command.CornerRadius, command.OutlineWidth, ShapePainter.ToRaylib(command.OutlineColor));
+            ShapePainter.FillOutlined(rect, command.CornerRadius, ShapePainter.ToRaylib(command.Color),
+                command.OutlineWidth, ShapePainter.ToRaylib(command.OutlineColor));
+        }
+        else
+        {
+            ShapePainter.FillRounded(rect, command.CornerRadius, ShapePainter.ToRaylib(command.Color));
         }
     }
 

@@ -98,6 +98,25 @@ public sealed class UiPainterTests : IClassFixture<PainterWindow>
         Assert.True(IsBlack(pixels[140, 90]));
     }
 
+    [DisplayFact]
+    public void An_outline_over_a_fill_is_the_panel_s_outer_edge_with_no_rim_of_the_fill_outside_it()
+    {
+        var outlined = PainterWindow.Panel(new UiRect(40f, 40f, 200f, 100f), new PColor(0f, 0f, 1f, 0.8f), 12f) with
+        {
+            OutlineWidth = 2f,
+            OutlineColor = new PColor(1f, 1f, 1f, 0.5f),
+        };
+
+        var pixels = _window.Paint(outlined);
+
+        Assert.True(Near(pixels[140, 90], 0, 0, 204), $"the fill is {pixels[140, 90]}");
+        // The band blends over the fill as it would were it drawn after it.
+        Assert.True(Near(pixels[41, 90], 128, 128, 230), $"the outline is {pixels[41, 90]}");
+        Assert.True(Near(pixels[140, 41], 128, 128, 230), $"the outline is {pixels[140, 41]}");
+        Assert.True(IsBlack(pixels[39, 90]), $"outside the outline is {pixels[39, 90]}");
+        Assert.True(IsBlack(pixels[140, 39]), $"outside the outline is {pixels[140, 39]}");
+    }
+
     [DisplayTheory]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
