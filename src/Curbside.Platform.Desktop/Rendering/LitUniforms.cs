@@ -22,8 +22,6 @@ public sealed class LitUniforms
     private readonly int _lightVP;
     private readonly int _shadowTexel;
     private readonly int _shadowNormalOffset;
-    private readonly int _shadowsEnabled;
-    private readonly int _movingShadows;
 
     public LitUniforms(Shader shader)
     {
@@ -38,15 +36,13 @@ public sealed class LitUniforms
         _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
-        _shadowsEnabled = Raylib.GetShaderLocation(shader, "shadowsEnabled");
-        _movingShadows = Raylib.GetShaderLocation(shader, "movingShadows");
     }
 
     /// <summary>
     /// Sets light, fog and shadow uniforms from <paramref name="look"/>; <paramref name="light"/> matters only with
-    /// shadows on, and <paramref name="movingShadows"/> says the map of moving casters holds some this frame.
+    /// <paramref name="shadows"/> on.
     /// </summary>
-    public void Apply(SceneLook look, Vector3 eye, in LightView light, bool shadows, bool movingShadows, int mapSize)
+    public void Apply(SceneLook look, Vector3 eye, in LightView light, bool shadows, int mapSize)
     {
         var sun = look.SunDirection;
         sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -59,8 +55,6 @@ public sealed class LitUniforms
         var fogEnd = MathF.Max(fogStart + 1f, look.FogEnd);
         Raylib.SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _shadowsEnabled, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _movingShadows, shadows && movingShadows ? 1 : 0, ShaderUniformDataType.Int);
         if (shadows)
         {
             Raylib.SetShaderValueMatrix(_shader, _lightVP, Matrix4x4.Transpose(light.ViewProjection));

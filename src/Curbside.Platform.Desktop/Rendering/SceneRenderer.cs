@@ -34,15 +34,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _inStillMap = new(64);
     private readonly List<GpuMesh> _inMovingMap = new(64);
     private readonly Material _fallbackMaterial = new("default", Color.White);
-    private readonly Shader _litShader;
     private readonly Shader _depthShader;
-    private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private ShadowMap? _shadowMap;
     private ShadowMap? _movingMap;
     private bool _hardwareCompare;
     private readonly GlFunctions _gl = new();
-    private readonly LitUniforms _lit;
+    private readonly LitVariant _sunlit;
+    private readonly LitVariant _stillShadows;
+    private readonly LitVariant _allShadows;
     private long _frame;
     private bool _shadowMapValid;
     private bool _movingMapValid;
@@ -63,20 +63,24 @@ public sealed class SceneRenderer : IDisposable
         {
             _movingMap = TryCreateMap(shadowMapSize);
         }
-        _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare));
+        var sunlit = LitVariant.TryCreate(ShadowLookup.None, hardwareCompare);
+        var still = LitVariant.TryCreate(ShadowLookup.Still, hardwareCompare);
+        var all = LitVariant.TryCreate(ShadowLookup.StillAndMoving, hardwareCompare);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        if (!Raylib.IsShaderValid(_litShader) || !Raylib.IsShaderValid(_depthShader))
+        if (sunlit is null || still is null || all is null || !Raylib.IsShaderValid(_depthShader))
         {
+            sunlit?.Dispose();
+            still?.Dispose();
+            all?.Dispose();
             _shadowMap?.Dispose();
             _movingMap?.Dispose();
             _gl.Dispose();
             throw new InvalidOperationException("The GPU did not accept the lighting shaders (OpenGL 3.3 is needed).");
         }
-        RouteInstanceAttribute(_litShader);
+        _sunlit = sunlit;
+        _stillShadows = still;
+        _allShadows = all;
         RouteInstanceAttribute(_depthShader);
-        _lit = new LitUniforms(_litShader);
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _litShader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
         BindShadowTextures();
@@ -413,7 +417,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawMainPass(SceneLook look, in ViewSetup view, in LightView light, bool shadows, bool movingShadows, int width, int height, ref RenderStats stats)
     {
-        _lit.Apply(look, view.Position, light, shadows, movingShadows, _shadowMap?.Size ?? 1);
+        var lit = !shadows ? _sunlit : movingShadows ? _allShadows : _stillShadows;
+        lit.Uniforms.Apply(look, view.Position, light, shadows, _shadowMap?.Size ?? 1);
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
@@ -429,7 +434,7 @@ public sealed class SceneRenderer : IDisposable
         var verticesSinceFlush = 0;
         foreach (var g in _queued)
         {
-            stats.Draws += DrawInstances(g, g.Opaque, _litMaterial);
+            stats.Draws += DrawInstances(g, g.Opaque, lit.Material);
             // A software rasteriser begins only once work is handed over; handing it over in portions
             // lets it draw the nearest pieces while the CPU still transforms the rest.
             verticesSinceFlush += g.Source.Vertices.Length * g.Opaque.Count;
@@ -449,7 +454,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var g in _queued)
         {
-            stats.Draws += DrawInstances(g, g.Transparent, _litMaterial);
+            stats.Draws += DrawInstances(g, g.Transparent, lit.Material);
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -545,18 +550,10 @@ public sealed class SceneRenderer : IDisposable
     private static unsafe void RouteInstanceAttribute(Shader shader)
         => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
 
-    /// <summary>The maps ride in two of the lit material's texture slots, which the draw binds to the shader's samplers.</summary>
-    private unsafe void BindShadowTextures()
+    private void BindShadowTextures()
     {
-        if (_shadowMap is null)
-        {
-            return;
-        }
-        _litShader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_litShader, "shadowMap");
-        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowMap.DepthTexture;
-        // Without a map for moving casters the sampler still needs a depth texture; the shader never reads it then.
-        _litShader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(_litShader, "movingShadowMap");
-        _litMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = (_movingMap ?? _shadowMap).DepthTexture;
+        _stillShadows.BindMaps(_shadowMap, _movingMap);
+        _allShadows.BindMaps(_shadowMap, _movingMap);
     }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(
@@ -582,10 +579,9 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _uploaded.Clear();
-        // Unloading a material unloads its shader and its textures; the shadow textures are the maps'.
-        _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
-        _litMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = default;
-        Raylib.UnloadMaterial(_litMaterial);
+        _sunlit.Dispose();
+        _stillShadows.Dispose();
+        _allShadows.Dispose();
         Raylib.UnloadMaterial(_depthMaterial);
         _shadowMap?.Dispose();
         _movingMap?.Dispose();

@@ -67,12 +67,17 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// The lit fragment shader. With <paramref name="hardwareCompare"/> the shadow map is sampled through
-    /// the GPU's own depth comparison with bilinear filtering (one lookup; the map must be set up for it);
-    /// otherwise the same blend of four comparisons is worked out by hand.
+    /// The lit fragment shader reading the shadow maps <paramref name="shadows"/> names. With
+    /// <paramref name="hardwareCompare"/> a map is sampled through the GPU's own depth comparison with bilinear
+    /// filtering (one lookup; the map must be set up for it); otherwise the same blend of four comparisons is
+    /// worked out by hand.
     /// </summary>
-    public static string LitFragment(bool hardwareCompare)
-        => "#version 330\n" + (hardwareCompare ? "#define HARDWARE_COMPARE\n" : "") + LitFragmentBody;
+    public static string LitFragment(bool hardwareCompare, ShadowLookup shadows = ShadowLookup.StillAndMoving)
+        => "#version 330\n"
+            + (hardwareCompare ? "#define HARDWARE_COMPARE\n" : "")
+            + (shadows != ShadowLookup.None ? "#define SHADOWS\n" : "")
+            + (shadows == ShadowLookup.StillAndMoving ? "#define MOVING_SHADOWS\n" : "")
+            + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -87,6 +92,9 @@ public static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        out vec4 finalColor;
+
+        #ifdef SHADOWS
         #ifdef HARDWARE_COMPARE
         uniform sampler2DShadow shadowMap;
         uniform sampler2DShadow movingShadowMap;
@@ -95,9 +103,6 @@ public static class ShaderSources
         uniform sampler2D movingShadowMap;
         #endif
         uniform float shadowTexel;
-        uniform int shadowsEnabled;
-        uniform int movingShadows;
-        out vec4 finalColor;
 
         #ifdef HARDWARE_COMPARE
         float litIn(sampler2DShadow map, vec3 p)
@@ -123,26 +128,35 @@ public static class ShaderSources
 
         float sunVisibility()
         {
-            if (shadowsEnabled == 0) return 1.0;
             vec3 p = fragLight;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Still and moving casters are drawn into maps of their own from the same sun box.
             float lit = litIn(shadowMap, p);
-            if (movingShadows != 0) lit = min(lit, litIn(movingShadowMap, p));
-            // Fade out towards the rim of the shadowed area instead of ending in a hard line.
+        #ifdef MOVING_SHADOWS
+            lit = min(lit, litIn(movingShadowMap, p));
+        #endif
+            // Fade out towards the rim of the shadowed area instead of ending in a hard line. The fade is
+            // nothing outside the area and beyond its far end, so no test is needed to leave those in the sun.
             vec2 rim = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
+            float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0) * float(p.z < 1.0);
             return mix(1.0, lit, fade);
         }
+        #else
+        float sunVisibility()
+        {
+            return 1.0;
+        }
+        #endif
 
         // Light colours below the knee pass unchanged; brighter ones roll off towards white instead of
-        // clipping, so pale walls in full sun keep their shading.
+        // clipping, so pale walls in full sun keep their shading. The roll-off is 1 - e^-u, with e^u from
+        // the first terms of its series: within one step of 255 of the real curve, for a fraction
+        // of the price of three exponentials per pixel.
         vec3 highlightRollOff(vec3 c)
         {
             const float knee = 0.75;
-            if (max(c.r, max(c.g, c.b)) <= knee) return c;
-            vec3 over = max(c - knee, 0.0);
-            vec3 rolled = knee + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            vec3 u = max(c - knee, 0.0) / (1.0 - knee);
+            vec3 growth = 1.0 + u * (1.0 + u * (0.5 + u * (1.0 / 6.0 + u * (1.0 / 24.0))));
+            vec3 rolled = knee + (1.0 - knee) * (1.0 - 1.0 / growth);
             return mix(c, rolled, step(knee, c));
         }
 
@@ -151,19 +165,18 @@ public static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toSun = -sunDirection;
             float diffuse = max(dot(n, toSun), 0.0);
-            float visible = diffuse > 0.0 ? sunVisibility() : 0.0;
+            // Worked out for every pixel and then weighed: a software rasteriser runs both sides of a
+            // branch anyway, and pays for the branch on top.
+            float visible = sunVisibility() * float(diffuse > 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance2 = max(dot(toEye, toEye), 1e-8);
             float inverseDistance = inversesqrt(eyeDistance2);
             float distance = eyeDistance2 * inverseDistance;
             float smoothness = fragSurface.y;
-            float specular = 0.0;
-            if (smoothness > 0.0 && visible > 0.0)
-            {
-                vec3 halfway = normalize(toSun + toEye * inverseDistance);
-                specular = pow(max(dot(n, halfway), 0.0), fragSurface.z) * smoothness * 0.8;
-            }
+            vec3 halfway = toSun + toEye * inverseDistance;
+            halfway *= inversesqrt(max(dot(halfway, halfway), 1e-8));
+            float specular = pow(max(dot(n, halfway), 0.0), fragSurface.z) * smoothness * 0.8;
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient + sunColor * diffuse * visible) + sunColor * specular * visible;
             vec3 color = mix(highlightRollOff(lit), base, fragSurface.x);
