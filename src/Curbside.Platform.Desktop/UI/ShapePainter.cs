@@ -46,12 +46,10 @@ internal static class ShapePainter
             return;
         }
         var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        var segments = Segments(MathF.Max(r, 1f));
         Span<Vector2> outer = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> inner = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
-        var n = SmoothShapes.RoundedContour(rect, r, 0f, segments, outer, normals);
-        SmoothShapes.RoundedContour(rect, r, -t, segments, inner, normals);
+        var n = BandContours(rect, r, t, outer, inner, normals);
         SmoothShapes.OutlinedFill(outer[..n], inner[..n], normals[..n], fill, Over(outline, fill));
     }
 
@@ -69,13 +67,23 @@ internal static class ShapePainter
             FillRounded(rect, r, color);
             return;
         }
-        var segments = Segments(MathF.Max(r, 1f));
         Span<Vector2> outer = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> inner = stackalloc Vector2[SmoothShapes.MaxPoints];
         Span<Vector2> normals = stackalloc Vector2[SmoothShapes.MaxPoints];
-        var n = SmoothShapes.RoundedContour(rect, r, 0f, segments, outer, normals);
-        SmoothShapes.RoundedContour(rect, r, -t, segments, inner, normals);
+        var n = BandContours(rect, r, t, outer, inner, normals);
         SmoothShapes.Band(outer[..n], inner[..n], normals[..n], closed: true, t, color);
+    }
+
+    /// <summary>
+    /// The rounded rectangle's edge and the line <paramref name="thickness"/> pixels inside it, with as many points
+    /// each and the normals they share; returns the number of points.
+    /// </summary>
+    private static int BandContours(Rectangle rect, float radius, float thickness, Span<Vector2> outer, Span<Vector2> inner, Span<Vector2> normals)
+    {
+        var segments = Segments(MathF.Max(radius, 1f));
+        var n = SmoothShapes.RoundedContour(rect, radius, 0f, segments, outer, normals);
+        SmoothShapes.RoundedContour(rect, radius, -thickness, segments, inner, normals);
+        return n;
     }
 
     /// <summary>Draws an icon's primitives scaled from the unit box into the largest centred square of <paramref name="box"/>.</summary>
