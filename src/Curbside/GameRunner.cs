@@ -3,6 +3,7 @@ namespace Curbside;
 using System.Runtime.InteropServices;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
+using Curbside.Game.Core;
 using Curbside.Platform.Core;
 using Curbside.Platform.Desktop.Hosting;
 using Curbside.Platform.Hosting;
@@ -97,7 +98,13 @@ public static class GameRunner
         Engine.Current = engine;
         GameContent.Register(engine);
         StartAutoplay(engine, options);
-        SceneManager.LoadScene(options.Scene ?? GameContent.StartupSceneIndex);
+        var scene = options.Scene ?? GameContent.StartupSceneIndex;
+        if (scene != GameContent.StartupSceneIndex)
+        {
+            // The loading screen brings the player's stored options in; a run that starts past it must too.
+            GameSettings.Instance.Apply();
+        }
+        SceneManager.LoadScene(scene);
     }
 
     /// <summary>Where the built-in player joins the engine when <see cref="CommandLineOptions.Autoplay"/> is set.</summary>

@@ -60,6 +60,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(commonest < w * h * 0.9, $"One colour covers {commonest * 100.0 / (w * h):F1}% of the frame.");
     }
 
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_run_that_starts_past_the_loading_screen_still_brings_in_the_stored_options(int scene)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"int":{"WindowWidth":800,"WindowHeight":480}}""");
+        var shot = Path.Combine(_dir, "last.png");
+
+        var result = GameProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", data, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            TimeSpan.FromMinutes(2));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (w, h, _) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((800, 480), (w, h));
+    }
+
     [DisplayFact]
     public void AScreenshotThatCannotBeWrittenIsReportedAndFailsTheRun()
     {
