@@ -7,7 +7,9 @@ using Curbside.Platform.UI;
 /// <summary>
 /// Keeps the objective line readable while a panel is open: where the panel would cover its end, the
 /// line narrows to stop short of the panel and its text takes two lines; once no panel covers it, it
-/// takes its own size again. Where there is too little room beside the panel it stays as it is.
+/// takes its own size again. Where there is too little room beside the panel for that, the line is hidden
+/// while the panel covers it, instead of showing half under the panel's edge: the panel itself says what
+/// to do then.
 /// </summary>
 public sealed class ObjectiveClearOfPanels : Behaviour
 {
@@ -23,6 +25,9 @@ public sealed class ObjectiveClearOfPanels : Behaviour
     internal Text? _txt_objective;
     internal Canvas? _canvas;
 
+    /// <summary>Hides the line while a panel covers it and there is no room to move it aside.</summary>
+    internal CanvasGroup? _group;
+
     /// <summary>The surfaces of the panels the line keeps off, each shown while its object is.</summary>
     internal RectTransform[] _keepClearOf = [];
 
@@ -33,6 +38,9 @@ public sealed class ObjectiveClearOfPanels : Behaviour
 
     /// <summary>Whether the line is narrowed beside an open panel now.</summary>
     public bool Narrowed => _narrowed;
+
+    /// <summary>Whether the line is hidden now, under a panel with too little room beside it.</summary>
+    public bool Hidden => _group is { Alpha: <= 0f };
 
     protected override void LateUpdate() => Place();
 
@@ -57,13 +65,18 @@ public sealed class ObjectiveClearOfPanels : Behaviour
         }
         var own = NoticeLayout.CanvasRect(_rect, size) with { Width = _ownSize.X, Height = _ownSize.Y };
         var room = open is { } p ? p.X - Margin - own.X : 0f;
-        if (open is { } panel && NoticeLayout.Overlaps(own, panel) && room >= MinWidth && room < own.Width)
+        var covered = open is { } panel && NoticeLayout.Overlaps(own, panel);
+        if (covered && room >= MinWidth && room < own.Width)
         {
             Narrow(room);
         }
         else
         {
             Restore();
+        }
+        if (_group is not null)
+        {
+            _group.Alpha = covered && !_narrowed && room < own.Width ? 0f : 1f;
         }
     }
 

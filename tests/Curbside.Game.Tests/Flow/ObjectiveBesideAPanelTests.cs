@@ -5,13 +5,16 @@ using Curbside.Game.Tests.Shared;
 using Curbside.Platform.Input;
 using Curbside.Platform.UI;
 
-/// <summary>With the seller's panel open, the objective line stops short of it, its words whole in two lines, and is whole again once the panel closes.</summary>
+/// <summary>
+/// With the seller's panel open, the objective line stops short of it, its words whole in two lines, or is
+/// hidden where there is no room for that, and is whole again once the panel closes.
+/// </summary>
 public sealed class ObjectiveBesideAPanelTests
 {
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(1920, 1080, true)]
-    // Too little room beside the panel for two lines of words: the line stays whole beneath it.
+    // Too little room beside the panel for two lines of words: the line is hidden, not half under the panel.
     [InlineData(1024, 768, false)]
     public void The_objective_line_stands_clear_of_the_open_panel(int width, int height, bool room)
     {
@@ -33,10 +36,14 @@ public sealed class ObjectiveBesideAPanelTests
         var text = line.GameObject.GetComponentInChildren<Text>()!;
         Assert.Equal(ObjectiveTexts.Buy, text.Value);
         var shown = Rect(objective);
+        Assert.Equal(room, Drawn(f, ObjectiveTexts.Buy));
         if (!room)
         {
             Assert.Equal(own, shown);
             Assert.False(text.Wrap);
+            f.Host.Tap(Key.Escape);
+            f.Host.Step(2);
+            Assert.True(Drawn(f, text.Value), $"the line \"{text.Value}\" is back once the panel closes");
             return;
         }
         Assert.False(MarkerOnScreen.Meet(shown, panel.ScreenRect), $"the objective line {shown} runs under the panel {panel.ScreenRect}");
@@ -54,4 +61,11 @@ public sealed class ObjectiveBesideAPanelTests
     }
 
     private static UiRect Rect(RectTransform r) => r.ScreenRect;
+
+    private static bool Drawn(HudFixture f, string words)
+    {
+        var list = new List<UiDrawCommand>();
+        UiSystem.Of(f.Host.Engine).BuildDrawList(list);
+        return list.Exists(c => c.Kind == UiDrawKind.Text && c.Text == words);
+    }
 }

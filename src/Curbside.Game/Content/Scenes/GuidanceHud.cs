@@ -61,6 +61,7 @@ public static class GuidanceHud
             fit._txt_objective = guidance._txt_objective;
             fit._canvas = root.GetComponent<Canvas>();
             fit._keepClearOf = panels;
+            fit._group = line.GetComponent<CanvasGroup>() ?? line.AddComponent<CanvasGroup>();
         }
         return notice;
     }
