@@ -115,6 +115,8 @@ public static class WorldDressing
         var driveMax = car.X + 1.72f;
         // The world's drive reaches this deep into the garden; the lawn takes over behind it.
         var driveEnd = MathF.Abs(car.Z - edge) + 3.02f;
+        // Where the front hedge opens for the car to be driven out and the player to walk up to the seller.
+        var opening = (Min: MathF.Min(seller.X - 1.6f, driveMin - 0.5f), Max: MathF.Max(seller.X + 1.6f, driveMax + 0.5f));
 
         // Lawn in strips around the path and the drive, a hair above the grass.
         var cuts = new List<(float Min, float Max, float From)>
@@ -157,10 +159,16 @@ public static class WorldDressing
             }
         }
 
-        // The letterbox just inside the front hedge, on whichever side of the path is free.
-        foreach (var side in new[] { -1.3f, 1.3f })
+        // The letterbox just inside the front hedge, beside the path on whichever side is free, a little further
+        // along where a lamp stands there, and never in the drive's opening, where a car turning out would run into it.
+        foreach (var side in new[] { -1.3f, 1.3f, -2.3f, 2.3f, -3.3f, 3.3f })
         {
-            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(doorX + side, 0f, Z(FrontHedgeFrom + FrontHedgeDepth + 0.45f)), towardRoad, style)))
+            var boxX = doorX + side;
+            if (boxX > opening.Min - LetterboxClearance && boxX < opening.Max + LetterboxClearance)
+            {
+                continue;
+            }
+            if (placer.Try(() => GardenModels.Letterbox(placer.Root, new Vector3(boxX, 0f, Z(FrontHedgeFrom + FrontHedgeDepth + 0.45f)), towardRoad, style)))
             {
                 break;
             }
@@ -171,7 +179,7 @@ public static class WorldDressing
         // the player walks up, and at the path, too narrow there for a car.
         FrontHedge(placer, x - 8f, x + 8f, Z(FrontHedgeFrom + (FrontHedgeDepth / 2f)),
         [
-            (MathF.Min(seller.X - 1.6f, driveMin - 0.5f), MathF.Max(seller.X + 1.6f, driveMax + 0.5f)),
+            opening,
             (doorX - 0.75f, doorX + 0.75f),
         ]);
 
@@ -207,6 +215,9 @@ public static class WorldDressing
     private const float FrontHedgeHeight = 0.7f;
 
     private const float FrontHedgeFrom = WorldLayout.PavementSetBack;
+
+    /// <summary>How far a letterbox keeps from a drive's opening: half its box and room for a car's wing.</summary>
+    internal const float LetterboxClearance = 0.6f;
 
     /// <summary>
     /// Low hedge from <paramref name="from"/> to <paramref name="to"/> along X at <paramref name="z"/>, open at
