@@ -160,7 +160,8 @@ public static class WorldDressing
         }
 
         // The letterbox just inside the front hedge, beside the path on whichever side is free, a little further
-        // along where a lamp stands there, and never in the drive's opening, where a car turning out would run into it.
+        // along where a kept-out place lies beside it, and never in the drive's opening, where a car turning out
+        // would run into it.
         foreach (var side in new[] { -1.3f, 1.3f, -2.3f, 2.3f, -3.3f, 3.3f })
         {
             var boxX = doorX + side;
