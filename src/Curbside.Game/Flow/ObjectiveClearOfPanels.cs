@@ -39,9 +39,6 @@ public sealed class ObjectiveClearOfPanels : Behaviour
     /// <summary>Whether the line is narrowed beside an open panel now.</summary>
     public bool Narrowed => _narrowed;
 
-    /// <summary>Whether the line is hidden now, under a panel with too little room beside it.</summary>
-    public bool Hidden => _group is { Alpha: <= 0f };
-
     protected override void LateUpdate() => Place();
 
     /// <summary>Fits the line beside the panel open now, or gives it back its own size.</summary>
@@ -76,7 +73,8 @@ public sealed class ObjectiveClearOfPanels : Behaviour
         }
         if (_group is not null)
         {
-            _group.Alpha = covered && !_narrowed && room < own.Width ? 0f : 1f;
+            // Covered and not moved aside: there was no room for it beside the panel.
+            _group.Alpha = covered && !_narrowed ? 0f : 1f;
         }
     }
 

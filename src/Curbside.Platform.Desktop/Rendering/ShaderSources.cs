@@ -72,7 +72,7 @@ public static class ShaderSources
     /// filtering (one lookup; the map must be set up for it); otherwise the same blend of four comparisons is
     /// worked out by hand.
     /// </summary>
-    public static string LitFragment(bool hardwareCompare, ShadowLookup shadows = ShadowLookup.StillAndMoving)
+    public static string LitFragment(bool hardwareCompare, ShadowLookup shadows)
         => "#version 330\n"
             + (hardwareCompare ? "#define HARDWARE_COMPARE\n" : "")
             + (shadows != ShadowLookup.None ? "#define SHADOWS\n" : "")

@@ -215,7 +215,5 @@ internal static class ShapePainter
         return new RColor(Mix(top.R, below.R), Mix(top.G, below.G), Mix(top.B, below.B), (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255));
     }
 
-    private static float Roundness(float radius, Rectangle rect) => Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
-
     private static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
