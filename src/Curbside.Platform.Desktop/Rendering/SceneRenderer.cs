@@ -431,17 +431,25 @@ public sealed class SceneRenderer : IDisposable
         // Opaque pieces replace what lies behind them: with blending off the GPU need not read the
         // frame back for every sample it writes.
         Rlgl.DisableColorBlend();
+        // A software rasteriser begins only once work is handed over; handing it over in portions lets it
+        // draw the nearest pieces while the CPU still transforms the rest. The portions end inside a mesh's
+        // instances too: the nearest mesh alone can be a third of the scene, and the rasteriser would sit
+        // idle until all of it was transformed.
         var verticesSinceFlush = 0;
         foreach (var g in _queued)
         {
-            stats.Draws += DrawInstances(g, g.Opaque, lit.Material);
-            // A software rasteriser begins only once work is handed over; handing it over in portions
-            // lets it draw the nearest pieces while the CPU still transforms the rest.
-            verticesSinceFlush += g.Source.Vertices.Length * g.Opaque.Count;
-            if (verticesSinceFlush >= FlushAfterVertices)
+            var perInstance = Math.Max(1, g.Source.Vertices.Length);
+            for (var first = 0; first < g.Opaque.Count;)
             {
-                _gl.Flush();
-                verticesSinceFlush = 0;
+                var count = Math.Clamp((FlushAfterVertices - verticesSinceFlush + perInstance - 1) / perInstance, 1, g.Opaque.Count - first);
+                stats.Draws += DrawInstances(g, g.Opaque, first, count, lit.Material);
+                first += count;
+                verticesSinceFlush += perInstance * count;
+                if (verticesSinceFlush >= FlushAfterVertices)
+                {
+                    _gl.Flush();
+                    verticesSinceFlush = 0;
+                }
             }
         }
         SkyPainter.Draw(look, view, width, height);
@@ -461,14 +469,21 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static int DrawInstances(GpuMesh g, InstanceList list, RlMaterial material)
+        => DrawInstances(g, list, 0, list.Count, material);
+
+    /// <summary>Draws <paramref name="count"/> of the list's instances from <paramref name="first"/> on; returns the draw calls made.</summary>
+    private static unsafe int DrawInstances(GpuMesh g, InstanceList list, int first, int count, RlMaterial material)
     {
-        if (list.Count == 0)
+        if (count <= 0)
         {
             return 0;
         }
-        foreach (var piece in g.Pieces)
+        fixed (Matrix4x4* items = list.Items)
         {
-            Raylib.DrawMeshInstanced(piece, material, list.Items, list.Count);
+            foreach (var piece in g.Pieces)
+            {
+                Raylib.DrawMeshInstanced(piece, material, items + first, count);
+            }
         }
         return g.Pieces.Length;
     }

@@ -161,6 +161,32 @@ public sealed class SceneRendererPixelTests : IClassFixture<RendererWindow>, IDi
             $"where the post stood {left}, sky beside it {sky}");
     }
 
+    [DisplayFact]
+    public void ACrowdTooBigForOneHandOverToTheRasteriserIsDrawnWhole()
+    {
+        // 1,200 boxes of 24 corners each: the pass hands them over in several portions, cut inside the one mesh.
+        const int columns = 40;
+        const int rows = 30;
+        var tile = new PColor(0.9f, 0.1f, 0.9f);
+        var centres = new List<(int X, int Y)>();
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                // A wall of small tiles above the ground, filling the view.
+                var at = new Vector3((column - ((columns - 1) / 2f)) * 0.3f, 4.1f + ((row - ((rows - 1) / 2f)) * 0.24f), 0f);
+                Place("Tile", at, new Vector3(0.2f, 0.17f, 0.2f), tile, emission: 1f);
+                centres.Add(ScreenOf(at - new Vector3(0f, 0f, 0.1f)));
+            }
+        }
+
+        Assert.All(centres, c => Assert.True(c.X is >= 0 and < Width && c.Y is >= 0 and < RendererWindow.Height, $"{c} lies outside the window"));
+        var shot = Render();
+
+        var missing = centres.Where(c => shot.At(c) is var p && !(p.R > 200 && p.G < 60 && p.B > 200)).ToList();
+        Assert.True(missing.Count == 0, $"{missing.Count} of {centres.Count} boxes not drawn, first at {(missing.Count > 0 ? missing[0] : default)}");
+    }
+
     private GameObject Place(string name, Vector3 position, Vector3 size, PColor color, float emission = 0f)
         => _window.Place(name, position, size, color, emission);
 
