@@ -2,6 +2,7 @@ namespace Curbside.Game.Flow;
 
 using System.Numerics;
 using Curbside.Platform.Core;
+using Curbside.Platform.Timing;
 using Curbside.Platform.UI;
 
 /// <summary>
@@ -22,6 +23,7 @@ public sealed class DrivingMap : Behaviour
     internal RectTransform? _area;
     internal RectTransform? _car;
     internal RectTransform? _target;
+    internal Image? _targetPulse;
     internal RectTransform? _lot;
 
     /// <summary>The drawing of each kind of ground, back to front: each block is drawn on the layer it names.</summary>
@@ -41,6 +43,12 @@ public sealed class DrivingMap : Behaviour
 
     /// <summary>How far inside the map's edge a mark waits for a place beyond it, in canvas units.</summary>
     internal float _markInset = 9f;
+
+    /// <summary>Seconds from one ring around the target's dot to the next.</summary>
+    internal float _pulsePeriod = 1.4f;
+
+    /// <summary>How much wider the ring grows from just outside the dot before it has faded, in canvas units.</summary>
+    internal float _pulseGrowth = 10f;
 
     private readonly List<Block> _blocks = new();
 
@@ -110,8 +118,31 @@ public sealed class DrivingMap : Behaviour
             {
                 TargetOnMap = Mark(guidance.Target);
                 _target.AnchoredPosition = TargetOnMap;
+                Pulse(Time.UnscaledTime);
             }
         }
+    }
+
+    /// <summary>
+    /// Widens the ring around the target's dot and fades it out as it goes, one ring every
+    /// <see cref="_pulsePeriod"/> seconds; it slows as it widens, as a ripple does.
+    /// </summary>
+    internal void Pulse(float seconds)
+    {
+        if (!_targetPulse.Exists() || !_target.Exists() || !(_pulsePeriod > 0f))
+        {
+            return;
+        }
+        var phase = seconds / _pulsePeriod;
+        phase -= MathF.Floor(phase);
+        var spread = 1f - ((1f - phase) * (1f - phase));
+        // It starts clear of the dot's dark edge, which keeps the dot readable on any ground.
+        var size = _target.SizeDelta.X + 4f + (_pulseGrowth * spread);
+        var ring = _targetPulse.Rect!;
+        ring.SizeDelta = new Vector2(size, size);
+        _targetPulse.CornerRadius = size / 2f;
+        var color = _targetPulse.OutlineColor;
+        _targetPulse.OutlineColor = color with { A = 1f - phase };
     }
 
     /// <summary>Takes this frame's view: the car at <paramref name="car"/> facing <paramref name="forward"/>, on a map of <paramref name="size"/> canvas units.</summary>

@@ -99,4 +99,30 @@ public sealed class DrivingGuidanceTests : IDisposable
         _f.Host.Step();
         Assert.False(Map.Shown);
     }
+
+    [Fact]
+    public void A_ring_widens_from_the_target_s_dot_and_fades_once_a_period_and_starts_again()
+    {
+        var map = Map;
+        var ring = map._targetPulse!;
+        Assert.Same(map._target!.GameObject, ring.Transform.Parent!.GameObject);
+        var dot = map._target.SizeDelta.X;
+        (float Size, float Alpha) At(float seconds)
+        {
+            map.Pulse(seconds);
+            return (ring.Rect!.SizeDelta.X, ring.OutlineColor.A);
+        }
+
+        var start = At(0f);
+        var middle = At(map._pulsePeriod * 0.5f);
+        var end = At(map._pulsePeriod * 0.99f);
+        var again = At(map._pulsePeriod * 3f);
+
+        Assert.True(start.Size > dot && start.Alpha > 0.99f, $"the ring starts just outside the dot {dot}: {start}");
+        Assert.True(middle.Size > start.Size && middle.Alpha is > 0.4f and < 0.6f, $"half way {middle}");
+        Assert.True(end.Size > middle.Size && end.Alpha < 0.02f, $"at the end {end}");
+        Assert.Equal(start.Size, again.Size, 3);
+        Assert.Equal(start.Alpha, again.Alpha, 3);
+        Assert.Equal(ring.Rect!.SizeDelta.X / 2f, ring.CornerRadius);
+    }
 }

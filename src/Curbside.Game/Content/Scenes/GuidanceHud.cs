@@ -178,6 +178,12 @@ public static class GuidanceHud
         dot.OutlineWidth = 2f;
         dot.OutlineColor = HudStyle.OnAccent;
         map._target = target;
+        // A ring that widens from the dot and fades, over and over, so the eye finds where to go at a glance.
+        var ring = UiFactory.Rect(target.GameObject, "Pulse", UiFactory.Center, Vector2.Zero, target.SizeDelta, UiFactory.Center);
+        var ringImage = UiFactory.Panel(ring, new Color(0f, 0f, 0f, 0f), 6f, false);
+        ringImage.OutlineWidth = 2f;
+        ringImage.OutlineColor = HudStyle.Accent;
+        map._targetPulse = ringImage;
         // The car: a dark edge a little larger than the pale body, so it reads on grass and asphalt alike,
         // and its windows over it; it always points up, the way the car faces.
         var car = UiFactory.Rect(area.GameObject, "MapCar", UiFactory.TopLeft, Vector2.Zero, new Vector2(MapCarSize, MapCarSize), UiFactory.Center);
