@@ -24,7 +24,7 @@ internal sealed class LitVariant : IDisposable
     public RlMaterial Material => _material;
 
     /// <summary>Compiles the variant; null when the GPU refuses the shader.</summary>
-    public static unsafe LitVariant? TryCreate(ShadowLookup lookup, bool hardwareCompare)
+    public static LitVariant? TryCreate(ShadowLookup lookup, bool hardwareCompare)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(hardwareCompare, lookup));
         if (!Raylib.IsShaderValid(shader))
@@ -32,7 +32,7 @@ internal sealed class LitVariant : IDisposable
             Raylib.UnloadShader(shader);
             return null;
         }
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        SceneRenderer.RouteInstanceAttribute(shader);
         return new LitVariant(lookup, shader);
     }
 

@@ -562,7 +562,8 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Camera3D DummyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
-    private static unsafe void RouteInstanceAttribute(Shader shader)
+    /// <summary>Gives the instance matrix its fixed attribute slot in <paramref name="shader"/>.</summary>
+    internal static unsafe void RouteInstanceAttribute(Shader shader)
         => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
 
     private void BindShadowTextures()
